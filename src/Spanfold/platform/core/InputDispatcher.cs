@@ -1,0 +1,30 @@
+namespace Spanfold.Platform;
+
+/// <summary>
+/// Turns the pointer into events each frame: interface elements under the pointer get it first;
+/// a press that no interface element takes goes to the collider under the pointer (its OnPointerDown).
+/// </summary>
+public sealed class InputDispatcher(Scene scene)
+{
+    /// <summary>The interface event system; installed by the first canvas.</summary>
+    public IPointerEventSystem? Ui { get; set; }
+
+    internal void Process()
+    {
+        var pointer = scene.Pointer;
+        var takenByUi = Ui?.Process(pointer) ?? false;
+        if (takenByUi || !pointer.WentDown || scene.MainCamera == null) return;
+
+        var world = scene.MainCamera.ScreenToWorld(pointer.Position);
+        var hit = scene.Physics.OverlapPoint(world, ~0);
+        if (hit == null) return;
+        foreach (var c in hit.Node.Components.ToArray())
+            if (c.IsActiveAndEnabled) c.OnPointerDown();
+    }
+}
+
+/// <summary>The interface side of pointer handling: returns true when an interface element took a press.</summary>
+public interface IPointerEventSystem
+{
+    bool Process(Pointer pointer);
+}

@@ -1,0 +1,85 @@
+namespace Spanfold.Platform;
+
+/// <summary>
+/// The diagnostic log: plain information and error lines, written to standard output and, once the
+/// data folder is known, to a log file there. Tests capture the lines and assert on their exact text.
+/// </summary>
+public static class Log
+{
+    static readonly Lock gate = new();
+    static readonly List<List<string>> captures = [];
+    static StreamWriter? file;
+
+    /// <summary>False in tests and benchmarks, so the console stays quiet.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string line) => Write(line, error: false);
+    public static void Error(string line) => Write(line, error: true);
+
+    static void Write(string line, bool error)
+    {
+        lock (gate)
+        {
+            foreach (var c in captures) c.Add(line);
+            if (ToConsole)
+            {
+                if (error) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
+            try
+            {
+                file?.WriteLine((error ? "error: " : "info: ") + line);
+            }
+            catch (IOException)
+            {
+                file = null; // a full disk must not take the game down with it
+            }
+        }
+    }
+
+    /// <summary>Also write lines to <paramref name="path"/> (appending), flushing each line.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            try
+            {
+                file?.Dispose();
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine($"Log file {path} could not be opened: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var lines = new List<string>();
+        lock (gate) captures.Add(lines);
+        return new LogCapture(lines, () => { lock (gate) captures.Remove(lines); });
+    }
+
+    public sealed class LogCapture(List<string> lines, Action release) : IDisposable
+    {
+        public IReadOnlyList<string> Lines
+        {
+            get { lock (gate) return lines.ToArray(); }
+        }
+
+        public void Dispose() => release();
+    }
+}

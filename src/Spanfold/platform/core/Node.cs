@@ -1,0 +1,375 @@
+using System.Numerics;
+
+namespace Spanfold.Platform;
+
+/// <summary>
+/// One object of the scene: a name, tag and layer, an active flag, a place in the hierarchy,
+/// a 2D transform (with a z kept for ordering) and the components that give it behaviour.
+/// </summary>
+public sealed class Node
+{
+    readonly List<Node> children = [];
+    readonly List<Component> components = [];
+    Node? parent;
+    Vector3 localPosition;
+    float localRotation;
+    Vector3 localScale = Vector3.One;
+    bool activeSelf = true;
+    bool activeInHierarchy;
+
+    // World transform cache; any local change or re-parenting bumps the version and dirties the subtree.
+    Matrix3x2 worldMatrix = Matrix3x2.Identity;
+    bool worldDirty = true;
+
+    internal Node(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+    }
+
+    public Scene Scene { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+
+    /// <summary>False once the node has been destroyed (at the end of the frame it was destroyed in).</summary>
+    public bool IsAlive { get; private set; } = true;
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>Bumped whenever this node's world transform may have changed; physics uses it to follow moved nodes.</summary>
+    public int TransformVersion { get; private set; }
+
+    public Node? Parent => parent;
+    public IReadOnlyList<Node> Children => children;
+    public int ChildCount => children.Count;
+    public Node GetChild(int index) => children[index];
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    #region Transform
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(localScale.X, localScale.Y)
+        * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+                worldDirty = false;
+            }
+            return worldMatrix;
+        }
+    }
+
+    /// <summary>World position; z is the sum of the local z values up the hierarchy.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            var m = WorldMatrix;
+            return new Vector3(m.M31, m.M32, WorldZ);
+        }
+        set
+        {
+            if (parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            Matrix3x2.Invert(parent.WorldMatrix, out var inv);
+            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            LocalPosition = new Vector3(local, value.Z - parent.WorldZ);
+        }
+    }
+
+    public Vector2 Position2
+    {
+        get { var m = WorldMatrix; return new Vector2(m.M31, m.M32); }
+        set => Position = new Vector3(value, Position.Z);
+    }
+
+    float WorldZ => parent == null ? localPosition.Z : localPosition.Z + parent.WorldZ;
+
+    /// <summary>World rotation in degrees (the sum of rotations up the hierarchy; scales are taken as positive).</summary>
+    public float Rotation
+    {
+        get => parent == null ? localRotation : localRotation + parent.Rotation;
+        set => LocalRotation = parent == null ? value : value - parent.Rotation;
+    }
+
+    /// <summary>The product of the scales up the hierarchy.</summary>
+    public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(WorldMatrix, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    void MarkDirty()
+    {
+        worldDirty = true;
+        TransformVersion++;
+        foreach (var child in children)
+            child.MarkDirty();
+    }
+
+    #endregion
+
+    #region Hierarchy
+
+    public int SiblingIndex => parent?.children.IndexOf(this) ?? Scene.RootIndexOf(this);
+
+    /// <summary>Moves the node under <paramref name="newParent"/> (null: the scene root).</summary>
+    public void SetParent(Node? newParent, bool worldPositionStays = false)
+    {
+        if (newParent == parent) return;
+        var world = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+        if (parent != null) parent.children.Remove(this);
+        else Scene.RemoveRoot(this);
+        parent = newParent;
+        if (parent != null) parent.children.Add(this);
+        else Scene.AddRoot(this);
+        if (worldPositionStays)
+        {
+            Position = world;
+            Rotation = worldRotation;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(worldScale.X / ps.X, worldScale.Y / ps.Y, worldScale.Z / ps.Z);
+        }
+        MarkDirty();
+        RefreshActive();
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = parent?.children;
+        if (list == null) return;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    internal void SetParentOnCreate(Node newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+        MarkDirty();
+    }
+
+    /// <summary>Creates a child node (active unless told otherwise).</summary>
+    public Node AddChild(string name) => Scene.CreateNode(name, this);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Stage/Grid/0").</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            Node? next = null;
+            foreach (var child in node.children)
+            {
+                if (child.Name == part && child.IsAlive) { next = child; break; }
+            }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>Depth-first search of the whole subtree (this node included) for a name.</summary>
+    public Node? FindDeep(string name)
+    {
+        if (Name == name) return this;
+        foreach (var child in children)
+        {
+            var found = child.FindDeep(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Node other)
+    {
+        for (var n = parent; n != null; n = n.parent)
+            if (n == other) return true;
+        return false;
+    }
+
+    #endregion
+
+    #region Activation
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    internal void RefreshActive()
+    {
+        var now = activeSelf && (parent == null ? IsAlive : parent.activeInHierarchy) && IsAlive;
+        if (now == activeInHierarchy)
+        {
+            // Still walk down: children may have been waiting on a parent that just arrived.
+            if (now) foreach (var child in children.ToArray()) child.RefreshActive();
+            return;
+        }
+        activeInHierarchy = now;
+        if (now)
+        {
+            foreach (var c in components.ToArray()) c.HandleActivated();
+        }
+        else
+        {
+            foreach (var c in components.ToArray()) c.HandleDeactivated();
+        }
+        foreach (var child in children.ToArray()) child.RefreshActive();
+    }
+
+    #endregion
+
+    #region Components
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Attaches a component; on an active node its Awake and OnEnable run at once.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        components.Add(component);
+        Scene.Register(component);
+        if (activeInHierarchy) component.HandleActivated();
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) list.Add(t);
+        foreach (var child in children)
+            child.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.parent)
+        {
+            var c = n.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    #endregion
+
+    #region Destruction
+
+    /// <summary>Destroys the node and its subtree at the end of the frame.</summary>
+    public void Destroy() => Scene.Destroy(this);
+
+    internal void DestroyNow()
+    {
+        foreach (var child in children.ToArray())
+            child.DestroyNow();
+        var wasActive = activeInHierarchy;
+        IsAlive = false;
+        if (wasActive)
+        {
+            activeInHierarchy = false;
+            foreach (var c in components.ToArray()) c.HandleDeactivated();
+        }
+        foreach (var c in components.ToArray()) c.DestroyNow();
+        components.Clear();
+        children.Clear();
+        if (parent != null)
+        {
+            if (parent.IsAlive) parent.children.Remove(this);
+        }
+        else Scene.RemoveRoot(this);
+    }
+
+    #endregion
+
+    public override string ToString() => Name;
+
+    /// <summary>A destroyed node reads as empty, so `if (node)` style checks read naturally.</summary>
+    public static implicit operator bool(Node? node) => node != null && node.IsAlive;
+}

@@ -1,0 +1,295 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Spanfold.Platform;
+
+/// <summary>
+/// The live scene: the node tree, its clocks, physics, tweens, pointer, camera and canvases,
+/// and the one place where the order of a frame is written down (<see cref="Frame"/>).
+/// </summary>
+public sealed class Scene
+{
+    readonly List<Node> roots = [];
+    readonly List<Component> all = [];
+    readonly List<Component> pendingStart = [];
+    readonly List<Component> fixedUpdaters = [];
+    readonly List<Component> updaters = [];
+    readonly List<Component> lateUpdaters = [];
+    readonly List<Node> pendingNodeDestroy = [];
+    readonly List<Component> pendingComponentDestroy = [];
+    internal readonly List<Routine> Routines = [];
+    float fixedAccumulator;
+    int deadComponents;
+
+    public Scene(SceneOptions? options = null)
+    {
+        options ??= new SceneOptions();
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Folders = options.Folders ?? DataFolders.Temporary();
+        Prefs = options.Prefs ?? new Prefs(Folders.PrefsFile);
+        SoundOutput = options.SoundOutput ?? new SilentSoundOutput();
+        TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Pointer = new Pointer();
+        Input = new InputDispatcher(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public ScreenInfo Screen { get; }
+    public Pointer Pointer { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public InputDispatcher Input { get; }
+    public Prefs Prefs { get; }
+    public DataFolders Folders { get; }
+    public ISoundOutput SoundOutput { get; }
+    public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>The camera the world is drawn through and the pointer converted with.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Set by the host: asks it to quit after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    public IReadOnlyList<Node> Roots => roots;
+
+    #region Nodes and components
+
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(this, name);
+        if (parent == null) roots.Add(node);
+        else node.SetParentOnCreate(parent);
+        node.RefreshActive();
+        return node;
+    }
+
+    /// <summary>
+    /// Builds a template under <paramref name="parent"/>. The subtree is built inactive and switched on
+    /// at the end, so every Awake sees the whole tree, as it would after loading authored data.
+    /// </summary>
+    public Node Instantiate(Template template, Node? parent = null)
+    {
+        var holder = CreateNode("(building)");
+        holder.SetActive(false);
+        var root = CreateNode(template.Name, holder);
+        template.Build(root);
+        root.SetParent(parent);
+        holder.DestroyNow();
+        root.RefreshActive();
+        return root;
+    }
+
+    internal void AddRoot(Node node) { if (!roots.Contains(node)) roots.Add(node); }
+    internal void RemoveRoot(Node node) => roots.Remove(node);
+    internal int RootIndexOf(Node node) => roots.IndexOf(node);
+
+    public Node? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name != first || !root.IsAlive) continue;
+            return slash < 0 ? root : root.Find(path[(slash + 1)..]);
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of a type anywhere in the scene (active nodes only unless asked).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in all)
+            if (c is T t && c.IsAlive && (includeInactive || c.Node.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in all)
+            if (c is T t && c.IsAlive && (includeInactive || c.Node.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    internal void Register(Component c)
+    {
+        all.Add(c);
+        pendingStart.Add(c);
+        var calls = LifecycleCalls.Of(c.GetType());
+        if (calls.HasFlag(LifecycleCalls.Kind.FixedUpdate)) fixedUpdaters.Add(c);
+        if (calls.HasFlag(LifecycleCalls.Kind.Update)) updaters.Add(c);
+        if (calls.HasFlag(LifecycleCalls.Kind.LateUpdate)) lateUpdaters.Add(c);
+    }
+
+    internal void Unregister(Component c) => deadComponents++;
+
+    public void Destroy(Node node)
+    {
+        if (node.DestroyRequested || !node.IsAlive) return;
+        node.DestroyRequested = true;
+        pendingNodeDestroy.Add(node);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (!component.IsAlive) return;
+        pendingComponentDestroy.Add(component);
+    }
+
+    #endregion
+
+    #region The frame
+
+    /// <summary>
+    /// One frame, in a fixed order: clocks, Start, fixed steps with physics and their contacts,
+    /// pointer events, Update, routines and delays, tweens, LateUpdate, pending destruction.
+    /// The host draws after this and then calls <see cref="EndFrame"/>.
+    /// </summary>
+    public void Frame(float dt)
+    {
+        Time.Advance(dt);
+        Pointer.BeginFrame();
+
+        RunStarts();
+
+        fixedAccumulator += Time.DeltaTime;
+        Time.InFixedStep = true;
+        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
+        {
+            fixedAccumulator -= GameTime.FixedDeltaTime;
+            ForEach(fixedUpdaters, static c => c.FixedUpdate());
+            Physics.Step(GameTime.FixedDeltaTime);
+        }
+        Time.InFixedStep = false;
+
+        Input.Process();
+
+        ForEach(updaters, static c => c.Update());
+        RunRoutines(endOfFrame: false);
+        Tweens.Update();
+        ForEach(lateUpdaters, static c => c.LateUpdate());
+
+        ApplyDestruction();
+    }
+
+    /// <summary>Resumes routines that wait for the end of the frame (after the host has drawn it).</summary>
+    public void EndFrame() => RunRoutines(endOfFrame: true);
+
+    void RunStarts()
+    {
+        // Index loop: a Start may add components, which then start in this same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.IsAlive) { pendingStart.RemoveAt(i--); continue; }
+            if (!c.IsActiveAndEnabled) continue;
+            pendingStart.RemoveAt(i--);
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    static void ForEach(List<Component> list, Action<Component> call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) call(c);
+        }
+    }
+
+    void RunRoutines(bool endOfFrame)
+    {
+        var count = Routines.Count;
+        for (var i = 0; i < count && i < Routines.Count; i++)
+        {
+            var r = Routines[i];
+            if (r.IsDue(Time, endOfFrame)) r.Advance();
+        }
+        Routines.RemoveAll(static r => r.IsDone);
+    }
+
+    void ApplyDestruction()
+    {
+        // Destruction may ask for more destruction (OnDestroy destroying a neighbour): loop until settled.
+        while (pendingNodeDestroy.Count > 0 || pendingComponentDestroy.Count > 0)
+        {
+            var components = pendingComponentDestroy.ToArray();
+            pendingComponentDestroy.Clear();
+            foreach (var c in components)
+            {
+                if (!c.IsAlive) continue;
+                var owner = c.Node;
+                c.DestroyNow();
+                owner.RemoveComponent(c);
+            }
+            var nodes = pendingNodeDestroy.ToArray();
+            pendingNodeDestroy.Clear();
+            foreach (var n in nodes)
+                if (n.IsAlive) n.DestroyNow();
+        }
+        if (deadComponents > 64)
+        {
+            deadComponents = 0;
+            all.RemoveAll(static c => !c.IsAlive);
+            fixedUpdaters.RemoveAll(static c => !c.IsAlive);
+            updaters.RemoveAll(static c => !c.IsAlive);
+            lateUpdaters.RemoveAll(static c => !c.IsAlive);
+        }
+    }
+
+    #endregion
+
+    /// <summary>Which per-frame calls a component type overrides, so only those are called.</summary>
+    static class LifecycleCalls
+    {
+        [Flags]
+        public enum Kind { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4 }
+
+        static readonly ConcurrentDictionary<Type, Kind> cache = new();
+
+        public static Kind Of(Type type) => cache.GetOrAdd(type, static t =>
+        {
+            var kind = Kind.None;
+            if (Overrides(t, nameof(Component.FixedUpdate))) kind |= Kind.FixedUpdate;
+            if (Overrides(t, nameof(Component.Update))) kind |= Kind.Update;
+            if (Overrides(t, nameof(Component.LateUpdate))) kind |= Kind.LateUpdate;
+            return kind;
+        });
+
+        static bool Overrides(Type t, string name)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m != null && m.DeclaringType != typeof(Component);
+        }
+    }
+}
+
+/// <summary>What a host chooses when it creates a scene.</summary>
+public sealed class SceneOptions
+{
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+    public DataFolders? Folders { get; init; }
+    public Prefs? Prefs { get; init; }
+    public ISoundOutput? SoundOutput { get; init; }
+    public ITextMeasurer? TextMeasurer { get; init; }
+}
+
+/// <summary>The window or render target size in pixels; the host updates it when the window is resized.</summary>
+public sealed class ScreenInfo(int width, int height)
+{
+    public int Width { get; private set; } = width;
+    public int Height { get; private set; } = height;
+    public float Aspect => Width / (float)Height;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Spanfold.Platform;
+
+/// <summary>
+/// A picture with a native size in pixels, a pivot and (for sliced frames) borders. Pixels are painted
+/// on first use by <paramref name="paint"/>, so sprites cost nothing until something draws them.
+/// 100 pixels make one world unit.
+/// </summary>
+public sealed class Sprite(string name, int width, int height, Func<PixelImage> paint)
+{
+    public const float DefaultPixelsPerUnit = 100f;
+    static int nextId;
+    readonly Lazy<PixelImage> pixels = new(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public int Id { get; } = Interlocked.Increment(ref nextId);
+    public string Name { get; } = name;
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public float PixelsPerUnit { get; init; } = DefaultPixelsPerUnit;
+
+    /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) the centre; y up.</summary>
+    public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
+
+    /// <summary>Left, bottom, right, top borders in pixels for nine-slice drawing.</summary>
+    public Vector4 Border { get; init; }
+
+    public Vector2 NativeSize => new(Width, Height);
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+
+    public PixelImage Pixels => pixels.Value;
+    public bool IsPainted => pixels.IsValueCreated;
+
+    /// <summary>A sprite from a picture that already exists.</summary>
+    public static Sprite FromImage(string name, PixelImage image) => new(name, image.Width, image.Height, () => image);
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Spanfold.Platform;
+
+/// <summary>
+/// The game without a window: the same scene, a chosen screen size, silent sound, a data folder of its
+/// own, a clock advanced by hand and a scripted pointer. Tests, benchmarks and the level check run on it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+    readonly bool ownsFolder;
+    Vector2 pointerPosition;
+    bool pointerHeld;
+
+    public HeadlessHost(Action<Scene>? build = null, int width = 1080, int height = 1920, DataFolders? folders = null)
+    {
+        ownsFolder = folders == null;
+        Folders = folders ?? DataFolders.Temporary();
+        Folders.Ensure();
+        Scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Folders = Folders });
+        build?.Invoke(Scene);
+    }
+
+    public Scene Scene { get; }
+    public DataFolders Folders { get; }
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>One frame of <paramref name="dt"/> seconds, drawn into <see cref="DrawList"/> like a window would.</summary>
+    public void Frame(float dt = FrameTime)
+    {
+        Scene.Pointer.SetRaw(pointerPosition, pointerHeld);
+        Scene.Frame(dt);
+        SceneRenderer.Collect(Scene, DrawList);
+        Scene.EndFrame();
+    }
+
+    public void Frames(int count, float dt = FrameTime)
+    {
+        for (var i = 0; i < count; i++) Frame(dt);
+    }
+
+    /// <summary>Runs whole frames of 1/60 s until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunSeconds(float seconds, float dt = FrameTime)
+    {
+        var frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        Frames(frames, dt);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the time given.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds, float dt = FrameTime)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / dt);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame(dt);
+        }
+        return condition();
+    }
+
+    #region Scripted pointer (screen pixels, origin bottom-left, y up)
+
+    public void Press(Vector2 screen) { pointerPosition = screen; pointerHeld = true; Frame(); }
+    public void MoveTo(Vector2 screen) { pointerPosition = screen; Frame(); }
+    public void Release() { pointerHeld = false; Frame(); }
+    public void Release(Vector2 screen) { pointerPosition = screen; pointerHeld = false; Frame(); }
+
+    /// <summary>Moves in <paramref name="steps"/> frames along a straight line, as a hand would.</summary>
+    public void DragTo(Vector2 screen, int steps = 8)
+    {
+        var from = pointerPosition;
+        for (var i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(from, screen, i / (float)steps));
+    }
+
+    public void Click(Vector2 screen) { Press(screen); Release(); }
+
+    public Vector2 WorldToScreen(Vector2 world) =>
+        (Scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera.")).WorldToScreen(world);
+
+    public void PressWorld(Vector2 world) => Press(WorldToScreen(world));
+    public void MoveToWorld(Vector2 world) => MoveTo(WorldToScreen(world));
+    public void DragToWorld(Vector2 world, int steps = 8) => DragTo(WorldToScreen(world), steps);
+    public void ReleaseWorld(Vector2 world) => Release(WorldToScreen(world));
+
+    #endregion
+
+    public void Dispose()
+    {
+        if (!ownsFolder) return;
+        try { Directory.Delete(Path.GetDirectoryName(Folders.Data)!, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,11 @@
+using System.Runtime.CompilerServices;
+using Spanfold.Platform;
+
+namespace Spanfold.Tests;
+
+static class QuietLog
+{
+    // Tests read the log through captures; the console stays for the test runner's own output.
+    [ModuleInitializer]
+    internal static void Init() => Log.ToConsole = false;
+}
