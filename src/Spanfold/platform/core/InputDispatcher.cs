@@ -23,8 +23,12 @@ public sealed class InputDispatcher(Scene scene)
     }
 }
 
-/// <summary>The interface side of pointer handling: returns true when an interface element took a press.</summary>
+/// <summary>The interface side of pointer handling.</summary>
 public interface IPointerEventSystem
 {
+    /// <summary>Delivers this frame's pointer events to interface elements; true when one of them took the press.</summary>
     bool Process(Pointer pointer);
+
+    /// <summary>Every visible raycast target under a screen point (pixels, y up), top-most first.</summary>
+    IReadOnlyList<Node> RaycastAll(System.Numerics.Vector2 screen);
 }

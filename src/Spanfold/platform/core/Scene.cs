@@ -38,6 +38,7 @@ public sealed class Scene
     public GameTime Time { get; } = new();
     public ScreenInfo Screen { get; }
     public Pointer Pointer { get; }
+    public Keys Keys { get; } = new();
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     public InputDispatcher Input { get; }
@@ -152,6 +153,7 @@ public sealed class Scene
     {
         Time.Advance(dt);
         Pointer.BeginFrame();
+        Keys.BeginFrame();
 
         RunStarts();
 
