@@ -1,8 +1,52 @@
 namespace Spanfold.Platform;
 
-/// <summary>Runs the scene's tweens once a frame. (Skeleton: filled in by the tween layer.)</summary>
+/// <summary>Runs the scene's tweens once a frame, after routines and before LateUpdate.</summary>
 public sealed class TweenRunner(Scene scene)
 {
+    readonly List<Tween> active = [];
+
     public Scene Scene { get; } = scene;
-    internal void Update() { }
+    public int Count => active.Count;
+
+    /// <summary>
+    /// A tween of <paramref name="duration"/> seconds on <paramref name="owner"/>. <paramref name="begin"/> runs when
+    /// the tween starts (after its delay), reads the start values and returns the step that applies eased progress 0..1.
+    /// </summary>
+    public Tween Start(Node? owner, float duration, Func<Action<float>> begin)
+    {
+        var tween = new Tween(owner, duration, begin, Scene.Time.FrameCount);
+        active.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Tweens a number from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public Tween Float(Node? owner, float from, float to, float duration, Action<float> set) =>
+        Start(owner, duration, () => p => set(from + (to - from) * p));
+
+    public void KillAll(Node owner, bool complete = false)
+    {
+        foreach (var t in active.ToArray())
+            if (t.Owner == owner) t.Kill(complete);
+    }
+
+    public void KillById(object id, bool complete = false)
+    {
+        foreach (var t in active.ToArray())
+            if (Equals(t.Id, id)) t.Kill(complete);
+    }
+
+    public bool IsTweening(Node owner) => active.Exists(t => t.Owner == owner && t.IsActive);
+
+    internal void Update()
+    {
+        var time = Scene.Time;
+        var count = active.Count;
+        for (var i = 0; i < count && i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.CreatedFrame == time.FrameCount) continue;
+            t.Advance(t.Unscaled ? time.UnscaledDeltaTime : time.DeltaTime);
+        }
+        active.RemoveAll(static t => !t.IsActive);
+    }
 }
