@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Spanfold.Platform;
@@ -32,7 +33,11 @@ public sealed class Prefs
     readonly SortedDictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly SortedDictionary<string, string> strings = new(StringComparer.Ordinal);
     readonly ArrayBufferWriter<byte> buffer = new(1024);
+    // Letters stay readable in the file; the file is never embedded in a page, so no escaping for that.
+    static readonly JsonWriterOptions writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     readonly bool inMemory;
+    readonly string tempPath;
+    readonly string folder;
     bool failing;     // the last write failed: one error line per run of failures, not one per change
     bool unsaved;     // memory holds changes the file does not have yet
     bool writesHeld;  // a damaged file could not be moved aside: it must not be written over
@@ -40,12 +45,15 @@ public sealed class Prefs
     public Prefs(string path)
     {
         FilePath = path;
+        BackupPath = path + ".bak";
+        tempPath = path + ".tmp";
+        folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
         Load();
     }
 
     Prefs()
     {
-        FilePath = "";
+        FilePath = BackupPath = tempPath = folder = "";
         inMemory = true;
     }
 
@@ -54,8 +62,8 @@ public sealed class Prefs
 
     /// <summary>The JSON file; empty for a store in memory.</summary>
     public string FilePath { get; }
-    public string BackupPath => FilePath + ".bak";
-    string TempPath => FilePath + ".tmp";
+    /// <summary>The file as it was before the last write.</summary>
+    public string BackupPath { get; }
 
     /// <summary>True while the file is behind memory (the last write failed, or writing is held).</summary>
     public bool HasUnsavedChanges => unsaved;
@@ -113,16 +121,15 @@ public sealed class Prefs
         try
         {
             Serialize();
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            if (folder.Length > 0) Directory.CreateDirectory(folder);
+            using (var file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 file.Write(buffer.WrittenSpan);
                 if (flushToDisk) file.Flush(flushToDisk: true);
             }
             // Replace keeps the old file as the backup (a hard link on Unix, so no copy) and renames in one step.
-            if (File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, FilePath, overwrite: true);
+            if (File.Exists(FilePath)) File.Replace(tempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(tempPath, FilePath, overwrite: true);
             unsaved = false;
             if (failing)
             {
@@ -132,7 +139,7 @@ public sealed class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
+            TryDelete(tempPath);
             if (failing) return;
             failing = true;
             Log.Error($"Preferences could not be saved to {FilePath}: {e.Message} (kept in memory for now)");
@@ -142,7 +149,7 @@ public sealed class Prefs
     void Serialize()
     {
         buffer.ResetWrittenCount();
-        using var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        using var json = new Utf8JsonWriter(buffer, writerOptions);
         json.WriteStartObject();
         json.WriteStartObject("ints");
         foreach (var (key, value) in ints) json.WriteNumber(key, value);
@@ -214,9 +221,9 @@ public sealed class Prefs
     /// <summary>A temporary file left by a write that never reached its rename; the file itself is intact.</summary>
     void DiscardUnfinishedWrite()
     {
-        if (!File.Exists(TempPath)) return;
-        TryDelete(TempPath);
-        Log.Info($"Preferences: an unfinished write was discarded ({Path.GetFileName(TempPath)})");
+        if (!File.Exists(tempPath)) return;
+        TryDelete(tempPath);
+        Log.Info($"Preferences: an unfinished write was discarded ({Path.GetFileName(tempPath)})");
     }
 
     ReadResult TryRead(string path, out string problem)
