@@ -6,22 +6,16 @@ namespace Spanfold.GameFlow;
 public static class Utility
 {
     /// <summary>
-    /// Runs <paramref name="onComplete"/> once <paramref name="time"/> seconds of game time have passed
-    /// (the length of a tween of a number from 0 to 1), never in this frame. Unlike a delayed action it has
-    /// no owner: it lives on a helper node of the scene and only ends early when the returned handle is
-    /// stopped. It runs as a routine of that node for now; once the scene's tweens can tween a plain
-    /// number, it becomes such a tween and returns it.
+    /// Runs <paramref name="onComplete"/> when a tween of a number of its own, from 0 to 1 over
+    /// <paramref name="time"/> seconds of game time, completes (never in this frame). Unlike a delayed
+    /// action it has no owner: only killing the returned tween drops it.
     /// </summary>
-    public static Routine? Delay(Scene scene, Callback? onComplete, float time)
+    public static Tween Delay(Scene scene, Callback? onComplete, float time)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var host = scene.FindObjectOfType<DelayHost>() ?? scene.CreateNode(DelayHost.NodeName).AddComponent<DelayHost>();
-        return host.StartRoutine(TaskUtil.IEDelay(time, onComplete == null ? null : () => onComplete()));
-    }
-
-    /// <summary>The scene's owner of delays that have no owner of their own.</summary>
-    sealed class DelayHost : Component
-    {
-        public const string NodeName = "(delays)";
+        var progress = 0f; // the number itself is of no use; only its end matters
+        var tween = scene.Tweens.Float(null, 0f, 1f, time, v => progress = v);
+        if (onComplete != null) tween.OnComplete(() => onComplete());
+        return tween;
     }
 }

@@ -44,7 +44,7 @@ public class TimingHelpersTests
         using var host = new HeadlessHost();
         var done = 0;
         var delay = Utility.Delay(host.Scene, () => done++, 0.25f);
-        Assert.NotNull(delay);
+        Assert.Equal(0.25f, delay.Duration);
 
         host.RunSeconds(0.2f);
         Assert.Equal(0, done);
@@ -54,7 +54,7 @@ public class TimingHelpersTests
         Assert.Equal(1, done);
 
         var stopped = false;
-        Utility.Delay(host.Scene, () => stopped = true, 0f)!.Stop();
+        Utility.Delay(host.Scene, () => stopped = true, 0f).Kill();
         host.Frames(3);
         Assert.False(stopped);
     }
