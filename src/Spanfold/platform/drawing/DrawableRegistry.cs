@@ -11,8 +11,6 @@ internal sealed class DrawableRegistry
     readonly Layer<IWorldDrawable> world = new();
     readonly Layer<IScreenDrawable> screen = new();
 
-    public int WorldCount => world.Count;
-
     public void Add(Component component)
     {
         if (component is IWorldDrawable w) world.Add(component, w);
@@ -26,6 +24,9 @@ internal sealed class DrawableRegistry
         for (var i = 0; i < count; i++) ordered[i].Draw(list, worldToPixel);
         Array.Clear(ordered, 0, count);
     }
+
+    /// <summary>Forgets destroyed world drawers on frames that draw no world (no camera).</summary>
+    public void ForgetDestroyedWorld() => world.ForgetDestroyed();
 
     public void DrawScreen(DrawList list)
     {
@@ -42,10 +43,11 @@ internal sealed class DrawableRegistry
         long[] keys = new long[64];
         T[] ordered = new T[64];
 
-        public int Count => entries.Count;
         public T[] Ordered => ordered;
 
         public void Add(Component owner, T drawable) => entries.Add((owner, drawable));
+
+        public void ForgetDestroyed() => entries.RemoveAll(static e => !e.Owner.IsAlive);
 
         /// <summary>
         /// Fills <see cref="Ordered"/> with the drawers to draw this frame and returns how many there are.
@@ -70,7 +72,7 @@ internal sealed class DrawableRegistry
                 count++;
             }
             Array.Sort(keys, ordered, 0, count);
-            if (dead) entries.RemoveAll(static e => !e.Owner.IsAlive);
+            if (dead) ForgetDestroyed();
             return count;
         }
     }

@@ -51,7 +51,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     /// <summary>World units per second along the emitter shape's direction.</summary>
     public FloatRange StartSpeed { get; set; } = 5f;
 
-    /// <summary>Width of a particle in world units.</summary>
+    /// <summary>Size of a particle in world units: a dot's diameter, or a picture's height (its width follows the picture's shape).</summary>
     public FloatRange StartSize { get; set; } = 1f;
 
     /// <summary>Degrees, counter-clockwise.</summary>
@@ -140,7 +140,11 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         return withChildren && AnyChild(static s => s.IsEffectAlive(withChildren: false));
     }
 
-    /// <summary>Starts the effect (and, with children, every effect below it). A system already playing carries on.</summary>
+    /// <summary>
+    /// Starts the effect (and, with children, every effect below it) from the beginning of its cycle. A system still
+    /// emitting carries on; a one-cycle system whose emission is over starts again, keeping the particles still out,
+    /// so every wheel contact gets its own puff. Systems on hidden nodes do not start.
+    /// </summary>
     public void Play(bool withChildren = true)
     {
         PlaySelf();
@@ -169,7 +173,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
 
     void PlaySelf()
     {
-        if (!IsActiveAndEnabled || IsPlaying) return;
+        if (!IsActiveAndEnabled || IsEmitting) return;
         IsPlaying = true;
         emitting = true;
         cycleTime = 0f;

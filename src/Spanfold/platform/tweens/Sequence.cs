@@ -3,7 +3,9 @@ namespace Spanfold.Platform;
 /// <summary>
 /// Tweens, pauses and calls laid out on one timeline and run as a single tween (<see cref="Tween"/>): killing
 /// it kills the steps, completing it completes them, and it dies with its owner. A step's start values are
-/// read when the timeline reaches it, so appended moves chain. A sequence runs once: loops are not supported.
+/// read when the timeline reaches it, so appended moves chain. A tween placed in a sequence belongs to it from
+/// then on: stop it through the sequence (or the sequence's owner), not through its own node. A sequence runs
+/// once: loops are not supported.
 /// </summary>
 public sealed class Sequence
 {

@@ -46,13 +46,23 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void A_finished_one_shot_effect_plays_again()
+    public void A_one_shot_effect_plays_again_once_its_emission_is_over()
     {
         using var host = Host();
-        var puff = Puff(host.Scene.CreateNode("ITEM_WOOD_DROP"), count: 5, lifetime: 0.2f);
-        host.RunSeconds(0.5f);
-        Assert.False(puff.IsPlaying);
+        var puff = Puff(host.Scene.CreateNode("ITEM_WOOD_PLAYER_GO"), count: 5, lifetime: 0.5f);
+        host.Frame();
+        puff.Play(); // still emitting: carries on without a second burst
+        host.Frame();
+        Assert.Equal(5, puff.ParticleCount);
 
+        host.RunSeconds(0.3f); // emission over, the first puff still out
+        Assert.False(puff.IsEmitting);
+        puff.Play();
+        host.Frame();
+        Assert.Equal(10, puff.ParticleCount);
+
+        host.RunSeconds(1f);
+        Assert.False(puff.IsPlaying);
         puff.Play();
         host.Frame();
         Assert.Equal(5, puff.ParticleCount);
