@@ -18,6 +18,7 @@ public sealed class Scene
     readonly List<Node> pendingNodeDestroy = [];
     readonly List<Component> pendingComponentDestroy = [];
     internal readonly List<Routine> Routines = [];
+    internal readonly DrawableRegistry Drawables = new();
     float fixedAccumulator;
     int deadComponents;
 
@@ -119,6 +120,7 @@ public sealed class Scene
     {
         all.Add(c);
         pendingStart.Add(c);
+        Drawables.Add(c);
         var calls = LifecycleCalls.Of(c.GetType());
         if (calls.HasFlag(LifecycleCalls.Kind.FixedUpdate)) fixedUpdaters.Add(c);
         if (calls.HasFlag(LifecycleCalls.Kind.Update)) updaters.Add(c);

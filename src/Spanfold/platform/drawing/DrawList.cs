@@ -29,6 +29,10 @@ public sealed class DrawList
     public void Line(Vector2[] points, float width, Color start, Color end) =>
         commands.Add(new LineCommand(points, width, start, end));
 
+    /// <summary>A line whose width and colour run from the first point's values to the last point's.</summary>
+    public void Line(Vector2[] points, float startWidth, float endWidth, Color start, Color end) =>
+        commands.Add(new LineCommand(points, startWidth, start, end) { EndWidth = endWidth });
+
     public void Circle(Vector2 centre, float radius, Color color) =>
         commands.Add(new CircleCommand(centre, radius, color));
 
@@ -46,7 +50,11 @@ public sealed class DrawList
 public abstract record DrawCommand;
 public sealed record QuadCommand(Sprite Sprite, Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft, Vector2 UvMin, Vector2 UvMax, Color Tint) : DrawCommand;
 public sealed record SolidCommand(Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft, Color Color) : DrawCommand;
-public sealed record LineCommand(Vector2[] Points, float Width, Color Start, Color End) : DrawCommand;
+public sealed record LineCommand(Vector2[] Points, float Width, Color Start, Color End) : DrawCommand
+{
+    /// <summary>Width at the last point; the width changes evenly along the line from <see cref="Width"/>.</summary>
+    public float EndWidth { get; init; } = Width;
+}
 public sealed record CircleCommand(Vector2 Centre, float Radius, Color Color) : DrawCommand;
 public sealed record TextCommand(string Text, Vector2 TopLeft, float Size, Color Color, bool Bold) : DrawCommand;
 public sealed record ClipCommand(float X, float Y, float Width, float Height, bool Begin) : DrawCommand;

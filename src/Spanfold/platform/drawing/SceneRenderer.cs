@@ -8,17 +8,8 @@ public static class SceneRenderer
         list.Clear();
         var camera = scene.MainCamera;
         list.Background = camera?.BackgroundColor ?? Color.Black;
-        if (camera != null)
-        {
-            var worldToPixel = camera.WorldToPixelMatrix();
-            var drawables = scene.FindObjectsOfType<IWorldDrawable>();
-            // Stable: equal orders keep creation order.
-            var ordered = drawables.Select((d, i) => (d, i)).OrderBy(p => p.d.SortingOrder).ThenBy(p => p.i);
-            foreach (var (d, _) in ordered)
-                if (d is not Component c || c.IsActiveAndEnabled) d.Draw(list, worldToPixel);
-        }
-        var screens = scene.FindObjectsOfType<IScreenDrawable>();
-        foreach (var s in screens.Select((d, i) => (d, i)).OrderBy(p => p.d.SortingOrder).ThenBy(p => p.i))
-            if (s.d is not Component c || c.IsActiveAndEnabled) s.d.Draw(list);
+        if (camera != null) scene.Drawables.DrawWorld(list, camera.WorldToPixelMatrix());
+        else scene.Drawables.ForgetDestroyedWorld();
+        scene.Drawables.DrawScreen(list);
     }
 }

@@ -12,6 +12,16 @@ public enum Ease
     InOutSine,
     /// <summary>Shaped by the tween's <see cref="AnimationCurve"/>.</summary>
     Curve,
+    InSine,
+    OutSine,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InOutBack,
+    /// <summary>Overshoots and settles with a few shrinking wobbles.</summary>
+    OutElastic,
+    /// <summary>Lands and bounces three times, each lower.</summary>
+    OutBounce,
 }
 
 public static class Easing
@@ -28,8 +38,52 @@ public static class Easing
         Ease.OutBack => OutBack(t),
         Ease.InOutSine => -0.5f * (MathF.Cos(MathF.PI * t) - 1f),
         Ease.Curve => curve?.Evaluate(t) ?? t,
+        Ease.InSine => 1f - MathF.Cos(t * MathF.PI * 0.5f),
+        Ease.OutSine => MathF.Sin(t * MathF.PI * 0.5f),
+        Ease.InCubic => t * t * t,
+        Ease.OutCubic => OutCubic(t),
+        Ease.InOutCubic => t < 0.5f ? 4f * t * t * t : 0.5f * OutCubic(2f * t - 1f) + 0.5f,
+        Ease.InOutBack => InOutBack(t),
+        Ease.OutElastic => OutElastic(t),
+        Ease.OutBounce => OutBounce(t),
         _ => t,
     };
+
+    static float OutCubic(float t)
+    {
+        var u = t - 1f;
+        return u * u * u + 1f;
+    }
+
+    static float InOutBack(float t)
+    {
+        const float s = BackOvershoot * 1.525f;
+        if (t < 0.5f)
+        {
+            var a = 2f * t;
+            return 0.5f * a * a * ((s + 1f) * a - s);
+        }
+        var b = 2f * t - 2f;
+        return 0.5f * (b * b * ((s + 1f) * b + s) + 2f);
+    }
+
+    static float OutElastic(float t)
+    {
+        if (t <= 0f) return 0f;
+        if (t >= 1f) return 1f;
+        const float period = 0.3f;
+        return MathF.Pow(2f, -10f * t) * MathF.Sin((t - period / 4f) * MathF.Tau / period) + 1f;
+    }
+
+    static float OutBounce(float t)
+    {
+        const float n = 7.5625f, d = 2.75f;
+        if (t < 1f / d) return n * t * t;
+        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
+        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
 
     static float OutBack(float t)
     {

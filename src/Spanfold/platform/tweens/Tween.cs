@@ -25,7 +25,7 @@ public sealed class Tween
     }
 
     public Node? Owner { get; }
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
     public AnimationCurve? Curve { get; private set; }
@@ -38,6 +38,12 @@ public sealed class Tween
     public bool IsKilled { get; private set; }
     public bool IsActive => !IsComplete && !IsKilled;
     internal long CreatedFrame { get; }
+
+    /// <summary>Seconds from the start of the delay to the end of the last loop; infinite for endless loops.</summary>
+    public float TotalLength => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Math.Max(1, Loops);
+
+    /// <summary>A sequence grows its carrier tween as steps are added.</summary>
+    internal void SetDuration(float seconds) => Duration = Math.Max(0f, seconds);
 
     /// <summary>Seconds since the tween started, delay excluded.</summary>
     public float Elapsed => Math.Max(0f, elapsed - Delay);

@@ -23,6 +23,15 @@ public sealed class TweenRunner(Scene scene)
     public Tween Float(Node? owner, float from, float to, float duration, Action<float> set) =>
         Start(owner, duration, () => p => set(from + (to - from) * p));
 
+    /// <summary>
+    /// An empty sequence on <paramref name="owner"/>: tweens, pauses and calls placed one after another or side by side.
+    /// Like any tween it first advances in the next frame.
+    /// </summary>
+    public Sequence Sequence(Node? owner) => new(this, owner);
+
+    /// <summary>Takes a tween out of the frame's run, so that a sequence advances it instead.</summary>
+    internal void Detach(Tween tween) => active.Remove(tween);
+
     public void KillAll(Node owner, bool complete = false)
     {
         foreach (var t in active.ToArray())

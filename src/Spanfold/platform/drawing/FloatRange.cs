@@ -1,0 +1,9 @@
+namespace Spanfold.Platform;
+
+/// <summary>A value drawn evenly between two bounds each time it is used; a plain number converts to a fixed range.</summary>
+public readonly record struct FloatRange(float Min, float Max)
+{
+    public static implicit operator FloatRange(float value) => new(value, value);
+
+    public float Pick(Random random) => Min == Max ? Min : Min + (Max - Min) * random.NextSingle();
+}
