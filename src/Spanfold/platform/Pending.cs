@@ -9,6 +9,3 @@ public class RectTransform : Component { }
 public class CanvasScaler : Component { public float MatchWidthOrHeight { get; set; } }
 public class CanvasGroup : Component { }
 public class ScrollRect : Component { }
-public class AnimationPlayer : Component { }
-public class ParticleSystem : Component { }
-public class TrailRenderer : Component { }
