@@ -3,12 +3,12 @@ namespace Spanfold.Services;
 /// <summary>Where an interstitial advert was asked for; the name is what the log and analytics see.</summary>
 public enum InterstitialPosition
 {
-    ShowLose,
-    ShowWinPopup,
-    BackButtonClick,
-    NextButtonClick,
-    ReplayButtonClick,
-    SelectLevel,
+    LoadLevel = 0,
+    NextButtonClick = 1,
+    ReplayButtonClick = 2,
+    ShowWinPopup = 3,
+    ShowLose = 4,
+    BackButtonClick = 5,
 }
 
 /// <summary>
