@@ -136,9 +136,11 @@ public sealed class RigidBody : Component
         if (KindDirty)
         {
             KindDirty = false;
+            // The library drops the body's contacts on a change of kind; they are found again before the
+            // step, so a pair that still touches reports nothing new.
             Body.BodyType = ToAether(kind);
             MassDirty = true;
-            SeenVersion = -1; // take the node's pose now, and find new contacts for the new kind
+            physics.NeedNewContacts = true;
         }
 
         if (PropsDirty)
