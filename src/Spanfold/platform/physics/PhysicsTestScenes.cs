@@ -15,6 +15,8 @@ static class PhysicsTestScenes
     public const float Cell = 0.6f;
     public const int Cells = 15;
     public const float PlankThickness = 0.12f;
+    /// <summary>Bottom anchors fixed to the banks and to piers in between, as level data fixes some anchors.</summary>
+    public const int PierEvery = 5;
 
     /// <summary>What the bridge scene hands back for checking and measuring.</summary>
     public sealed record Bridge(Node Root, RigidBody Vehicle, RigidBody[] Wheels, List<RigidBody> Planks,
@@ -58,8 +60,8 @@ static class PhysicsTestScenes
                 node.Layer = AnchorLayer;
                 node.LocalPosition = new Vector3(left + i * Cell, k * Cell, 0);
                 var body = node.AddComponent<RigidBody>();
-                body.Mass = 0.1f;
-                body.Kind = k == 0 && (i == 0 || i == Cells) ? BodyKind.Static : BodyKind.Dynamic;
+                body.Mass = 0.2f;
+                body.Kind = k == 0 && i % PierEvery == 0 ? BodyKind.Static : BodyKind.Dynamic;
                 node.AddComponent<CircleCollider>().Radius = 0.06f;
                 grid[i, k] = body;
                 anchors.Add(body);
@@ -89,10 +91,11 @@ static class PhysicsTestScenes
             }
         }
 
-        for (var i = 0; i < Cells; i++) Plank(grid[i, 0], grid[i + 1, 0]);
+        // The last bottom plank is left out: with both bottom ends fixed it would only be a spare, and
+        // 60 planks over 32 corners is then exactly stiff.
+        for (var i = 0; i < Cells - 1; i++) Plank(grid[i, 0], grid[i + 1, 0]);
         for (var i = 0; i < Cells; i++) Plank(grid[i, 1], grid[i + 1, 1]);
-        // No vertical at the right end: its top corner is held by the last diagonal, its bottom by the bank.
-        for (var i = 0; i < Cells; i++) Plank(grid[i, 0], grid[i, 1]);
+        for (var i = 0; i <= Cells; i++) Plank(grid[i, 0], grid[i, 1]);
         for (var i = 0; i < Cells; i++) Plank(grid[i, 0], grid[i + 1, 1]);
 
         var (vehicle, wheels) = Vehicle(map, new Vector2(left - 2.5f, deckTop));
