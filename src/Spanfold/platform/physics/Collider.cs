@@ -38,8 +38,17 @@ public abstract class Collider : Component
         set { restitution = value; foreach (var f in Fixtures) f.Restitution = value; }
     }
 
-    /// <summary>The body this collider moves with; null while it belongs to no body (fixed scenery).</summary>
-    public RigidBody? AttachedBody => Owner is { IsAlive: true } owner ? owner : null;
+    /// <summary>The body this collider moves with: the nearest on its node or above; null for fixed scenery.</summary>
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            if (!this) return null;
+            for (var n = Node; n != null; n = n.Parent)
+                if (n.GetComponent<RigidBody>() is { } body) return body;
+            return null;
+        }
+    }
 
     /// <summary>Adds the collider's shapes, mapped by <paramref name="toBody"/> from node space into body space.</summary>
     internal abstract void AddShapes(in Matrix3x2 toBody, List<Shape> shapes);

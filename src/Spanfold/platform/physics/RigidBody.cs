@@ -10,7 +10,10 @@ public enum BodyKind
 {
     /// <summary>Does not move by itself; follows its node when the node is moved.</summary>
     Static,
-    /// <summary>Moves only by its velocity or its node; pushes dynamic bodies without being pushed.</summary>
+    /// <summary>
+    /// Moves only by its velocity or its node; pushes dynamic bodies without being pushed. Like static
+    /// bodies it touches only dynamic ones: no contacts or trigger reports with static or kinematic things.
+    /// </summary>
     Kinematic,
     /// <summary>Moved by gravity, forces, contacts and joints; writes its pose to its node after each step.</summary>
     Dynamic,
@@ -162,7 +165,8 @@ public sealed class RigidBody : Component
         }
         if (pendingAngularVelocity is { } w)
         {
-            Body.AngularVelocity = w * Mathf.Deg2Rad;
+            // The solver would still turn a body with frozen rotation by a velocity given by hand.
+            Body.AngularVelocity = freezeRotation ? 0f : w * Mathf.Deg2Rad;
             pendingAngularVelocity = null;
         }
     }

@@ -27,6 +27,30 @@ public class BridgeTests
     }
 
     [Fact]
+    public void A_wheel_entering_the_drop_point_collapses_the_bridge_at_the_next_step()
+    {
+        using var host = new HeadlessHost();
+        var bridge = PhysicsTestScenes.BuildBridge(host.Scene);
+        var deckTop = PhysicsTestScenes.Cell + PhysicsTestScenes.PlankThickness / 2f;
+        var dropPoint = PhysicsScene.Zone(host.Scene, "DropPoint", new Vector2(0, deckTop + 0.3f), new Vector2(0.4f, 0.6f));
+        var drop = dropPoint.AddComponent<ContactLog>();
+        drop.OnEnter = other =>
+        {
+            if (other.Node.Tag != "wheel") return;
+            foreach (var joint in bridge.Joints)
+                if (joint) joint.BreakForce = 0f;
+        };
+
+        Assert.True(host.RunUntil(() => drop.Calls.Contains("enter wheel"), maxSeconds: 6f));
+        Assert.Equal(122, host.Scene.Physics.JointCount);
+        host.Frame(GameTime.FixedDeltaTime);
+
+        Assert.Equal(2, host.Scene.Physics.JointCount); // only the car's wheels are still on
+        host.RunSeconds(1f);
+        Assert.True(bridge.Planks.Average(p => p.Node.Position2.Y) < -2f, "the planks fall");
+    }
+
+    [Fact]
     public void The_same_scene_run_twice_from_the_same_start_ends_in_the_same_poses_bit_for_bit()
     {
         static ulong Run()

@@ -47,6 +47,17 @@ public class PointQueryTests
         Assert.Same(cell, host.Scene.Physics.OverlapPoint(new Vector2(3.4f, 0.4f), 1 << 3)?.Node);
     }
 
+    [Fact]
+    public void A_collider_whose_node_changes_layer_is_found_on_its_new_layer()
+    {
+        using var host = new HeadlessHost(Board);
+        host.RunSeconds(0.1f);
+        host.Scene.Find("cell")!.Layer = 4;
+
+        Assert.Null(host.Scene.Physics.OverlapPoint(new Vector2(0.4f, 0.4f), 1 << 3));
+        Assert.Equal("cell", host.Scene.Physics.OverlapPoint(new Vector2(0.4f, 0.4f), 1 << 4)?.Node.Name);
+    }
+
     sealed class PressLog : Component
     {
         public int Presses;

@@ -158,6 +158,40 @@ public class RigidBodyTests
         Assert.Equal(0.5f, lift.Position2.Y, 0.001f);
     }
 
+    [Theory]
+    [InlineData(false, 90f)]
+    [InlineData(true, 0f)]
+    public void Angular_velocity_is_in_degrees_per_second_and_frozen_rotation_ignores_it(bool frozen, float expected)
+    {
+        using var host = new HeadlessHost();
+        var wheel = PhysicsScene.Box(host.Scene, "wheel", Vector2.Zero, new Vector2(0.5f, 0.5f), BodyKind.Dynamic);
+        var body = wheel.GetComponent<RigidBody>()!;
+        body.GravityScale = 0f;
+        body.FreezeRotation = frozen;
+        body.AngularVelocity = 90f;
+
+        Steps(host, 50);
+
+        Assert.Equal(expected, wheel.Rotation, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Layers_told_to_ignore_each_other_pass_through(bool ignore)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor(host.Scene).Layer = 9;
+        var box = PhysicsScene.Box(host.Scene, "wood", new Vector2(0, 1), new Vector2(0.5f, 0.5f), BodyKind.Dynamic);
+        box.Layer = 8;
+        host.Scene.Physics.IgnoreLayerCollision(8, 9, ignore);
+
+        host.RunSeconds(1f);
+
+        if (ignore) Assert.True(box.Position2.Y < -1f);
+        else Assert.Equal(0.25f, box.Position2.Y, 0.02f);
+    }
+
     [Fact]
     public void A_car_on_the_floor_stands_on_its_wheels_and_drives_off_with_them()
     {
