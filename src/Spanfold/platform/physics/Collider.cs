@@ -24,7 +24,7 @@ public abstract class Collider : Component
         set { if (isTrigger != value) { isTrigger = value; ShapeChanged(); } }
     }
 
-    /// <summary>Friction against other colliders (mixed as the square root of both).</summary>
+    /// <summary>Friction against other colliders; a contact takes the square root of the product of both.</summary>
     public float Friction
     {
         get => friction;

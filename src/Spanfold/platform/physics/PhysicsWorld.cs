@@ -170,7 +170,6 @@ public sealed class PhysicsWorld
     internal float LastInverseStep => stepInverse;
 
     internal int JointCount => world.JointList.Count;
-    internal int BodyCount => world.BodyList.Count;
 
     #endregion
 

@@ -87,14 +87,15 @@ public sealed class RigidBody : Component
     /// <summary>World units per second. Always zero on a static body.</summary>
     public Vector2 Velocity
     {
-        get => pendingVelocity ?? (Body != null && kind != BodyKind.Static ? Body.LinearVelocity.ToNumerics() : Vector2.Zero);
+        get => kind == BodyKind.Static ? Vector2.Zero : pendingVelocity ?? Body?.LinearVelocity.ToNumerics() ?? Vector2.Zero;
         set => pendingVelocity = value;
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
-        get => pendingAngularVelocity ?? (Body != null && kind != BodyKind.Static ? Body.AngularVelocity * Mathf.Rad2Deg : 0f);
+        get => kind == BodyKind.Static || freezeRotation ? 0f
+            : pendingAngularVelocity ?? (Body != null ? Body.AngularVelocity * Mathf.Rad2Deg : 0f);
         set => pendingAngularVelocity = value;
     }
 
@@ -134,7 +135,12 @@ public sealed class RigidBody : Component
         }
 
         var active = simulated && IsActiveAndEnabled;
-        if (Body.Enabled != active) Body.Enabled = active;
+        if (Body.Enabled != active)
+        {
+            // Switching off drops the body's contacts; switching on pairs it up again before the step.
+            Body.Enabled = active;
+            physics.NeedNewContacts |= active;
+        }
 
         if (KindDirty)
         {

@@ -35,11 +35,19 @@ public class ContactTests
         Assert.Equal(["enter Player", "exit Player", "enter Player", "exit Player"], zone.Calls);
     }
 
-    [Fact]
-    public void A_box_landing_on_the_floor_reports_the_hit_once_and_the_parting_when_it_leaves()
+    [Theory]
+    [InlineData("box")]
+    [InlineData("line")]
+    public void A_box_landing_on_the_floor_reports_the_hit_once_and_the_parting_when_it_leaves(string floorShape)
     {
         using var host = new HeadlessHost();
-        var floor = PhysicsScene.Floor(host.Scene).AddComponent<ContactLog>();
+        var floorNode = floorShape == "box" ? PhysicsScene.Floor(host.Scene) : host.Scene.CreateNode("floor");
+        if (floorShape == "line")
+        {
+            floorNode.Tag = "Floor";
+            floorNode.AddComponent<EdgeCollider>().Points = [new(-20, 0), new(0, 0), new(20, 0)];
+        }
+        var floor = floorNode.AddComponent<ContactLog>();
         var boxNode = PhysicsScene.Box(host.Scene, "box", new Vector2(0, 1), new Vector2(0.5f, 0.5f), BodyKind.Dynamic, tag: "Player");
         var box = boxNode.AddComponent<ContactLog>();
 

@@ -58,6 +58,21 @@ public class PointQueryTests
         Assert.Equal("cell", host.Scene.Physics.OverlapPoint(new Vector2(0.4f, 0.4f), 1 << 4)?.Node.Name);
     }
 
+    [Theory]
+    [InlineData(0.5f, 2.5f, true)]   // up the tall arm
+    [InlineData(2.5f, 0.5f, true)]   // along the foot
+    [InlineData(2.5f, 2.5f, false)]  // in the notch between them
+    public void An_L_shaped_outline_is_filled_in_both_arms_but_not_in_its_notch(float x, float y, bool inside)
+    {
+        using var host = new HeadlessHost();
+        var node = host.Scene.CreateNode("crossing plank");
+        node.AddComponent<PolygonCollider>().Points = [new(0, 0), new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3)];
+
+        var hit = host.Scene.Physics.OverlapPoint(new Vector2(x, y), ~0);
+
+        Assert.Equal(inside, hit != null);
+    }
+
     sealed class PressLog : Component
     {
         public int Presses;
