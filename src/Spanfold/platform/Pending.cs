@@ -1,7 +1,6 @@
 // Stand-ins for engine types that are landing on other branches; removed as each lands.
 namespace Spanfold.Platform;
 
-public class RigidBody : Component { }
 public class Image : Component { }
 public class Text : Component { }
 public class Button : Component { }
