@@ -37,10 +37,11 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     public static RaylibSoundOutput Open(TraceLogLevel logLevelAfter = TraceLogLevel.Warning)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        QuietAlsa.While(Raylib.InitAudioDevice);
         var ready = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogLevel(logLevelAfter);
         if (!ready) Log.Info("No sound device found: the game runs without sound.");
+        // Each half of a stream's buffer then holds one chunk (the device may ask for more, never less).
         else Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
         return new RaylibSoundOutput(ready);
     }
@@ -196,7 +197,8 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         if (samples == null) return;
         var frames = voice.Clip!.Frames;
         var channels = voice.Channels;
-        while (voice.Active && Raylib.IsAudioStreamProcessed(voice.Stream))
+        // At most the stream's two halves per frame: a refused write must not spin forever.
+        for (var half = 0; half < 2 && voice.Active && Raylib.IsAudioStreamProcessed(voice.Stream); half++)
         {
             var written = 0;
             while (written < ChunkFrames)

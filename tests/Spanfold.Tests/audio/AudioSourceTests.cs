@@ -13,7 +13,7 @@ public class AudioSourceTests
         public void Paused(AudioSource source, bool paused) => Calls.Add(paused ? "Paused" : "Resumed");
         public void OneShot(AudioSource source, AudioSource.OneShotVoice voice) => Calls.Add("OneShot " + voice.Clip);
         public void Removed(AudioSource source) => Calls.Add("Removed");
-        public void Sync(IReadOnlyList<AudioSource> sources) => SyncedVolumes.Add(sources.Single().EffectiveVolume);
+        public void Sync(IReadOnlyList<AudioSource> sources) => SyncedVolumes.AddRange(sources.Select(s => s.EffectiveVolume));
     }
 
     static void Run(Scene scene, float seconds, float dt = 1f / 60f)
@@ -113,6 +113,28 @@ public class AudioSourceTests
 
         Assert.Equal([1f, 0.5f, 0.25f, 0f, 0f], output.SyncedVolumes);
         Assert.Equal(["Started tune", "OneShot pop", "Stopped", "Removed"], output.Calls);
+    }
+
+    [Fact]
+    public void A_paused_source_holds_its_place_and_carries_on_from_it()
+    {
+        var output = new RecordingOutput();
+        var scene = new Scene(new SceneOptions { SoundOutput = output });
+        var source = scene.CreateNode("music").AddComponent<AudioSource>();
+        source.Clip = TestClips.Silent("tune", 2f);
+        source.Play();
+        Run(scene, 0.5f);
+        source.Pause();
+        Run(scene, 1f);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0.5f, source.Time, 0.02f);
+
+        source.Time = 1.5f;
+        source.UnPause();
+        Run(scene, 0.25f);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1.75f, source.Time, 0.02f);
+        Assert.Equal(["Started tune", "Paused", "Resumed", "Started tune"], output.Calls);
     }
 
     [Fact]

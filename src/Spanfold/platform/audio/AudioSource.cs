@@ -20,6 +20,7 @@ public sealed class AudioSource : Component
     long startFrame = -1;
     bool clipActive;
     bool paused;
+    bool movedWhilePaused;
 
     /// <summary>One clip played once over the source, at the source's volume times its own scale.</summary>
     public sealed class OneShotVoice
@@ -85,7 +86,8 @@ public sealed class AudioSource : Component
         {
             var length = clip?.Length ?? 0f;
             time = length <= 0f ? 0 : Math.Clamp(value, 0f, length);
-            if (IsPlaying)
+            if (paused) movedWhilePaused = true;
+            else if (IsPlaying)
             {
                 startFrame = FrameNow;
                 Output.Started(this);
@@ -102,6 +104,7 @@ public sealed class AudioSource : Component
         if (clip == null || !IsActiveAndEnabled) return;
         clipActive = true;
         paused = false;
+        movedWhilePaused = false;
         time = 0;
         startFrame = FrameNow;
         Output.Started(this);
@@ -133,6 +136,9 @@ public sealed class AudioSource : Component
         startFrame = FrameNow;
         foreach (var v in oneShots) v.StartFrame = FrameNow;
         Output.Paused(this, false);
+        // A jump made while paused is heard from where it landed.
+        if (movedWhilePaused && clipActive) Output.Started(this);
+        movedWhilePaused = false;
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever the source plays; overlapping one-shots mix.</summary>
