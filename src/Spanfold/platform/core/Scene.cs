@@ -50,6 +50,7 @@ public sealed class Scene
 
     /// <summary>The live audio sources; their clocks run and the sound output follows them after LateUpdate.</summary>
     public AudioMixer Audio { get; }
+
     public ITextMeasurer TextMeasurer { get; }
 
     /// <summary>The camera the world is drawn through and the pointer converted with.</summary>
