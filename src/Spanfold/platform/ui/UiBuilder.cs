@@ -96,6 +96,10 @@ public static class UiBuilder
         return scroll;
     }
 
+    public static ScrollRect ScrollView(this Component parent, string name, Place place, bool horizontal = false, bool vertical = true,
+        Color? background = null) =>
+        parent.Node.ScrollView(name, place, horizontal, vertical, background);
+
     /// <summary>A vertical recycling list on a scroll view; give it a delegate to fill it.</summary>
     public static RecyclingListView RecyclingList(this Node parent, string name, Place place, IRecyclingListDelegate? listDelegate = null)
     {
@@ -104,6 +108,9 @@ public static class UiBuilder
         if (listDelegate != null) list.Delegate = listDelegate;
         return list;
     }
+
+    public static RecyclingListView RecyclingList(this Component parent, string name, Place place, IRecyclingListDelegate? listDelegate = null) =>
+        parent.Node.RecyclingList(name, place, listDelegate);
 
     /// <summary>Lines up the node's children in a row.</summary>
     public static HorizontalLayoutGroup Row(this Node node, float spacing = 0f, Padding padding = default, Anchor alignment = Anchor.Left)
