@@ -38,7 +38,7 @@ public sealed partial class Canvas
 
         var inside = false;
         if (rt != null && Matrix3x2.Invert(node.WorldMatrix, out var toLocal))
-            inside = rt.Rect.Contains(Vector2.Transform(world, toLocal));
+            inside = rt.FreshRect.Contains(Vector2.Transform(world, toLocal));
         if (masked && !inside) return null;
 
         Node? top = null;

@@ -136,7 +136,7 @@ public sealed partial class Canvas : Component, IScreenDrawable
         if (mask != null && rt != null)
         {
             Span<Vector2> c = stackalloc Vector2[4];
-            var r = rt.Rect;
+            var r = rt.FreshRect;
             c[0] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m2p);
             c[1] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m2p);
             c[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m2p);

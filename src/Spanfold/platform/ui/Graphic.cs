@@ -22,13 +22,13 @@ public abstract class Graphic : Component
 
     protected internal override void Awake() => rect = RectTransform.Of(Node);
 
-    /// <summary>Draws itself, and first the shadows and outlines on its node.</summary>
+    /// <summary>Draws itself, and first the shadows and outlines on its node. The canvas has just laid the node out.</summary>
     internal void DrawWith(DrawList list, Matrix3x2 toPixel, UiDrawState state)
     {
         var tint = Color * TransitionTint;
         var alpha = tint.A * state.Alpha;
         if (alpha <= 0f) return;
-        var local = RectTransform.Rect;
+        var local = RectTransform.FreshRect;
         if (state.Clip is { } clip)
         {
             var bounds = Rect.Bounds(

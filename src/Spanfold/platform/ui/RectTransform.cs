@@ -131,6 +131,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The rectangle as last brought up to date, for tree walks that have just done so.</summary>
+    internal Rect FreshRect => new(-shapePivot.X * size.X, -shapePivot.Y * size.Y, size.X, size.Y);
+
     /// <summary>The rectangle's size; setting it keeps the anchors and changes <see cref="SizeDelta"/>.</summary>
     public Vector2 Size
     {
@@ -202,6 +205,16 @@ public sealed class RectTransform : Component
 
     /// <summary>The pivot in screen pixels (y up); hand it to the camera for the world point under an element.</summary>
     public Vector2 PivotScreenPosition => Vector2.Transform(Vector2.Zero, LocalToScreenMatrix);
+
+    /// <summary>
+    /// The scene-world point (through <paramref name="camera"/>, the main camera by default) under the pivot. Interface
+    /// nodes live in canvas units, not world units: a piece made at its button's place starts from here.
+    /// </summary>
+    public Vector2 PivotWorldPosition(Camera? camera = null)
+    {
+        var cam = camera ?? Scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
+        return cam.ScreenToWorld(PivotScreenPosition);
+    }
 
     /// <summary>Corners in world (canvas) space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector2> corners)

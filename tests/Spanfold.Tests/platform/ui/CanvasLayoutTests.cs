@@ -119,4 +119,18 @@ public class CanvasLayoutTests
         Assert.Equal(new Vector2(30, -50), rt.AnchoredPosition);
         AssertRect(new Rect(520, 250, 100, 100), rt.GetScreenRect());
     }
+
+    [Fact]
+    public void A_button_in_the_bar_knows_the_world_point_under_it()
+    {
+        using var host = new HeadlessHost(width: 540, height: 960);
+        host.Scene.CreateNode("Main Camera").AddComponent<Camera>();
+        var canvas = UiBuilder.Canvas(host.Scene);
+        var bar = canvas.Panel("Bar", Place.Bottom(300));
+        var plank = RectTransform.Of(bar.Panel("Plank", Place.At(Anchor.Left, new Vector2(200, 200), new Vector2(100, 0)).WithPivot(new Vector2(0.5f))));
+
+        // Pivot at canvas (100, 150): screen (50, 75). The camera shows 10.8 x 19.2 units centred on the origin.
+        AssertPoint(new Vector2(50, 75), plank.PivotScreenPosition);
+        AssertPoint(new Vector2(-5.4f + 1f, -9.6f + 1.5f), plank.PivotWorldPosition());
+    }
 }

@@ -175,4 +175,22 @@ public class UiDrawingTests
         var line = Assert.Single(host.DrawList.Commands.OfType<TextCommand>());
         Assert.Equal(15f, line.Size, 3); // half-size screen: 30 units are 15 pixels
     }
+
+    [Fact]
+    public void A_shadow_draws_a_shifted_copy_behind_the_text_in_its_own_colour()
+    {
+        using var host = new HeadlessHost(width: 540, height: 960);
+        var canvas = UiBuilder.Canvas(host.Scene);
+        var title = canvas.Text("Title", Place.Center(600, 100), "LEVEL 7", 60f);
+        var shadow = title.Node.AddComponent<Shadow>();
+        shadow.EffectDistance = new Vector2(6, -6);
+        canvas.Node.Group(0.5f);
+        host.Frame();
+
+        var lines = host.DrawList.Commands.OfType<TextCommand>().ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(0.25f, lines[0].Color.A, 4); // shadow alpha 0.5, group 0.5
+        Assert.Equal(0.5f, lines[1].Color.A, 4);
+        AssertPoint(lines[1].TopLeft + new Vector2(3, 3), lines[0].TopLeft); // 6 units right and down are 3 pixels here
+    }
 }

@@ -121,14 +121,23 @@ public class UiEventTests
         bar.AddComponent<DragThreshold>().Pixels = 0f;
         var button = bar.Image("Plank", Place.Center(200, 200), White);
         var log = button.Node.AddComponent<EventLog>();
+        var moves = button.Node.AddComponent<MoveCounter>();
         var at = RectTransform.Of(button.Node).GetScreenRect().Center;
 
         host.Press(at);
         host.Frames(2); // held still: nothing to drag
         Assert.Equal(["down"], log.Events);
+        Assert.Equal(0, moves.Count);
         host.MoveTo(at + new Vector2(0, 1));
         Assert.Equal(["down", "begin drag", "drag"], log.Events);
         Assert.Equal([host.Scene.Time.FrameCount], log.BeginDragFrames);
+        Assert.Equal(1, moves.Count);
+    }
+
+    sealed class MoveCounter : Component, IPointerMoveHandler
+    {
+        public int Count;
+        public void OnPointerMove(PointerEventData e) => Count++;
     }
 
     [Fact]
