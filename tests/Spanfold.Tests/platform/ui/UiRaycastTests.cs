@@ -80,6 +80,31 @@ public class UiRaycastTests
         Assert.False(system.Process(PressAt(new Vector2(500, 500))));
     }
 
+    sealed class PressLog : Component
+    {
+        public int Presses;
+        protected internal override void OnPointerDown() => Presses++;
+    }
+
+    [Fact]
+    public void A_piece_under_the_bar_is_not_picked_up_through_it()
+    {
+        using var host = new HeadlessHost();
+        host.Scene.CreateNode("Main Camera").AddComponent<Camera>();
+        var piece = host.Scene.CreateNode("piece");
+        piece.AddComponent<BoxCollider>().Size = new Vector2(20, 4); // across the bottom of the screen
+        piece.LocalPosition = new Vector3(0, -9, 0);
+        var presses = piece.AddComponent<PressLog>();
+        var canvas = UiBuilder.Canvas(host.Scene);
+        var clicks = 0;
+        canvas.Button("Go", Place.At(Anchor.BottomLeft, new Vector2(300, 300)), White, () => clicks++);
+
+        host.Click(new Vector2(150, 150)); // on the Go button, with the piece behind it
+        Assert.Equal((1, 0), (clicks, presses.Presses));
+        host.Click(new Vector2(700, 150)); // beside the button: the piece gets it
+        Assert.Equal((1, 1), (clicks, presses.Presses));
+    }
+
     static Pointer PressAt(Vector2 screen)
     {
         var pointer = new Pointer();
