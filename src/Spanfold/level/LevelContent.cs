@@ -12,7 +12,7 @@ public sealed partial class LevelContent : Component
     public bool blockLv;
     public bool blockDrag;
     public bool isCaptureLevel;
-    public LevelSoundRef? levelSound;
+    public LevelSound? levelSound;
     public int idStep;
     public Template? prefabBt;
     public Template? prefabCtStageItem;
@@ -56,6 +56,3 @@ public sealed partial class LevelContent : Component
     public void GetIndexPoint(int index) { }
     public void ShowPortal() { }
 }
-
-/// <summary>Until the sound layer lands: the level's own win and lose sound player.</summary>
-public sealed class LevelSoundRef : Component { }
