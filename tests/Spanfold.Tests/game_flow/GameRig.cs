@@ -1,0 +1,80 @@
+using System.Numerics;
+using Spanfold.GameFlow;
+using Spanfold.Platform;
+using Spanfold.Services;
+using Spanfold.Tests.Audio;
+using Spanfold.Tests.Services;
+using Spanfold.UI;
+
+namespace Spanfold.Tests.GameFlow;
+
+/// <summary>
+/// The whole game headless, as a player meets it: the main scene on a data folder of its own (kept across starts
+/// when the test asks), silent sounds, and an advert network the test drives by hand. The player presses buttons
+/// where they are drawn, with the scripted pointer.
+/// </summary>
+sealed class GameRig : IDisposable
+{
+    readonly bool ownsFolders;
+
+    public GameRig(DataFolders? folders = null, int width = 1080, int height = 1920, MainSceneOptions? options = null)
+    {
+        ownsFolders = folders == null;
+        Folders = folders ?? DataFolders.Temporary();
+        Network = new ScriptedAdNetwork();
+        options ??= new MainSceneOptions();
+        options = options with { Clips = options.Clips ?? TestClips.Make(), AdNetwork = options.AdNetwork ?? Network };
+        MainScene.Parts? parts = null;
+        Host = new HeadlessHost(scene => parts = MainScene.Build(scene, options), width, height, Folders);
+        Parts = parts!;
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public DataFolders Folders { get; }
+    public ScriptedAdNetwork Network { get; }
+    public MainScene.Parts Parts { get; }
+    public Scene Scene => Host.Scene;
+    public GameController Game => Parts.Game;
+    public UIController Ui => Parts.Ui;
+    public GamePlay GamePlay => Parts.GamePlay;
+
+    public Node MainMenu => Ui.menuObj!;
+
+    /// <summary>A node of the interface by name, searched from the canvas down.</summary>
+    public Node Find(string name) => Parts.Canvas.Node.FindDeep(name) ?? throw new InvalidOperationException($"No {name} on the screen.");
+
+    /// <summary>The middle of an element as drawn, in screen pixels.</summary>
+    public Vector2 ScreenCentre(Node node)
+    {
+        var rect = RectTransform.Of(node).GetScreenRect();
+        return new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+    }
+
+    /// <summary>Presses and lets go where the element is drawn, then waits out the button's pop.</summary>
+    public void Tap(string name) => Tap(Find(name));
+
+    public void Tap(Node node)
+    {
+        Host.Click(ScreenCentre(node));
+        Host.RunSeconds(0.15f);
+    }
+
+    /// <summary>Runs until a screen fade has come and gone.</summary>
+    public void WaitForFade() => Assert.True(Host.RunUntil(() => !Ui.IsFading, 2f));
+
+    public void Dispose()
+    {
+        if (!ownsFolders) return;
+        try { Directory.Delete(Path.GetDirectoryName(Folders.Data)!, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>A data folder that outlives one start of the game.</summary>
+    public static DataFolders NewFolders()
+    {
+        var folders = DataFolders.Temporary();
+        folders.Ensure();
+        return folders;
+    }
+}
