@@ -29,6 +29,9 @@ public sealed class GameController : Component
     public bool unlockAllLevel;
     public bool playBeforeLastLevel;
 
+    /// <summary>Where level templates come from: the packaged levels unless a test or tool says otherwise.</summary>
+    public Func<string, Template?> levelSource = static path => Resources.Load(path);
+
     static UIController? Ui => UIController.instance;
     static GamePlay? Screen => UIController.instance?.gamePlay;
 
@@ -55,7 +58,7 @@ public sealed class GameController : Component
     {
         id = Math.Clamp(id, 1, SectionSettings.TotalLevel);
         var path = LevelPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var template = Resources.Load(path);
+        var template = levelSource(path);
         if (template == null)
         {
             FailToLoad($"Level {id} could not be loaded: there is no level at \"{path}\"");
@@ -135,20 +138,26 @@ public sealed class GameController : Component
         copy.TweenScale(new Vector3(100f, 100f, 100f), 0.1f);
     }
 
-    /// <summary>A level that cannot be played: say why, and take the player back to the level list.</summary>
+    /// <summary>
+    /// A level that cannot be played: say why, and take the player to the level list. The list opens in the next
+    /// frame, after whoever asked for the level has opened the gameplay screen behind the fade.
+    /// </summary>
     void FailToLoad(string why)
     {
         Log.Error(why);
         DestroyLevel();
         playBeforeLastLevel = false;
-        var ui = Ui;
-        if (ui == null) return;
-        ui.currentState = UIController.State.None;
-        ui.hintObj?.SetActive(true);
-        ui.HideMainMenu();
-        ui.gamePlay?.OnClose();
-        if (SoundManager.instance is { } sound) sound.PlayBackgroundSound(sound.listMusicSelectLevel);
-        ui.OpenLevelList(scrollToFirst: false, firstOpen: false);
+        TaskUtil.Delay(this, () =>
+        {
+            var ui = Ui;
+            if (ui == null || currentLevelPrefab) return;
+            ui.currentState = UIController.State.None;
+            ui.hintObj?.SetActive(true);
+            ui.HideMainMenu();
+            ui.gamePlay?.OnClose();
+            if (SoundManager.instance is { } sound) sound.PlayBackgroundSound(sound.listMusicSelectLevel);
+            ui.OpenLevelList(scrollToFirst: false, firstOpen: false);
+        }, 0f);
     }
 
     public void NextLevel() => LoadLevel(currentLevelID);

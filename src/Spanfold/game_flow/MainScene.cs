@@ -74,6 +74,7 @@ public static class MainScene
         game.captureParent = capture.AddChild("CaptureParent");
         game.canvasScaler = root.GetComponent<CanvasScaler>();
         game.unlockAllLevel = options.UnlockAllLevels;
+        if (options.Levels != null) game.levelSource = options.Levels;
 
         var analytics = options.Analytics ?? AnalyticsLog.In(scene.Folders);
         bridge.analytics = analytics;

@@ -23,6 +23,9 @@ public sealed record MainSceneOptions
     /// <summary>Where analytics and attribution events go; a JSON-lines file in the data folder when not given.</summary>
     public AnalyticsLog? Analytics { get; init; }
 
+    /// <summary>Where level templates come from, by resource path ("Level/lv7"); the packaged levels when not given.</summary>
+    public Func<string, Template?>? Levels { get; init; }
+
     /// <summary>Unlocks and marks as won every level at every launch (a test build's switch).</summary>
     public bool UnlockAllLevels { get; init; }
 }

@@ -17,22 +17,31 @@ sealed class GameRig : IDisposable
 {
     readonly bool ownsFolders;
 
-    public GameRig(DataFolders? folders = null, int width = 1080, int height = 1920, MainSceneOptions? options = null)
+    public GameRig(DataFolders? folders = null, int width = 1080, int height = 1920, MainSceneOptions? options = null, TestLevels? levels = null,
+        Action<MainScene.Parts>? beforeFirstFrame = null)
     {
         ownsFolders = folders == null;
         Folders = folders ?? DataFolders.Temporary();
         Network = new ScriptedAdNetwork();
+        Levels = levels ?? new TestLevels();
         options ??= new MainSceneOptions();
-        options = options with { Clips = options.Clips ?? TestClips.Make(), AdNetwork = options.AdNetwork ?? Network };
+        options = options with
+        {
+            Clips = options.Clips ?? TestClips.Make(),
+            AdNetwork = options.AdNetwork ?? Network,
+            Levels = options.Levels ?? Levels.Load,
+        };
         MainScene.Parts? parts = null;
         Host = new HeadlessHost(scene => parts = MainScene.Build(scene, options), width, height, Folders);
         Parts = parts!;
+        beforeFirstFrame?.Invoke(Parts);
         Host.Frame();
     }
 
     public HeadlessHost Host { get; }
     public DataFolders Folders { get; }
     public ScriptedAdNetwork Network { get; }
+    public TestLevels Levels { get; }
     public MainScene.Parts Parts { get; }
     public Scene Scene => Host.Scene;
     public GameController Game => Parts.Game;
@@ -65,9 +74,30 @@ sealed class GameRig : IDisposable
 
     public void Dispose()
     {
-        if (!ownsFolders) return;
+        if (!ownsFolders && !deleteFolders) return;
         try { Directory.Delete(Path.GetDirectoryName(Folders.Data)!, recursive: true); }
         catch (IOException) { }
+    }
+
+    /// <summary>A game whose progress is already saved: not the first run, the given levels unlocked and current.</summary>
+    public static GameRig Returning(int lastLevel = 1, int? currentLevel = null, int width = 1080, int height = 1920, TestLevels? levels = null,
+        Action<MainScene.Parts>? beforeFirstFrame = null)
+    {
+        var folders = NewFolders();
+        var prefs = new Prefs(folders.PrefsFile);
+        prefs.SetInt(SectionSettings.FirstOpenKey, 0);
+        prefs.SetInt(SectionSettings.LastLevelKey, lastLevel);
+        if (currentLevel != null) prefs.SetInt(SectionSettings.CurrentLevelkey, currentLevel.Value);
+        return new GameRig(folders, width, height, levels: levels, beforeFirstFrame: beforeFirstFrame) { deleteFolders = true };
+    }
+
+    bool deleteFolders;
+
+    /// <summary>Plays a level from the main menu, as the player would: Play, then the fade.</summary>
+    public void PlayFromMenu()
+    {
+        Tap("Play");
+        WaitForFade();
     }
 
     /// <summary>A data folder that outlives one start of the game.</summary>
