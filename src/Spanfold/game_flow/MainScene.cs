@@ -9,8 +9,11 @@ namespace Spanfold.GameFlow;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>Where the live level sits on screens narrower than 9:16.</summary>
-    public static readonly Vector3 LongScreenPlace = new(0f, -0.8f, 0f);
+    /// <summary>
+    /// Where the live level sits on screens narrower than 9:16, which show more height than a level has: a little
+    /// up, so the extra height is mostly below, where the level's water and the piece bar are.
+    /// </summary>
+    public static readonly Vector3 LongScreenPlace = new(0f, 1f, 0f);
 
     public const int CaptureOrder = 5;
     public const int PopupOrder = 10;
@@ -27,7 +30,7 @@ public static class MainScene
         SectionSettings.Store = scene.Prefs;
 
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.AddComponent<Camera>();
+        cameraNode.AddComponent<Camera>().BackgroundColor = ScreenArt.SkyTop;
         cameraNode.AddComponent<CameraFit>();
 
         var world = scene.CreateNode("World");
@@ -48,13 +51,14 @@ public static class MainScene
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         var root = canvas.Node;
         var cards = ServiceCards.Build(SubCanvas(root, "ServiceCards", CardOrder));
+        LevelFrame.Build(root);
 
         var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: null);
         MainMenuLayout.Build(root, ui);
         var popups = SubCanvas(root, "Popups", PopupOrder);
         ui.listLevel = Dormant(popups, "ListLevel").AddComponent<ListLevel>();
         ui.winPopup = Dormant(popups, "WinPopup").AddComponent<WinPopup>();
-        var panel = popups.Image("PanelPopup", Place.Fill, color: Color.Black with { A = 0f });
+        var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;
 
@@ -62,7 +66,8 @@ public static class MainScene
         capture.SetActive(false);
         ui.captureCanvasObj = capture;
 
-        var fade = SubCanvas(root, "FadeScreen", FadeOrder).Image("Fade", Place.Fill, color: ScreenArt.Night with { A = 0f });
+        var fade = ScreenKit.Picture(SubCanvas(root, "FadeScreen", FadeOrder), "Fade", Place.Fill, ScreenArt.Solid(ScreenArt.Night with { A = 0f }),
+            raycastTarget: true);
         fade.Node.SetActive(false);
         ui.fadeScreen = fade;
         ui.gamePlay = gamePlay;

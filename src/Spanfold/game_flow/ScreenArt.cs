@@ -6,11 +6,14 @@ namespace Spanfold.GameFlow;
 /// </summary>
 public static class ScreenArt
 {
-    public readonly record struct Look(Sprite? Sprite, Color Flat, bool Sliced = false)
+    public readonly record struct Look(Sprite? Sprite, Color Flat, bool Sliced = false, bool Tinted = false)
     {
-        /// <summary>The colour an image multiplies the picture by: white over a sprite, the flat colour without one.</summary>
-        public Color Tint => Sprite == null ? Flat : Color.White;
+        /// <summary>The colour an image multiplies the picture by: the flat colour for a tinted or missing picture, else white.</summary>
+        public Color Tint => Sprite == null || Tinted ? Flat : Color.White;
     }
+
+    /// <summary>A plain area of one colour.</summary>
+    public static Look Solid(Color colour) => new(null, colour, Tinted: true);
 
     public static readonly Color Ink = Color.Hex("#4A3526");
     public static readonly Color Cream = Color.Hex("#FFF9EE");
@@ -19,6 +22,8 @@ public static class ScreenArt
     public static readonly Color Orange = Color.Hex("#FF9B2F");
     public static readonly Color Grey = Color.Hex("#B4BAC2");
     public static readonly Color Night = Color.Hex("#1F2A44");
+    /// <summary>The colour at the top of the sky, which the camera shows above and beside a level's own sky.</summary>
+    public static readonly Color SkyTop = Color.Hex("#3FA8E6");
     public static readonly Color TextShadow = new(0.16f, 0.1f, 0.05f, 0.45f);
 
     public static Look ButtonGreen => new(null, Green, true);
@@ -41,6 +46,32 @@ public static class ScreenArt
     public static Look Cloud => new(null, Color.White);
     public static Look HillsFar => new(null, Color.Hex("#A9DCC7"));
     public static Look HillsNear => new(null, Color.Hex("#84CC97"));
+    public static Look BankLeft => new(null, Color.Hex("#B7804D"));
+    public static Look BankRight => new(null, Color.Hex("#B7804D"));
+    public static Look BankTile => new(null, Color.Hex("#B7804D"));
+    public static Look GrassEdge => new(null, Color.Hex("#77C043"));
+    public static Look WaterSurface => new(null, Color.Hex("#5FD0EA"));
+    public static Look WaterDeep => new(null, Color.Hex("#2FA3D3"));
+    public static Look Plank => new(null, Color.Hex("#D99A52"));
+    public static Look TruckBody => new(null, Color.Hex("#F0525A"));
+    public static Look Wheel => new(null, Color.Hex("#343A42"));
+    public static Look Driver => new(null, Color.Hex("#FFD2A8"));
+    public static Look FinishFlag => new(null, Color.White);
+
+    public static Look HillsNearGround => Solid(Color.Hex("#8BCF9C"));
+
+    /// <summary>A soft shadow across 32 pixels, clear on the left and darkest on the right; stretched where it is used.</summary>
+    public static Sprite EdgeShade { get; } = new("ScreenArt/EdgeShade", 32, 4, () =>
+    {
+        var image = new PixelImage(32, 4);
+        for (var x = 0; x < 32; x++)
+        {
+            var t = x / 31f;
+            var pixel = PixelImage.Pack(new Color(0.05f, 0.08f, 0.2f, 0.32f * t * t));
+            for (var y = 0; y < 4; y++) image.Pixels[y * 32 + x] = pixel;
+        }
+        return image;
+    });
 
     public static Sprite IconPlay { get; } = Placeholder("Play");
     public static Sprite IconLevels { get; } = Placeholder("Levels");
