@@ -72,8 +72,12 @@ sealed class GameRig : IDisposable
     /// <summary>Runs until a screen fade has come and gone.</summary>
     public void WaitForFade() => Assert.True(Host.RunUntil(() => !Ui.IsFading, 2f));
 
+    /// <summary>Takes the game down, so no controller of it stays reachable from the next test.</summary>
     public void Dispose()
     {
+        foreach (var root in Scene.Roots.ToArray()) root.Destroy();
+        Host.Frame();
+        SectionSettings.Store = Prefs.InMemory();
         if (!ownsFolders && !deleteFolders) return;
         try { Directory.Delete(Path.GetDirectoryName(Folders.Data)!, recursive: true); }
         catch (IOException) { }
