@@ -113,9 +113,11 @@ static class ArtKit
     public static void Glossy(PixelCanvas c, Shape body, Color colour, Color lip, float depth, float shadow = 0f)
     {
         var b = body.Bounds;
-        if (shadow > 0f) c.SoftShadow(body, 0f, depth + shadow * 0.4f, shadow, Palette.Shadow);
-        c.Fill(body.Offset(0f, depth), lip);
-        c.Fill(body.Grow(1.5f), lip.Darker(0.25f).WithAlpha(0.9f));
+        // Shadow, lip and rim are painted only where they can show: the body covers the rest.
+        var hidden = body.Grow(-3f);
+        if (shadow > 0f) c.Fill(body.Offset(0f, depth + shadow * 0.4f) - body.Grow(-shadow - 3f), Palette.Shadow, shadow * 2f);
+        c.Fill(body.Offset(0f, depth) - hidden, lip);
+        c.Fill(body.Grow(1.5f) - hidden, lip.Darker(0.25f).WithAlpha(0.9f));
         c.Fill(body, Paint.Vertical(b.Top, b.Bottom, colour.Lighter(0.28f), colour));
         c.InnerHighlight(body, 0f, MathF.Max(2f, b.Height * 0.07f), Color.White.WithAlpha(0.5f), 2f);
         c.InnerHighlight(body, 0f, -MathF.Max(2f, b.Height * 0.06f), lip.WithAlpha(0.45f), 2f);

@@ -53,8 +53,7 @@ public static class FxArt
     /// <summary>Soft white ray fan that slowly turns behind a win popup; tintable.</summary>
     public static Sprite RayFan { get; } = Painted.Make("FxArt/RayFan", 256, 256, c =>
     {
-        Shape rays = Shapes.Wedge(128, 128, 126, 0, 12);
-        for (var i = 1; i < 12; i++) rays |= Shapes.Wedge(128, 128, 126, i * 30f, 12);
+        var rays = Shapes.Rays(128, 128, 12, 12f, 6f, _ => 126f);
         c.Fill(rays, Paint.Radial(new(128, 128), 126, new ColorStop(0, Color.White.WithAlpha(0.9f)), new ColorStop(1, Color.White.WithAlpha(0f))), 2f);
     });
 
@@ -81,8 +80,7 @@ public static class FxArt
     static void PaintCheerBurst(PixelCanvas c)
     {
         const float cx = 110, cy = 110;
-        Shape rays = Shapes.Wedge(cx, cy, 104, -4, 8);
-        for (var i = 1; i < 16; i++) rays |= Shapes.Wedge(cx, cy, i % 2 == 0 ? 104 : 80, i * 22.5f - 4f, 8);
+        var rays = Shapes.Rays(cx, cy, 16, 8f, 0f, i => i % 2 == 0 ? 104f : 80f);
         c.Fill(rays, Paint.Radial(new(cx, cy), 104, new ColorStop(0.2f, Palette.Yellow.WithAlpha(0.95f)), new ColorStop(1f, Palette.Orange.WithAlpha(0f))), 2f);
         c.Fill(Shapes.Circle(cx, cy, 56), Color.White.WithAlpha(0.6f), 30f);
         PaintStar(c, cx, cy + 3, 48);

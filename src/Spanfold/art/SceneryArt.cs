@@ -113,11 +113,16 @@ public static class SceneryArt
             var x = (i + 0.5f) * w / 26f + (noise.Lattice(i, 3) - 0.5f) * 20f;
             var r = 11f + 8f * noise.Lattice(i, 4);
             var y = ridge(x) + r * 0.55f;
-            var tree = Shapes.Circle(x, y - r * 0.4f, r) | Shapes.Circle(x - r * 0.6f, y, r * 0.7f) | Shapes.Circle(x + r * 0.6f, y, r * 0.7f);
-            var crown = Palette.GrassDark.Lighter(0.15f);
-            c.Fill(Shapes.Capsule(x, y, x, y + r * 0.9f, 4f), Palette.SoilDark);
-            c.Fill(tree, Paint.Vertical(y - r * 1.4f, y + r * 0.7f, crown.Lighter(0.25f), crown));
-            c.InnerHighlight(tree, 2f, 3f, Color.White.WithAlpha(0.3f), 2f);
+            // A tree near a side is drawn again a picture's width away, so the hills still repeat.
+            foreach (var at in new[] { x - w, x, x + w })
+            {
+                if (at + r * 2 < 0 || at - r * 2 > w) continue;
+                var tree = Shapes.Circle(at, y - r * 0.4f, r) | Shapes.Circle(at - r * 0.6f, y, r * 0.7f) | Shapes.Circle(at + r * 0.6f, y, r * 0.7f);
+                var crown = Palette.GrassDark.Lighter(0.15f);
+                c.Fill(Shapes.Capsule(at, y, at, y + r * 0.9f, 4f), Palette.SoilDark);
+                c.Fill(tree, Paint.Vertical(y - r * 1.4f, y + r * 0.7f, crown.Lighter(0.25f), crown));
+                c.InnerHighlight(tree, 2f, 3f, Color.White.WithAlpha(0.3f), 2f);
+            }
         }
     }
 
@@ -153,6 +158,8 @@ public static class SceneryArt
                 var b = boundaries[k * Tile + xi];
                 if (yy >= b) { layer = k; start = b; }
             }
+            // The first layer may begin above the tile's top; its start then reaches the bottom of this tile too.
+            if (yy >= boundaries[xi] + Tile) { layer = 0; start = boundaries[xi] + Tile; }
             var depth = yy - start;
             var t = MathF.Min(depth * (1f / 70f), 1f);
             var a = lit[layer];
@@ -165,7 +172,7 @@ public static class SceneryArt
         }
 
         /// <summary>Scattered stones; each is drawn again a tile away across every edge so the tile repeats cleanly.</summary>
-        public void Stones(PixelCanvas c, Shape clip, int count, bool wrap)
+        public void Stones(PixelCanvas c, int count)
         {
             for (var i = 0; i < count; i++)
             {
@@ -173,52 +180,50 @@ public static class SceneryArt
                 var y = noise.Lattice(i, 102) * Tile;
                 var rx = 5f + 9f * noise.Lattice(i, 103);
                 var ry = rx * (0.55f + 0.25f * noise.Lattice(i, 104));
-                var repeats = wrap ? new[] { -Tile, 0, Tile } : [0];
-                foreach (var ox in repeats)
-                foreach (var oy in repeats)
-                    Stone(c, x + ox, y + oy, rx, ry, clip);
-                if (!wrap)
-                    for (var oy = Tile; oy < c.Height; oy += Tile)
-                        foreach (var ox in new[] { 0, Tile })
-                            Stone(c, x + ox, y + oy, rx, ry, clip);
+                foreach (var ox in new[] { -Tile, 0, Tile })
+                foreach (var oy in new[] { -Tile, 0, Tile })
+                    Stone(c, x + ox, y + oy, rx, ry);
             }
         }
 
-        static void Stone(PixelCanvas c, float x, float y, float rx, float ry, Shape clip)
+        static void Stone(PixelCanvas c, float x, float y, float rx, float ry)
         {
-            if (x + rx < -2 || y + ry < -2 || x - rx > c.Width + 2 || y - ry > c.Height + 2) return;
-            if (clip.Distance(x, y) > rx + 4f) return;
-            // Well inside the clip the stone needs no clipping, which saves asking the clip at every pixel.
-            Shape Clipped(Shape s) => clip.Distance(x, y) < -(rx + 4f) ? s : s.Intersect(clip);
+            if (x + rx < -4 || y + ry < -4 || x - rx > c.Width + 4 || y - ry > c.Height + 4) return;
             var stone = Shapes.Ellipse(x, y, rx, ry);
-            c.Fill(Clipped(stone.Offset(1f, 2f)), Palette.Bedrock.WithAlpha(0.45f), 2f);
-            c.Fill(Clipped(stone.Grow(1f)), Palette.RockDark);
-            c.Fill(Clipped(stone), Paint.Vertical(y - ry, y + ry, Palette.RockLight, Palette.Rock));
-            c.Fill(Clipped(Shapes.Ellipse(x - rx * 0.3f, y - ry * 0.4f, rx * 0.4f, ry * 0.25f)), Color.White.WithAlpha(0.35f), 1.5f);
+            c.Fill(stone.Offset(1f, 2f), Palette.Bedrock.WithAlpha(0.45f), 2f);
+            c.Fill(stone.Grow(1f), Palette.RockDark);
+            c.Fill(stone, Paint.Vertical(y - ry, y + ry, Palette.RockLight, Palette.Rock));
+            c.Fill(Shapes.Ellipse(x - rx * 0.3f, y - ry * 0.4f, rx * 0.4f, ry * 0.25f), Color.White.WithAlpha(0.35f), 1.5f);
         }
     }
 
     static void PaintBankTile(PixelCanvas c)
     {
         var earth = new Earth();
-        var all = Shapes.Rect(0, 0, Tile, Tile);
-        c.Fill(all, Paint.From(earth.At));
-        earth.Stones(c, all, 9, true);
+        c.Fill(Shapes.Rect(0, 0, Tile, Tile), Paint.From(earth.At));
+        earth.Stones(c, 9);
     }
 
-    /// <summary>The grass cap's outline: blades along the top, a wavy underside.</summary>
+    /// <summary>
+    /// The grass cap's outline: pointed blades along the top, a wavy underside. Every wave fits a whole number
+    /// of times into <paramref name="period"/>, so a strip that long joins its own other end.
+    /// </summary>
     static (Func<float, float> Top, Func<float, float> Under) GrassLines(float ground, int seed, int period)
     {
         var noise = new ValueNoise(seed);
+        var blades = (int)MathF.Round(period / 7f);
+        var rolls = Math.Max(1, period / 32);
+        var dips = Math.Max(1, period / 20);
+        var sway = MathF.Round(period * 0.19f / (2f * MathF.PI));
         float Top(float x)
         {
-            // Pointed blades every few pixels with varying height over a gently rolling line.
-            var blade = x / 7f;
+            var blade = x * blades / period;
             var f = blade - MathF.Floor(blade);
-            var tall = 3f + 6f * noise.SampleTiled(blade, 3.5f, period / 7 > 0 ? period / 7 : 1);
-            return ground - 4f - tall * (1f - MathF.Abs(f - 0.5f) * 2f) + 2f * (noise.SampleTiled(x / 32f, 1f, Math.Max(1, period / 32)) - 0.5f);
+            var tall = 3f + 6f * noise.SampleTiled(blade, 3.5f, blades);
+            return ground - 4f - tall * (1f - MathF.Abs(f - 0.5f) * 2f) + 2f * (noise.SampleTiled(x * rolls / period, 1f, rolls) - 0.5f);
         }
-        float Under(float x) => ground + 14f + 5f * (noise.SampleTiled(x / 20f, 8f, Math.Max(1, period / 20)) - 0.5f) + 3f * MathF.Sin(x * 0.19f);
+        float Under(float x) =>
+            ground + 14f + 5f * (noise.SampleTiled(x * dips / period, 8f, dips) - 0.5f) + 3f * MathF.Sin(2f * MathF.PI * sway * x / period);
         return (Top, Under);
     }
 
@@ -276,14 +281,18 @@ public static class SceneryArt
             return BankEdgeX - lean + rough - corner;
         }
         var ground = Shapes.LeftOfCurve(Cliff, BankGround, BankHeight + 2f, -2f);
-        var earth = new Earth();
-        c.Fill(ground, Paint.From([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => earth.At(x, y - BankGround)));
-        earth.Stones(c, ground, 9, false);
+        // The inside of the bank is the repeating earth tile, stones and all, sinking into shadow deep down.
+        var earth = Paint.Tiled(BankTile.Pixels, 0f, BankGround);
+        var deep = Paint.Vertical(BankGround + 200f, BankHeight, Palette.Chasm.WithAlpha(0f), Palette.Chasm.WithAlpha(0.55f));
+        c.Fill(ground, Paint.From([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            var e = earth.At(x, y);
+            var d = deep.At(x, y);
+            return Color.Lerp(e, d with { A = 1f }, d.A);
+        }));
         // The cliff face turns away from the light; the deep earth darkens.
         c.InnerHighlight(ground, -10f, 0f, Palette.Bedrock.WithAlpha(0.45f), 8f);
         c.InnerHighlight(ground, -3f, 0f, Palette.Bedrock.Darker(0.3f).WithAlpha(0.6f), 1.5f);
-        c.Fill(ground & Shapes.Rect(-2, BankGround + 200f, BankWidth + 4, BankHeight), Paint.Vertical(BankGround + 200f, BankHeight,
-            Palette.Chasm.WithAlpha(0f), Palette.Chasm.WithAlpha(0.55f)), 1f, BlendMode.Atop);
 
         var (top, under) = GrassLines(BankGround, 12, 4096);
         var lip = BankEdgeX + 6f;

@@ -235,7 +235,7 @@ public static class VehicleArt
             new ColorStop(0, colour.Lighter(0.6f).WithAlpha(0.55f)), new ColorStop(0.6f, colour.WithAlpha(0.3f)), new ColorStop(1, colour.WithAlpha(0.7f))));
         // A soft swirl inside.
         for (var i = 0; i < 3; i++)
-            c.Fill(Shapes.Arc(cx, cy, 16f + i * 11f, 5f, 200f + i * 70f, 110f).Scale(1f, new(cx, cy)), Color.White.WithAlpha(0.35f), 3f);
+            c.Fill(Shapes.Arc(cx, cy, 16f + i * 11f, 5f, 200f + i * 70f, 110f), Color.White.WithAlpha(0.35f), 3f);
         c.Fill(ring.Grow(1.5f), colour.Darker(0.45f));
         c.Fill(ring, Paint.Linear(new(cx - rx, cy - ry), new(cx + rx, cy + ry), new ColorStop(0, colour.Lighter(0.55f)), new ColorStop(1, colour.Darker(0.15f))));
         c.InnerHighlight(ring, 2f, 3f, Color.White.WithAlpha(0.55f), 2f);

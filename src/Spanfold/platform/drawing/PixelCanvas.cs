@@ -45,6 +45,7 @@ public sealed class PixelCanvas
         var pixels = Image.Pixels;
         var stride = Width;
         var soft = feather > 1.5f;
+        var rowsAlike = paint.SameAlongRows;
         var fastColour = mode == BlendMode.Normal && constant is { } k && k.A * opacity >= 0.999f ? Blending.Pack(k.R, k.G, k.B, 1f) : 0u;
 
         for (var by = y0; by < y1; by += BlockSize)
@@ -63,6 +64,20 @@ public sealed class PixelCanvas
                 {
                     // Deep inside and one opaque colour: the block is simply that colour.
                     for (var y = by; y < by + bh; y++) pixels.AsSpan(y * stride + bx, bw).Fill(fastColour);
+                    continue;
+                }
+                if (solid && rowsAlike)
+                {
+                    // Deep inside a top-to-bottom gradient: one colour per row of the block.
+                    for (var y = by; y < by + bh; y++)
+                    {
+                        var c = paint.At(bx + 0.5f, y + 0.5f);
+                        var a = c.A * opacity;
+                        if (a <= 0f) continue;
+                        var span = pixels.AsSpan(y * stride + bx, bw);
+                        if (mode == BlendMode.Normal && a >= 0.999f) span.Fill(Blending.Pack(c.R, c.G, c.B, 1f));
+                        else for (var i = 0; i < span.Length; i++) span[i] = Blending.Blend(span[i], c.R, c.G, c.B, a, mode);
+                    }
                     continue;
                 }
                 for (var y = by; y < by + bh; y++)

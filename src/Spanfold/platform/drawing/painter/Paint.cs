@@ -12,6 +12,9 @@ public abstract class Paint
     /// <summary>Set when the colour never changes, so the painter can skip asking per pixel.</summary>
     public virtual Color? Constant => null;
 
+    /// <summary>True when the colour changes only from row to row (a top-to-bottom gradient), so one look-up serves a row.</summary>
+    public virtual bool SameAlongRows => Constant.HasValue;
+
     public static implicit operator Paint(Color color) => new SolidPaint(color);
 
     /// <summary>A paint from a function of the canvas position.</summary>
@@ -31,6 +34,12 @@ public abstract class Paint
 
     public static Paint Radial(Vector2 centre, float radius, float squashY, params ColorStop[] stops) =>
         new RadialGradient(centre, radius, squashY, stops);
+
+    /// <summary>
+    /// A picture repeated in both directions, its pixel (0, 0) at canvas point (<paramref name="offsetX"/>,
+    /// <paramref name="offsetY"/>): textures such as earth laid into any shape.
+    /// </summary>
+    public static Paint Tiled(PixelImage image, float offsetX = 0f, float offsetY = 0f) => new TiledPaint(image, offsetX, offsetY);
 
     /// <summary>Mixes stops at <paramref name="t"/> (0..1), blending premultiplied so clear stops fade without dark fringes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -71,6 +80,21 @@ sealed class SolidPaint(Color color) : Paint
     public override Color? Constant => color;
 }
 
+sealed class TiledPaint(PixelImage image, float offsetX, float offsetY) : Paint
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override Color At(float x, float y)
+    {
+        var ix = (int)MathF.Floor(x - offsetX) % image.Width;
+        var iy = (int)MathF.Floor(y - offsetY) % image.Height;
+        if (ix < 0) ix += image.Width;
+        if (iy < 0) iy += image.Height;
+        var p = image.Pixels[iy * image.Width + ix];
+        const float k = 1f / 255f;
+        return new Color((p & 0xFF) * k, ((p >> 8) & 0xFF) * k, ((p >> 16) & 0xFF) * k, (p >> 24) * k);
+    }
+}
+
 sealed class FuncPaint(Func<float, float, Color> colourAt) : Paint
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -109,6 +133,8 @@ sealed class LinearGradient : Paint
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Color At(float x, float y) => table.At((x - from.X) * axis.X + (y - from.Y) * axis.Y);
+
+    public override bool SameAlongRows => axis.X == 0f;
 }
 
 sealed class RadialGradient(Vector2 centre, float radius, float squashY, ColorStop[] stops) : Paint

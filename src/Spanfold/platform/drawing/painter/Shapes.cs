@@ -90,6 +90,13 @@ public static class Shapes
         return new PolygonShape([.. pts], FillRule.NonZero);
     }
 
+    /// <summary>
+    /// Rays from a centre, evenly spaced, each <paramref name="widthDegrees"/> wide and as long as
+    /// <paramref name="length"/> says for its index; the first ray points at <paramref name="startDegrees"/>.
+    /// </summary>
+    public static Shape Rays(float cx, float cy, int count, float widthDegrees, float startDegrees, Func<int, float> length) =>
+        new RaysShape(cx, cy, count, widthDegrees, startDegrees, length);
+
     /// <summary>A star with <paramref name="points"/> tips; the first tip points at <paramref name="rotationDegrees"/> (−90 is up).</summary>
     public static Shape Star(float cx, float cy, float outer, float inner, int points, float rotationDegrees = -90f, float rounding = 0f)
     {
@@ -292,19 +299,21 @@ sealed class CurveTable
     readonly float[] steepness;
     readonly float start;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public CurveTable(Func<float, float> curve, float from, float to)
     {
         start = from;
         var n = (int)MathF.Ceiling((to - from) / Step) + 3;
         values = new float[n];
         steepness = new float[n];
+        for (var i = 0; i < n; i++) values[i] = curve(from + (i - 1) * Step);
         Lowest = float.PositiveInfinity;
         Highest = float.NegativeInfinity;
         for (var i = 0; i < n; i++)
         {
-            var u = from + (i - 1) * Step;
-            values[i] = curve(u);
-            var s = curve(u + 0.5f) - curve(u - 0.5f);
+            // Rise over one pixel, from the neighbouring samples half a pixel either side.
+            var s = values[Math.Min(i + 1, n - 1)] - values[Math.Max(i - 1, 0)];
+            if (i == 0 || i == n - 1) s *= 2f;
             steepness[i] = 1f / MathF.Sqrt(1f + s * s);
             Lowest = MathF.Min(Lowest, values[i]);
             Highest = MathF.Max(Highest, values[i]);
@@ -359,4 +368,45 @@ sealed class LeftOfCurveShape(Func<float, float> edge, float top, float bottom, 
 
     public override Box Bounds => new(left, top, MathF.Max(curve.Highest, left) + 1f, bottom);
     public override float Slope => 1.5f;
+}
+
+sealed class RaysShape : Shape
+{
+    readonly float cx, cy, step, half, start;
+    readonly float[] lengths;
+
+    public RaysShape(float cx, float cy, int count, float widthDegrees, float startDegrees, Func<int, float> length)
+    {
+        this.cx = cx;
+        this.cy = cy;
+        step = 2f * MathF.PI / count;
+        half = widthDegrees * MathF.PI / 360f;
+        start = startDegrees * MathF.PI / 180f;
+        lengths = [.. Enumerable.Range(0, count).Select(length)];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        var dx = x - cx;
+        var dy = y - cy;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        // The nearest ray by angle; its sides are straight lines through the centre.
+        var a = (MathF.Atan2(dy, dx) - start) / step;
+        var k = (int)MathF.Round(a);
+        var off = MathF.Abs(a - k) * step;
+        var index = ((k % lengths.Length) + lengths.Length) % lengths.Length;
+        var side = off - half;
+        var fromSide = side < MathF.PI / 2f ? r * MathF.Sin(side) : r;
+        return MathF.Max(fromSide, r - lengths[index]);
+    }
+
+    public override Box Bounds
+    {
+        get
+        {
+            var reach = lengths.Max();
+            return new Box(cx - reach, cy - reach, cx + reach, cy + reach);
+        }
+    }
 }
