@@ -31,6 +31,15 @@ public static class ArtCatalog
     /// <summary>The area a sprite belongs to ("PieceArt" for "PieceArt/Horizontal").</summary>
     public static string AreaOf(Sprite sprite) => sprite.Name[..Math.Max(0, sprite.Name.IndexOf('/'))];
 
+    /// <summary>
+    /// Paints every sprite not yet painted on a worker thread, so the first frames of a level need not wait for
+    /// the painter. Safe alongside drawing: a sprite asked for while it is being painted waits for that painting.
+    /// </summary>
+    public static Task PaintAllInBackground() => Task.Run(() =>
+    {
+        foreach (var sprite in All) _ = sprite.Pixels;
+    });
+
     /// <summary>Paints the sprite again from scratch, leaving its remembered pixels alone.</summary>
     public static PixelImage PaintFresh(Sprite sprite) => painters[sprite]();
 

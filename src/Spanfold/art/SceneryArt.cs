@@ -227,19 +227,18 @@ public static class SceneryArt
         return (Top, Under);
     }
 
-    static void PaintGrass(PixelCanvas c, Shape cap, float ground, Func<float, float> under, float left, float right)
+    /// <summary>The grass cap itself: fresh green, lit on top, darker underneath, with flowers from <paramref name="flowersFrom"/> to <paramref name="flowersTo"/>.</summary>
+    static void PaintGrass(PixelCanvas c, Shape cap, float ground, float flowersFrom = 0f, float flowersTo = 0f)
     {
-        c.Fill(cap.Offset(0, 4), Palette.Bedrock.WithAlpha(0.35f), 4f, BlendMode.Atop);
         c.Fill(cap, Paint.Vertical(ground - 12f, ground + 18f,
             new ColorStop(0, Palette.GrassLight), new ColorStop(0.55f, Palette.Grass), new ColorStop(1, Palette.GrassDark)));
         c.InnerHighlight(cap, 0f, -3f, Palette.GrassDark.Darker(0.25f).WithAlpha(0.6f), 1.5f);
         c.InnerHighlight(cap, 0f, 2.5f, Color.White.WithAlpha(0.35f), 1.5f);
-        // A few flowers in the grass.
         var noise = new ValueNoise(17);
-        for (var i = 0; i < (right - left) / 60f; i++)
+        for (var i = 0; i < (flowersTo - flowersFrom) / 60f; i++)
         {
-            var x = left + 20f + i * 60f + noise.Lattice(i, 0) * 30f;
-            if (x > right - 12f) break;
+            var x = flowersFrom + 20f + i * 60f + noise.Lattice(i, 0) * 30f;
+            if (x > flowersTo - 12f) break;
             var y = ground + 2f + noise.Lattice(i, 1) * 5f;
             var petal = i % 2 == 0 ? Color.White : Palette.Yellow;
             for (var p = 0; p < 5; p++)
@@ -255,16 +254,9 @@ public static class SceneryArt
     {
         var (top, under) = GrassLines(GrassGround, 9, Tile);
         var cap = Shapes.UnderCurve(top, -2, Tile + 2, 64) - Shapes.UnderCurve(under, -2, Tile + 2, 70);
+        // The cap's shadow on whatever ground it is laid over.
         c.Fill(Shapes.UnderCurve(under, -2, Tile + 2, 64) - Shapes.UnderCurve(x => under(x) + 5f, -2, Tile + 2, 70), Palette.Bedrock.WithAlpha(0.3f), 3f);
-        PaintGrassOnly(c, cap, under);
-    }
-
-    static void PaintGrassOnly(PixelCanvas c, Shape cap, Func<float, float> under)
-    {
-        c.Fill(cap, Paint.Vertical(GrassGround - 12f, GrassGround + 18f,
-            new ColorStop(0, Palette.GrassLight), new ColorStop(0.55f, Palette.Grass), new ColorStop(1, Palette.GrassDark)));
-        c.InnerHighlight(cap, 0f, -3f, Palette.GrassDark.Darker(0.25f).WithAlpha(0.6f), 1.5f);
-        c.InnerHighlight(cap, 0f, 2.5f, Color.White.WithAlpha(0.35f), 1.5f);
+        PaintGrass(c, cap, GrassGround);
     }
 
     static void PaintBank(PixelCanvas c)
@@ -299,7 +291,7 @@ public static class SceneryArt
         var cap = (Shapes.UnderCurve(top, -2, lip + 20f, BankGround + 40f) - Shapes.UnderCurve(under, -4, BankWidth + 4, BankGround + 60f))
             .Intersect(Shapes.RoundRect(-40, BankGround - 30f, lip + 40f, 70f, 12f));
         c.Fill(Shapes.UnderCurve(under, -2, lip, BankGround + 40f).Offset(0, 2).Intersect(ground), Palette.Bedrock.WithAlpha(0.4f), 5f, BlendMode.Atop);
-        PaintGrass(c, cap, BankGround, under, 0, BankEdgeX - 20f);
+        PaintGrass(c, cap, BankGround, 0, BankEdgeX - 20f);
     }
 
     static void MirrorOfLeftBank(PixelCanvas c)

@@ -45,6 +45,16 @@ public class ArtLibraryTests
     }
 
     [Fact]
+    public async Task Painting_everything_in_the_background_leaves_every_sprite_ready()
+    {
+        var painting = ArtCatalog.PaintAllInBackground();
+        // Drawing goes on meanwhile: asking for a sprite just waits for its pixels.
+        Assert.Equal(VehicleArt.Wheel.Width * VehicleArt.Wheel.Height, VehicleArt.Wheel.Pixels.Pixels.Length);
+        await painting;
+        Assert.All(ArtCatalog.All, s => Assert.True(s.IsPainted, s.Name));
+    }
+
+    [Fact]
     public void Painting_again_gives_the_same_pixels()
     {
         foreach (var sprite in new[] { PieceArt.Horizontal, SceneryArt.BankTile, VehicleArt.TruckBody, IconArt.Settings })

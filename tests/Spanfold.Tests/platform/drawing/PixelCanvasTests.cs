@@ -46,7 +46,8 @@ public class PixelCanvasTests
             Assert.Equal(x is >= 4 and < 10 && y is >= 3 and < 8 ? 1f : 0f, Alpha(c.Image, x, y));
     }
 
-    public static TheoryData<string> ShapeNames => ["circle", "ellipse", "turned square", "capsule", "star", "union", "soft glow", "under curve", "arc"];
+    public static TheoryData<string> ShapeNames =>
+        ["circle", "ellipse", "turned square", "capsule", "star", "union", "soft glow", "under curve", "left of curve", "arc", "rays", "rounded"];
 
     static (Shape Shape, float Feather) Sample(string name) => name switch
     {
@@ -58,6 +59,9 @@ public class PixelCanvasTests
         "union" => (Shapes.Circle(30, 40, 14) | Shapes.RoundRect(36, 20, 30, 40, 8) - Shapes.Circle(50, 40, 6), 1f),
         "soft glow" => (Shapes.Circle(40, 40, 12), 14f),
         "under curve" => (Shapes.UnderCurve(x => 40 + 8 * MathF.Sin(x / 6f), 10, 70, 66), 1f),
+        "left of curve" => (Shapes.LeftOfCurve(y => 50 + 9 * MathF.Sin(y / 5f), 12, 68, 8), 1f),
+        "rays" => (Shapes.Rays(40, 40, 9, 14f, 10f, i => i % 2 == 0 ? 34f : 22f), 1f),
+        "rounded" => (Shapes.RoundedPolygon(5f, V(12, 14), V(66, 20), V(44, 40), V(60, 66), V(16, 58)), 1f),
         _ => (Shapes.Arc(40, 40, 22, 7, -30, 240), 1f),
     };
 
