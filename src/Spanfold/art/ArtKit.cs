@@ -42,7 +42,7 @@ static class ArtKit
     public static void WoodBar(PixelCanvas c, float thickness, WoodTone tone, int seed, float outline = 2f)
     {
         var w = c.Width;
-        var body = Shapes.RoundRect(0.5f, 0.5f, w - 1f, thickness - 1f, (thickness - 1f) * 0.5f);
+        var body = Figures.RoundRect(0.5f, 0.5f, w - 1f, thickness - 1f, (thickness - 1f) * 0.5f);
         c.Fill(body, tone.Outline);
         var inner = body.Grow(-outline);
         c.Fill(inner, Grain(tone, outline, thickness - outline, seed));
@@ -55,7 +55,7 @@ static class ArtKit
     }
 
     /// <summary>A knot or two in the grain, placed from the seed away from the ends.</summary>
-    static void Knots(PixelCanvas c, Shape inner, WoodTone tone, int seed, float thickness)
+    static void Knots(PixelCanvas c, Figure inner, WoodTone tone, int seed, float thickness)
     {
         var noise = new ValueNoise(seed * 7 + 3);
         var count = c.Width > 200 ? 2 : 1;
@@ -66,51 +66,51 @@ static class ArtKit
             var ky = thickness * (0.35f + 0.3f * noise.Lattice(i, 2));
             var rx = thickness * 0.22f;
             var ry = thickness * 0.11f;
-            var knot = Shapes.Ellipse(kx, ky, rx, ry).Intersect(inner);
-            c.Fill(Shapes.Ellipse(kx, ky, rx * 1.9f, ry * 1.9f).Intersect(inner), tone.Grain.WithAlpha(0.18f), 2f);
+            var knot = Figures.Ellipse(kx, ky, rx, ry).Intersect(inner);
+            c.Fill(Figures.Ellipse(kx, ky, rx * 1.9f, ry * 1.9f).Intersect(inner), tone.Grain.WithAlpha(0.18f), 2f);
             c.Fill(knot, tone.Grain.WithAlpha(0.75f));
-            c.Fill(Shapes.Ellipse(kx - rx * 0.15f, ky - ry * 0.1f, rx * 0.45f, ry * 0.45f).Intersect(inner), tone.Outline.WithAlpha(0.7f));
+            c.Fill(Figures.Ellipse(kx - rx * 0.15f, ky - ry * 0.1f, rx * 0.45f, ry * 0.45f).Intersect(inner), tone.Outline.WithAlpha(0.7f));
         }
     }
 
     /// <summary>A steel grommet round a bolt hole.</summary>
     public static void Grommet(PixelCanvas c, float cx, float cy, float radius)
     {
-        c.Fill(Shapes.Circle(cx, cy + 0.8f, radius + 1.2f), Palette.SteelOutline.WithAlpha(0.55f), 1.5f);
-        c.Fill(Shapes.Circle(cx, cy, radius), Paint.Linear(new(cx - radius, cy - radius), new(cx + radius, cy + radius),
+        c.Fill(Figures.Circle(cx, cy + 0.8f, radius + 1.2f), Palette.SteelOutline.WithAlpha(0.55f), 1.5f);
+        c.Fill(Figures.Circle(cx, cy, radius), Paint.Linear(new(cx - radius, cy - radius), new(cx + radius, cy + radius),
             new ColorStop(0, Palette.SteelLight), new ColorStop(1, Palette.SteelDark)));
-        c.Fill(Shapes.Circle(cx, cy, radius * 0.52f), Palette.SteelOutline);
-        c.Fill(Shapes.Circle(cx + radius * 0.12f, cy + radius * 0.12f, radius * 0.3f), Color.Hex("#1B1F24"));
+        c.Fill(Figures.Circle(cx, cy, radius * 0.52f), Palette.SteelOutline);
+        c.Fill(Figures.Circle(cx + radius * 0.12f, cy + radius * 0.12f, radius * 0.3f), Color.Hex("#1B1F24"));
     }
 
     /// <summary>A round rivet head with a lit top-left.</summary>
     public static void Rivet(PixelCanvas c, float cx, float cy, float radius)
     {
-        c.Fill(Shapes.Circle(cx + radius * 0.25f, cy + radius * 0.35f, radius * 1.05f), Palette.SteelOutline.WithAlpha(0.5f), 1.4f);
-        c.Fill(Shapes.Circle(cx, cy, radius), Paint.Radial(new(cx - radius * 0.35f, cy - radius * 0.4f), radius * 1.5f,
+        c.Fill(Figures.Circle(cx + radius * 0.25f, cy + radius * 0.35f, radius * 1.05f), Palette.SteelOutline.WithAlpha(0.5f), 1.4f);
+        c.Fill(Figures.Circle(cx, cy, radius), Paint.Radial(new(cx - radius * 0.35f, cy - radius * 0.4f), radius * 1.5f,
             new ColorStop(0, Color.White), new ColorStop(0.45f, Palette.SteelLight), new ColorStop(1, Palette.SteelDark)));
     }
 
     /// <summary>A hexagonal bolt head with a washer, lit from the top-left.</summary>
     public static void Bolt(PixelCanvas c, float cx, float cy, float radius)
     {
-        c.SoftShadow(Shapes.Circle(cx, cy, radius), radius * 0.12f, radius * 0.2f, radius * 0.25f, Palette.Shadow);
-        c.Fill(Shapes.Circle(cx, cy, radius), Palette.SteelOutline);
-        c.Fill(Shapes.Circle(cx, cy, radius - 1.5f), Paint.Linear(new(cx - radius, cy - radius), new(cx + radius, cy + radius),
+        c.SoftShadow(Figures.Circle(cx, cy, radius), radius * 0.12f, radius * 0.2f, radius * 0.25f, Palette.Shadow);
+        c.Fill(Figures.Circle(cx, cy, radius), Palette.SteelOutline);
+        c.Fill(Figures.Circle(cx, cy, radius - 1.5f), Paint.Linear(new(cx - radius, cy - radius), new(cx + radius, cy + radius),
             new ColorStop(0, Palette.SteelLight), new ColorStop(1, Palette.SteelDark)));
-        var hex = Shapes.RegularPolygon(cx, cy, radius * 0.68f, 6, 0f);
+        var hex = Figures.RegularPolygon(cx, cy, radius * 0.68f, 6, 0f);
         c.Fill(hex.Grow(1.2f), Palette.SteelOutline);
         c.Fill(hex, Paint.Linear(new(cx - radius * 0.6f, cy - radius * 0.6f), new(cx + radius * 0.6f, cy + radius * 0.6f),
             new ColorStop(0, Color.White), new ColorStop(0.5f, Palette.Steel), new ColorStop(1, Palette.SteelShadow)));
         c.InnerHighlight(hex, radius * 0.08f, radius * 0.12f, Color.White.WithAlpha(0.6f));
-        c.Fill(Shapes.Circle(cx, cy, radius * 0.2f), Palette.SteelDark.WithAlpha(0.8f));
+        c.Fill(Figures.Circle(cx, cy, radius * 0.2f), Palette.SteelDark.WithAlpha(0.8f));
     }
 
     /// <summary>
     /// A glossy candy shape: dark lip below, body gradient, lit rim on top and a soft shadow under it all.
     /// Used by buttons and badges.
     /// </summary>
-    public static void Glossy(PixelCanvas c, Shape body, Color colour, Color lip, float depth, float shadow = 0f)
+    public static void Glossy(PixelCanvas c, Figure body, Color colour, Color lip, float depth, float shadow = 0f)
     {
         var b = body.Bounds;
         // Shadow, lip and rim are painted only where they can show: the body covers the rest.
@@ -122,7 +122,7 @@ static class ArtKit
         c.InnerHighlight(body, 0f, MathF.Max(2f, b.Height * 0.07f), Color.White.WithAlpha(0.5f), 2f);
         c.InnerHighlight(body, 0f, -MathF.Max(2f, b.Height * 0.06f), lip.WithAlpha(0.45f), 2f);
         // A soft sheen across the upper half.
-        var sheen = Shapes.RoundRect(b.Left + b.Width * 0.08f, b.Top + b.Height * 0.1f, b.Width * 0.84f, b.Height * 0.38f, b.Height * 0.19f)
+        var sheen = Figures.RoundRect(b.Left + b.Width * 0.08f, b.Top + b.Height * 0.1f, b.Width * 0.84f, b.Height * 0.38f, b.Height * 0.19f)
             .Intersect(body.Grow(-3f));
         c.Fill(sheen, Paint.Vertical(b.Top, b.Top + b.Height * 0.5f, Color.White.WithAlpha(0.32f), Color.White.WithAlpha(0.04f)), 2f);
     }

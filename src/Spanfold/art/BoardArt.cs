@@ -40,9 +40,9 @@ public static class BoardArt
 
     static void Dot(PixelCanvas c, float cx, float cy, float r)
     {
-        c.Fill(Shapes.Circle(cx, cy + 0.6f, r + 1.6f), new Color(0.1f, 0.2f, 0.3f, 0.35f), 2f);
-        c.Fill(Shapes.Circle(cx, cy, r), Color.White.WithAlpha(0.95f));
-        c.Fill(Shapes.Circle(cx, cy, r * 0.45f), Palette.SkyMiddle.WithAlpha(0.45f));
+        c.Fill(Figures.Circle(cx, cy + 0.6f, r + 1.6f), new Color(0.1f, 0.2f, 0.3f, 0.35f), 2f);
+        c.Fill(Figures.Circle(cx, cy, r), Color.White.WithAlpha(0.95f));
+        c.Fill(Figures.Circle(cx, cy, r * 0.45f), Palette.SkyMiddle.WithAlpha(0.45f));
     }
 
     static void PaintCellFrame(PixelCanvas c)
@@ -57,7 +57,7 @@ public static class BoardArt
             var length = Vector2.Distance(a, b);
             var dir = (b - a) / length;
             for (var s = 10f; s < length - 10f; s += 12f)
-                c.Fill(Shapes.Capsule(a + dir * s, a + dir * MathF.Min(s + 5f, length - 10f), width), Color.White.WithAlpha(alpha));
+                c.Fill(Figures.Capsule(a + dir * s, a + dir * MathF.Min(s + 5f, length - 10f), width), Color.White.WithAlpha(alpha));
         }
         Dashes(new(left, top), new(right, top), 0.4f, 2.4f);
         Dashes(new(left, bottom), new(right, bottom), 0.4f, 2.4f);
@@ -83,20 +83,20 @@ public static class BoardArt
 
     static void GlowBar(PixelCanvas c, Color colour, float strength)
     {
-        var bar = Shapes.Capsule(31f, 31f, c.Width - 31f, 31f, 30f);
+        var bar = Figures.Capsule(31f, 31f, c.Width - 31f, 31f, 30f);
         c.Fill(bar.Grow(6f), colour.WithAlpha(strength * 0.55f), 22f);
         c.Fill(bar, colour.WithAlpha(strength * 0.6f), 4f);
         c.Fill(bar.Outline(3.5f), colour.WithAlpha(0.95f), 1.5f);
-        c.Fill(Shapes.Capsule(40f, 24f, c.Width - 40f, 24f, 4f), Color.White.WithAlpha(0.5f), 3f);
+        c.Fill(Figures.Capsule(40f, 24f, c.Width - 40f, 24f, 4f), Color.White.WithAlpha(0.5f), 3f);
     }
 
     static void PaintTakenCross(PixelCanvas c)
     {
-        var disc = Shapes.Circle(32f, 32f, 26f);
+        var disc = Figures.Circle(32f, 32f, 26f);
         c.SoftShadow(disc, 0f, 2.5f, 3f, Palette.Shadow);
         c.Fill(disc, Color.White);
         c.Fill(disc.Grow(-3.5f), Paint.Vertical(6f, 58f, Palette.Red.Lighter(0.15f), Palette.RedDark));
-        var cross = Shapes.Capsule(22f, 22f, 42f, 42f, 8f) | Shapes.Capsule(42f, 22f, 22f, 42f, 8f);
+        var cross = Figures.Capsule(22f, 22f, 42f, 42f, 8f) | Figures.Capsule(42f, 22f, 22f, 42f, 8f);
         c.Fill(cross.Offset(0f, 1.5f), Palette.RedDark.Darker(0.3f).WithAlpha(0.6f));
         c.Fill(cross, Color.White);
         c.InnerHighlight(disc.Grow(-3.5f), 0f, 3f, Color.White.WithAlpha(0.35f));
@@ -105,7 +105,7 @@ public static class BoardArt
     static void PaintFixedAnchor(PixelCanvas c)
     {
         const float cx = 26f, cy = 25.5f;
-        var plate = Shapes.RoundRect(5f, 5f, 41f, 41f, 9f);
+        var plate = Figures.RoundRect(5f, 5f, 41f, 41f, 9f);
         c.SoftShadow(plate, 1.5f, 2.5f, 2.5f, Palette.Shadow);
         c.Fill(plate, Palette.SteelOutline);
         var inner = plate.Grow(-2f);
@@ -118,11 +118,11 @@ public static class BoardArt
     static void PaintFreeAnchor(PixelCanvas c)
     {
         const float cx = 14f, cy = 13.5f;
-        var ring = Shapes.Ring(cx, cy, 8.2f, 6f);
+        var ring = Figures.Ring(cx, cy, 8.2f, 6f);
         c.SoftShadow(ring, 0.8f, 1.6f, 1.6f, Palette.Shadow);
         c.Fill(ring.Grow(1.2f), Palette.SteelOutline);
         c.Fill(ring, Paint.Linear(new(cx - 10, cy - 10), new(cx + 10, cy + 10),
             new ColorStop(0, Color.White), new ColorStop(0.45f, Palette.Steel), new ColorStop(1, Palette.SteelShadow)));
-        c.Fill(Shapes.Arc(cx, cy, 8.2f, 1.6f, 190f, 80f), Color.White.WithAlpha(0.8f));
+        c.Fill(Figures.Arc(cx, cy, 8.2f, 1.6f, 190f, 80f), Color.White.WithAlpha(0.8f));
     }
 }

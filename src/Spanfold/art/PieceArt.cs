@@ -104,14 +104,14 @@ public static class PieceArt
         const float t = BeamThickness;
         ArtKit.WoodBar(c, t, WoodTone.Beam, seed, 3f);
         var w = c.Width;
-        var body = Shapes.RoundRect(0.5f, 0.5f, w - 1f, t - 1f, (t - 1f) * 0.5f);
+        var body = Figures.RoundRect(0.5f, 0.5f, w - 1f, t - 1f, (t - 1f) * 0.5f);
         var inner = body.Grow(-3f);
         var steel = Paint.Vertical(3f, t - 3f, new ColorStop(0, Palette.SteelLight), new ColorStop(0.45f, Palette.Steel), new ColorStop(1, Palette.SteelShadow));
         foreach (var left in new[] { true, false })
         {
             // Iron cap over the rounded end, cut square on the inner side, with a raised rim.
             var capEdge = left ? t * 1.05f : w - t * 1.05f;
-            var cap = inner.Intersect(left ? Shapes.Rect(-1, -1, capEdge + 1, t + 2) : Shapes.Rect(capEdge, -1, w - capEdge + 1, t + 2));
+            var cap = inner.Intersect(left ? Figures.Rect(-1, -1, capEdge + 1, t + 2) : Figures.Rect(capEdge, -1, w - capEdge + 1, t + 2));
             c.Fill(cap.Grow(1.6f).Intersect(body), Palette.SteelOutline);
             c.Fill(cap, steel);
             c.InnerHighlight(cap, 0f, 3f, Color.White.WithAlpha(0.6f));
@@ -121,7 +121,7 @@ public static class PieceArt
             ArtKit.Rivet(c, rx, t * 0.73f, 2.6f);
             // A strap a little further in.
             var sx = left ? t * 1.9f : w - t * 1.9f - 9f;
-            var strap = Shapes.Rect(sx, 0, 9f, t).Intersect(inner);
+            var strap = Figures.Rect(sx, 0, 9f, t).Intersect(inner);
             c.Fill(strap.Grow(1.4f).Intersect(body), Palette.SteelOutline);
             c.Fill(strap, steel);
             c.InnerHighlight(strap, 2f, 0f, Color.White.WithAlpha(0.45f));
@@ -137,7 +137,7 @@ public static class PieceArt
     {
         const float t = GirderThickness;
         var w = c.Width;
-        var body = Shapes.RoundRect(0.5f, 0.5f, w - 1f, t - 1f, (t - 1f) * 0.5f);
+        var body = Figures.RoundRect(0.5f, 0.5f, w - 1f, t - 1f, (t - 1f) * 0.5f);
         c.Fill(body, Palette.SteelOutline);
         var inner = body.Grow(-2f);
         c.Fill(inner, Paint.Vertical(2f, t - 2f,
@@ -150,7 +150,7 @@ public static class PieceArt
         // Stiffener plates across the web.
         for (var x = t * 1.45f; x < w - t * 1.3f; x += 36f)
         {
-            var plate = Shapes.Rect(x - 3f, t * 0.25f, 6f, t * 0.5f);
+            var plate = Figures.Rect(x - 3f, t * 0.25f, 6f, t * 0.5f);
             c.Fill(plate.Offset(1.2f, 0.8f), Palette.SteelOutline.WithAlpha(0.6f));
             c.Fill(plate, Paint.Linear(new(x - 3f, 0), new(x + 3f, 0), new ColorStop(0, Palette.SteelLight), new ColorStop(1, Palette.Steel)));
         }
@@ -162,7 +162,7 @@ public static class PieceArt
         var r = t * 0.5f;
         foreach (var ex in new[] { r, w - r })
         {
-            var boss = Shapes.Circle(ex, r, t * 0.38f);
+            var boss = Figures.Circle(ex, r, t * 0.38f);
             c.Fill(boss.Grow(1.2f), Palette.SteelOutline);
             c.Fill(boss, Paint.Linear(new(ex - r, 0), new(ex + r, t), new ColorStop(0, Palette.SteelLight), new ColorStop(1, Palette.SteelDark)));
             ArtKit.Grommet(c, ex, r, t * 0.22f);
@@ -179,17 +179,17 @@ public static class PieceArt
             var t = i / (pts.Length - 1f);
             pts[i] = new Vector2(cx + MathF.Sin(t * MathF.PI * 2.2f) * 7f * (1f - t * 0.6f), 108f + t * (186f - 108f));
         }
-        c.Fill(Shapes.Polyline(2.6f, pts), Palette.Ink.WithAlpha(0.85f));
+        c.Fill(Figures.Polyline(2.6f, pts), Palette.Ink.WithAlpha(0.85f));
         // Balloon: a round body slightly narrower at the bottom, and its tied knot.
-        var body = Shapes.Ellipse(cx, cy, 38f, 45f) | Shapes.Ellipse(cx, cy + 18f, 26f, 35f);
+        var body = Figures.Ellipse(cx, cy, 38f, 45f) | Figures.Ellipse(cx, cy + 18f, 26f, 35f);
         c.SoftShadow(body, 3f, 4f, 5f, Palette.Shadow);
-        c.Fill(Shapes.Polygon(ArtKit.V(cx, 96f), ArtKit.V(cx - 7f, 106f), ArtKit.V(cx + 7f, 106f)).Grow(1.5f), Palette.RedDark);
+        c.Fill(Figures.Polygon(ArtKit.V(cx, 96f), ArtKit.V(cx - 7f, 106f), ArtKit.V(cx + 7f, 106f)).Grow(1.5f), Palette.RedDark);
         c.Fill(body, Palette.RedDark.Darker(0.2f));
         var inner = body.Grow(-2f);
         c.Fill(inner, Paint.Radial(new(cx - 12f, cy - 16f), 70f,
             new ColorStop(0f, Palette.Red.Lighter(0.35f)), new ColorStop(0.45f, Palette.Red), new ColorStop(1f, Palette.RedDark)));
         c.InnerHighlight(inner, -4f, -5f, Palette.RedDark.Darker(0.2f).WithAlpha(0.35f), 3f);
-        c.Fill(Shapes.Ellipse(cx - 15f, cy - 20f, 8f, 13f).Rotate(25f, new(cx - 15f, cy - 20f)), Color.White.WithAlpha(0.75f), 3f);
-        c.Fill(Shapes.Circle(cx - 22f, cy - 2f, 3.2f), Color.White.WithAlpha(0.6f), 1.5f);
+        c.Fill(Figures.Ellipse(cx - 15f, cy - 20f, 8f, 13f).Rotate(25f, new(cx - 15f, cy - 20f)), Color.White.WithAlpha(0.75f), 3f);
+        c.Fill(Figures.Circle(cx - 22f, cy - 2f, 3.2f), Color.White.WithAlpha(0.6f), 1.5f);
     }
 }

@@ -10,7 +10,7 @@ public static class SceneryArt
     const int Tile = 256;
 
     /// <summary>Sky from deep blue at the top to a pale horizon; tall and thin, stretched to fill the screen.</summary>
-    public static Sprite Sky { get; } = Painted.Make("SceneryArt/Sky", 16, 512, c => c.Fill(Shapes.Rect(0, 0, 16, 512),
+    public static Sprite Sky { get; } = Painted.Make("SceneryArt/Sky", 16, 512, c => c.Fill(Figures.Rect(0, 0, 16, 512),
         Paint.Vertical(0, 512, new ColorStop(0, Palette.SkyTop), new ColorStop(0.55f, Palette.SkyMiddle), new ColorStop(1, Palette.SkyHorizon))));
 
     /// <summary>A soft warm sun with its glow.</summary>
@@ -49,11 +49,11 @@ public static class SceneryArt
     public static Sprite WaterSurface { get; } = Painted.Make("SceneryArt/WaterSurface", Tile, 64, PaintWaterSurface, 0.5f, 1f);
 
     /// <summary>Water below the surface, darkening with depth; thin, stretched to fill.</summary>
-    public static Sprite WaterDeep { get; } = Painted.Make("SceneryArt/WaterDeep", 16, 256, c => c.Fill(Shapes.Rect(0, 0, 16, 256),
+    public static Sprite WaterDeep { get; } = Painted.Make("SceneryArt/WaterDeep", 16, 256, c => c.Fill(Figures.Rect(0, 0, 16, 256),
         Paint.Vertical(0, 256, Palette.Water, Palette.WaterDeep)), 0.5f, 1f);
 
     /// <summary>The dark deep of a dry gap, from earth to shadow; stretched to fill.</summary>
-    public static Sprite Chasm { get; } = Painted.Make("SceneryArt/Chasm", 16, 256, c => c.Fill(Shapes.Rect(0, 0, 16, 256),
+    public static Sprite Chasm { get; } = Painted.Make("SceneryArt/Chasm", 16, 256, c => c.Fill(Figures.Rect(0, 0, 16, 256),
         Paint.Vertical(0, 256, new ColorStop(0, Palette.Bedrock), new ColorStop(0.35f, Palette.Bedrock.Darker(0.3f)), new ColorStop(1, Palette.Chasm))), 0.5f, 1f);
 
     const int BankWidth = 360, BankHeight = 640;
@@ -62,9 +62,9 @@ public static class SceneryArt
     static void PaintSun(PixelCanvas c)
     {
         const float cx = 110, cy = 110;
-        c.Fill(Shapes.Circle(cx, cy, 108), Paint.Radial(new(cx, cy), 108,
+        c.Fill(Figures.Circle(cx, cy, 108), Paint.Radial(new(cx, cy), 108,
             new ColorStop(0.3f, Palette.Yellow.WithAlpha(0.45f)), new ColorStop(0.6f, Palette.Yellow.WithAlpha(0.12f)), new ColorStop(1f, Palette.Yellow.WithAlpha(0f))));
-        var disc = Shapes.Circle(cx, cy, 42);
+        var disc = Figures.Circle(cx, cy, 42);
         c.Fill(disc.Grow(4), Color.White.WithAlpha(0.5f), 4f);
         c.Fill(disc, Paint.Radial(new(cx - 12, cy - 14), 60, new ColorStop(0, Color.Hex("#FFF6C9")), new ColorStop(1, Palette.Yellow)));
     }
@@ -76,16 +76,16 @@ public static class SceneryArt
         var h = c.Height;
         var baseY = h * 0.78f;
         // A flat-bottomed row of puffs, the middle ones tallest.
-        Shape cloud = Shapes.RoundRect(w * 0.1f, baseY - h * 0.28f, w * 0.8f, h * 0.28f, h * 0.14f);
+        Figure cloud = Figures.RoundRect(w * 0.1f, baseY - h * 0.28f, w * 0.8f, h * 0.28f, h * 0.14f);
         for (var i = 0; i < puffs; i++)
         {
             var u = (i + 0.5f) / puffs;
             var bulge = MathF.Sin(u * MathF.PI);
             var r = h * (0.2f + 0.2f * bulge + 0.06f * noise.Lattice(i, 0));
             var x = w * (0.16f + 0.68f * u) + (noise.Lattice(i, 1) - 0.5f) * w * 0.05f;
-            cloud |= Shapes.Circle(x, baseY - r * 0.75f, r);
+            cloud |= Figures.Circle(x, baseY - r * 0.75f, r);
         }
-        cloud &= Shapes.Rect(0, 0, w, baseY);
+        cloud &= Figures.Rect(0, 0, w, baseY);
         c.Fill(cloud.Offset(0, 5), Palette.CloudShade.WithAlpha(0.55f), 6f);
         c.Fill(cloud, Paint.Vertical(h * 0.05f, baseY, new ColorStop(0.3f, Palette.Cloud), new ColorStop(1f, Palette.CloudShade)), 2.5f);
         c.InnerHighlight(cloud, 0f, -h * 0.06f, Palette.CloudShade.Darker(0.05f).WithAlpha(0.6f), 4f);
@@ -101,7 +101,7 @@ public static class SceneryArt
             ? x => h * 0.42f + h * 0.14f * Wave(x, 3, 0.8f) + h * 0.07f * Wave(x, 7, 2.1f) + h * 0.02f * Wave(x, 17, 0.3f)
             : x => h * 0.36f + h * 0.16f * Wave(x, 2, 0.2f) + h * 0.08f * Wave(x, 5, 1.4f) + h * 0.025f * Wave(x, 13, 4f);
         var colour = near ? Palette.HillNear : Palette.HillFar;
-        var land = Shapes.UnderCurve(ridge, 0, w, h);
+        var land = Figures.UnderCurve(ridge, 0, w, h);
         c.Fill(land, Paint.Vertical(h * 0.15f, h, colour.Lighter(0.18f), colour.Darker(near ? 0.08f : 0.02f)));
         c.InnerHighlight(land, 0f, 5f, Color.White.WithAlpha(near ? 0.3f : 0.35f), 3f);
         if (!near) return;
@@ -117,9 +117,9 @@ public static class SceneryArt
             foreach (var at in new[] { x - w, x, x + w })
             {
                 if (at + r * 2 < 0 || at - r * 2 > w) continue;
-                var tree = Shapes.Circle(at, y - r * 0.4f, r) | Shapes.Circle(at - r * 0.6f, y, r * 0.7f) | Shapes.Circle(at + r * 0.6f, y, r * 0.7f);
+                var tree = Figures.Circle(at, y - r * 0.4f, r) | Figures.Circle(at - r * 0.6f, y, r * 0.7f) | Figures.Circle(at + r * 0.6f, y, r * 0.7f);
                 var crown = Palette.GrassDark.Lighter(0.15f);
-                c.Fill(Shapes.Capsule(at, y, at, y + r * 0.9f, 4f), Palette.SoilDark);
+                c.Fill(Figures.Capsule(at, y, at, y + r * 0.9f, 4f), Palette.SoilDark);
                 c.Fill(tree, Paint.Vertical(y - r * 1.4f, y + r * 0.7f, crown.Lighter(0.25f), crown));
                 c.InnerHighlight(tree, 2f, 3f, Color.White.WithAlpha(0.3f), 2f);
             }
@@ -189,18 +189,18 @@ public static class SceneryArt
         static void Stone(PixelCanvas c, float x, float y, float rx, float ry)
         {
             if (x + rx < -4 || y + ry < -4 || x - rx > c.Width + 4 || y - ry > c.Height + 4) return;
-            var stone = Shapes.Ellipse(x, y, rx, ry);
+            var stone = Figures.Ellipse(x, y, rx, ry);
             c.Fill(stone.Offset(1f, 2f), Palette.Bedrock.WithAlpha(0.45f), 2f);
             c.Fill(stone.Grow(1f), Palette.RockDark);
             c.Fill(stone, Paint.Vertical(y - ry, y + ry, Palette.RockLight, Palette.Rock));
-            c.Fill(Shapes.Ellipse(x - rx * 0.3f, y - ry * 0.4f, rx * 0.4f, ry * 0.25f), Color.White.WithAlpha(0.35f), 1.5f);
+            c.Fill(Figures.Ellipse(x - rx * 0.3f, y - ry * 0.4f, rx * 0.4f, ry * 0.25f), Color.White.WithAlpha(0.35f), 1.5f);
         }
     }
 
     static void PaintBankTile(PixelCanvas c)
     {
         var earth = new Earth();
-        c.Fill(Shapes.Rect(0, 0, Tile, Tile), Paint.From(earth.At));
+        c.Fill(Figures.Rect(0, 0, Tile, Tile), Paint.From(earth.At));
         earth.Stones(c, 9);
     }
 
@@ -228,7 +228,7 @@ public static class SceneryArt
     }
 
     /// <summary>The grass cap itself: fresh green, lit on top, darker underneath, with flowers from <paramref name="flowersFrom"/> to <paramref name="flowersTo"/>.</summary>
-    static void PaintGrass(PixelCanvas c, Shape cap, float ground, float flowersFrom = 0f, float flowersTo = 0f)
+    static void PaintGrass(PixelCanvas c, Figure cap, float ground, float flowersFrom = 0f, float flowersTo = 0f)
     {
         c.Fill(cap, Paint.Vertical(ground - 12f, ground + 18f,
             new ColorStop(0, Palette.GrassLight), new ColorStop(0.55f, Palette.Grass), new ColorStop(1, Palette.GrassDark)));
@@ -244,18 +244,18 @@ public static class SceneryArt
             for (var p = 0; p < 5; p++)
             {
                 var a = p * MathF.PI * 2f / 5f;
-                c.Fill(Shapes.Circle(x + MathF.Cos(a) * 2.6f, y + MathF.Sin(a) * 2.6f, 2f), petal);
+                c.Fill(Figures.Circle(x + MathF.Cos(a) * 2.6f, y + MathF.Sin(a) * 2.6f, 2f), petal);
             }
-            c.Fill(Shapes.Circle(x, y, 1.6f), Palette.Orange);
+            c.Fill(Figures.Circle(x, y, 1.6f), Palette.Orange);
         }
     }
 
     static void PaintGrassEdge(PixelCanvas c)
     {
         var (top, under) = GrassLines(GrassGround, 9, Tile);
-        var cap = Shapes.UnderCurve(top, -2, Tile + 2, 64) - Shapes.UnderCurve(under, -2, Tile + 2, 70);
+        var cap = Figures.UnderCurve(top, -2, Tile + 2, 64) - Figures.UnderCurve(under, -2, Tile + 2, 70);
         // The cap's shadow on whatever ground it is laid over.
-        c.Fill(Shapes.UnderCurve(under, -2, Tile + 2, 64) - Shapes.UnderCurve(x => under(x) + 5f, -2, Tile + 2, 70), Palette.Bedrock.WithAlpha(0.3f), 3f);
+        c.Fill(Figures.UnderCurve(under, -2, Tile + 2, 64) - Figures.UnderCurve(x => under(x) + 5f, -2, Tile + 2, 70), Palette.Bedrock.WithAlpha(0.3f), 3f);
         PaintGrass(c, cap, GrassGround);
     }
 
@@ -272,7 +272,7 @@ public static class SceneryArt
             var corner = below < 12f ? 12f - MathF.Sqrt(MathF.Max(0f, 144f - (12f - below) * (12f - below))) : 0f;
             return BankEdgeX - lean + rough - corner;
         }
-        var ground = Shapes.LeftOfCurve(Cliff, BankGround, BankHeight + 2f, -2f);
+        var ground = Figures.LeftOfCurve(Cliff, BankGround, BankHeight + 2f, -2f);
         // The inside of the bank is the repeating earth tile, stones and all, sinking into shadow deep down.
         var earth = Paint.Tiled(BankTile.Pixels, 0f, BankGround);
         var deep = Paint.Vertical(BankGround + 200f, BankHeight, Palette.Chasm.WithAlpha(0f), Palette.Chasm.WithAlpha(0.55f));
@@ -288,9 +288,9 @@ public static class SceneryArt
 
         var (top, under) = GrassLines(BankGround, 12, 4096);
         var lip = BankEdgeX + 6f;
-        var cap = (Shapes.UnderCurve(top, -2, lip + 20f, BankGround + 40f) - Shapes.UnderCurve(under, -4, BankWidth + 4, BankGround + 60f))
-            .Intersect(Shapes.RoundRect(-40, BankGround - 30f, lip + 40f, 70f, 12f));
-        c.Fill(Shapes.UnderCurve(under, -2, lip, BankGround + 40f).Offset(0, 2).Intersect(ground), Palette.Bedrock.WithAlpha(0.4f), 5f, BlendMode.Atop);
+        var cap = (Figures.UnderCurve(top, -2, lip + 20f, BankGround + 40f) - Figures.UnderCurve(under, -4, BankWidth + 4, BankGround + 60f))
+            .Intersect(Figures.RoundRect(-40, BankGround - 30f, lip + 40f, 70f, 12f));
+        c.Fill(Figures.UnderCurve(under, -2, lip, BankGround + 40f).Offset(0, 2).Intersect(ground), Palette.Bedrock.WithAlpha(0.4f), 5f, BlendMode.Atop);
         PaintGrass(c, cap, BankGround, 0, BankEdgeX - 20f);
     }
 
@@ -306,7 +306,7 @@ public static class SceneryArt
     {
         var w = c.Width;
         float Crest(float x) => 18f + 4f * MathF.Sin(2f * MathF.PI * x / 128f) + 2f * MathF.Sin(2f * MathF.PI * x / 64f + 1f);
-        var water = Shapes.UnderCurve(Crest, -2, w + 2, 64);
+        var water = Figures.UnderCurve(Crest, -2, w + 2, 64);
         c.Fill(water, Paint.Vertical(12f, 64f, new ColorStop(0, Palette.WaterLight), new ColorStop(1, Palette.Water)));
         c.Fill(water - water.Offset(0, 4f), Palette.Foam.WithAlpha(0.95f));
         c.Fill(water.Offset(0, 4f) - water.Offset(0, 8f), Palette.Foam.WithAlpha(0.3f), 2f, BlendMode.Atop);
@@ -318,7 +318,7 @@ public static class SceneryArt
             var y = 32f + noise.Lattice(i, 1) * 26f;
             var len = 8f + 14f * noise.Lattice(i, 2);
             foreach (var ox in new[] { -w, 0, w })
-                c.Fill(Shapes.Capsule(x + ox, y, x + ox + len, y, 2.5f), Color.White.WithAlpha(0.35f), 1.5f, BlendMode.Atop);
+                c.Fill(Figures.Capsule(x + ox, y, x + ox + len, y, 2.5f), Color.White.WithAlpha(0.35f), 1.5f, BlendMode.Atop);
         }
     }
 }

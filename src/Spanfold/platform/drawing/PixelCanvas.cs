@@ -7,7 +7,7 @@ namespace Spanfold.Platform;
 /// A small software painter over a <see cref="PixelImage"/>: shapes filled or stroked with anti-aliased edges,
 /// gradients, soft shadows and highlights, pictures drawn transformed. Pixel row 0 is the top and y points
 /// down; pixel (x, y) covers the square from (x, y) to (x + 1, y + 1). Work is limited to each shape's box,
-/// and whole 8 x 8 blocks well inside or outside a shape are settled without looking at every pixel.
+/// and whole 8 x 8 blocks well inside or outside a figure are settled without looking at every pixel.
 /// </summary>
 public sealed class PixelCanvas
 {
@@ -25,17 +25,17 @@ public sealed class PixelCanvas
     public void Clear(Color color) => Array.Fill(Image.Pixels, PixelImage.Pack(color));
 
     /// <summary>
-    /// Fills a shape. <paramref name="feather"/> is the width in pixels of the soft edge (1 is a crisp anti-aliased
+    /// Fills a figure. <paramref name="feather"/> is the width in pixels of the soft edge (1 is a crisp anti-aliased
     /// edge; larger values blur it, which is how glows and shadows are made).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Shape shape, Paint paint, float feather = 1f, BlendMode mode = BlendMode.Normal, float opacity = 1f)
+    public void Fill(Figure figure, Paint paint, float feather = 1f, BlendMode mode = BlendMode.Normal, float opacity = 1f)
     {
         if (opacity <= 0f) return;
         feather = MathF.Max(feather, 0.01f);
         var half = feather * 0.5f;
-        var slope = shape.Slope;
-        var box = shape.Bounds.Grow(half * slope + 1f).Intersect(Area);
+        var slope = figure.Slope;
+        var box = figure.Bounds.Grow(half * slope + 1f).Intersect(Area);
         if (box.IsEmpty) return;
         var x0 = (int)MathF.Floor(box.Left);
         var y0 = (int)MathF.Floor(box.Top);
@@ -57,7 +57,7 @@ public sealed class PixelCanvas
                 // Every pixel centre of the block lies within `reach` of the block's centre, so the distance
                 // there bounds the distance everywhere in the block.
                 var reach = MathF.Sqrt((bw - 1) * (bw - 1) + (bh - 1) * (bh - 1)) * 0.5f * slope + 0.25f;
-                var dc = shape.Distance(bx + bw * 0.5f, by + bh * 0.5f);
+                var dc = figure.Distance(bx + bw * 0.5f, by + bh * 0.5f);
                 if (dc - reach >= half) continue;
                 var solid = dc + reach <= -half;
                 if (solid && fastColour != 0)
@@ -91,7 +91,7 @@ public sealed class PixelCanvas
                         if (solid) cover = 1f;
                         else
                         {
-                            var t = 0.5f - shape.Distance(px, py) / feather;
+                            var t = 0.5f - figure.Distance(px, py) / feather;
                             if (t <= 0f) continue;
                             cover = t >= 1f ? 1f : soft ? t * t * (3f - 2f * t) : t;
                         }
@@ -108,42 +108,42 @@ public sealed class PixelCanvas
         }
     }
 
-    /// <summary>Draws the edge of a shape as a band <paramref name="width"/> pixels wide, centred on the edge.</summary>
-    public void Stroke(Shape shape, float width, Paint paint, BlendMode mode = BlendMode.Normal, float opacity = 1f) =>
-        Fill(shape.Outline(width), paint, 1f, mode, opacity);
+    /// <summary>Draws the edge of a figure as a band <paramref name="width"/> pixels wide, centred on the edge.</summary>
+    public void Stroke(Figure figure, float width, Paint paint, BlendMode mode = BlendMode.Normal, float opacity = 1f) =>
+        Fill(figure.Outline(width), paint, 1f, mode, opacity);
 
-    /// <summary>Draws a band just inside the edge of a shape, <paramref name="width"/> pixels wide (an outline that does not grow the shape).</summary>
-    public void StrokeInside(Shape shape, float width, Paint paint, BlendMode mode = BlendMode.Normal, float opacity = 1f) =>
-        Fill(shape.Subtract(shape.Grow(-width)), paint, 1f, mode, opacity);
+    /// <summary>Draws a band just inside the edge of a figure, <paramref name="width"/> pixels wide (an outline that does not grow the figure).</summary>
+    public void StrokeInside(Figure figure, float width, Paint paint, BlendMode mode = BlendMode.Normal, float opacity = 1f) =>
+        Fill(figure.Subtract(figure.Grow(-width)), paint, 1f, mode, opacity);
 
-    public void FillRect(float x, float y, float width, float height, Paint paint) => Fill(Shapes.Rect(x, y, width, height), paint);
+    public void FillRect(float x, float y, float width, float height, Paint paint) => Fill(Figures.Rect(x, y, width, height), paint);
 
     public void FillRoundRect(float x, float y, float width, float height, float radius, Paint paint) =>
-        Fill(Shapes.RoundRect(x, y, width, height, radius), paint);
+        Fill(Figures.RoundRect(x, y, width, height, radius), paint);
 
-    public void FillCircle(float cx, float cy, float radius, Paint paint) => Fill(Shapes.Circle(cx, cy, radius), paint);
+    public void FillCircle(float cx, float cy, float radius, Paint paint) => Fill(Figures.Circle(cx, cy, radius), paint);
 
-    public void FillEllipse(float cx, float cy, float rx, float ry, Paint paint) => Fill(Shapes.Ellipse(cx, cy, rx, ry), paint);
+    public void FillEllipse(float cx, float cy, float rx, float ry, Paint paint) => Fill(Figures.Ellipse(cx, cy, rx, ry), paint);
 
-    public void FillCapsule(Vector2 a, Vector2 b, float width, Paint paint) => Fill(Shapes.Capsule(a, b, width), paint);
+    public void FillCapsule(Vector2 a, Vector2 b, float width, Paint paint) => Fill(Figures.Capsule(a, b, width), paint);
 
-    public void FillPolygon(Paint paint, FillRule rule, params Vector2[] points) => Fill(Shapes.Polygon(rule, points), paint);
+    public void FillPolygon(Paint paint, FillRule rule, params Vector2[] points) => Fill(Figures.Polygon(rule, points), paint);
 
-    public void StrokePolyline(float width, Paint paint, params Vector2[] points) => Fill(Shapes.Polyline(width, points), paint);
+    public void StrokePolyline(float width, Paint paint, params Vector2[] points) => Fill(Figures.Polyline(width, points), paint);
 
-    /// <summary>A soft shadow of the shape, moved by (dx, dy) and blurred over <paramref name="blur"/> pixels; paint it before the shape.</summary>
-    public void SoftShadow(Shape shape, float dx, float dy, float blur, Color color, float spread = 0f) =>
-        Fill(shape.Offset(dx, dy).Grow(spread), color, MathF.Max(1f, blur * 2f));
+    /// <summary>A soft shadow of the figure, moved by (dx, dy) and blurred over <paramref name="blur"/> pixels; paint it before the figure.</summary>
+    public void SoftShadow(Figure figure, float dx, float dy, float blur, Color color, float spread = 0f) =>
+        Fill(figure.Offset(dx, dy).Grow(spread), color, MathF.Max(1f, blur * 2f));
 
     /// <summary>
-    /// A band inside the shape on the side away from (dx, dy): with (0, 4) a lit rim along the top. Painted
+    /// A band inside the figure on the side away from (dx, dy): with (0, 4) a lit rim along the top. Painted
     /// only where the canvas already holds paint, so it never spills past the shape's own edge.
     /// </summary>
-    public void InnerHighlight(Shape shape, float dx, float dy, Paint paint, float feather = 1f, float opacity = 1f) =>
-        Fill(shape.Subtract(shape.Offset(dx, dy)), paint, feather, BlendMode.Atop, opacity);
+    public void InnerHighlight(Figure figure, float dx, float dy, Paint paint, float feather = 1f, float opacity = 1f) =>
+        Fill(figure.Subtract(figure.Offset(dx, dy)), paint, feather, BlendMode.Atop, opacity);
 
-    /// <summary>A soft glow round the shape (drawn beneath it when painted first).</summary>
-    public void Glow(Shape shape, float radius, Color color) => Fill(shape.Grow(radius * 0.5f), color, MathF.Max(1f, radius * 1.5f));
+    /// <summary>A soft glow round the figure (drawn beneath it when painted first).</summary>
+    public void Glow(Figure figure, float radius, Color color) => Fill(figure.Grow(radius * 0.5f), color, MathF.Max(1f, radius * 1.5f));
 
     /// <summary>
     /// Draws a picture through a transform from its pixel space to the canvas, with bilinear sampling. The

@@ -18,7 +18,7 @@ public class PixelCanvasTests
     public void A_filled_circle_covers_its_true_area_with_soft_edge_pixels(float r, float cx, float cy)
     {
         var c = new PixelCanvas(80, 80);
-        c.Fill(Shapes.Circle(cx, cy, r), Color.White);
+        c.Fill(Figures.Circle(cx, cy, r), Color.White);
 
         Assert.InRange(CoveredArea(c.Image), MathF.PI * r * r * 0.99f, MathF.PI * r * r * 1.01f);
         var partial = c.Image.Pixels.Count(p => p >> 24 is > 0 and < 255);
@@ -30,7 +30,7 @@ public class PixelCanvasTests
     {
         var c = new PixelCanvas(20, 20);
         // The right edge runs through the centres of column 10.
-        c.Fill(Shapes.Rect(2, 2, 8.5f, 10), Color.White);
+        c.Fill(Figures.Rect(2, 2, 8.5f, 10), Color.White);
         Assert.Equal(1f, Alpha(c.Image, 9, 5), 2);
         Assert.Equal(0.5f, Alpha(c.Image, 10, 5), 1);
         Assert.Equal(0f, Alpha(c.Image, 11, 5));
@@ -40,7 +40,7 @@ public class PixelCanvasTests
     public void A_rectangle_on_pixel_boundaries_is_exact()
     {
         var c = new PixelCanvas(16, 16);
-        c.Fill(Shapes.Rect(4, 3, 6, 5), Color.White);
+        c.Fill(Figures.Rect(4, 3, 6, 5), Color.White);
         for (var y = 0; y < 16; y++)
         for (var x = 0; x < 16; x++)
             Assert.Equal(x is >= 4 and < 10 && y is >= 3 and < 8 ? 1f : 0f, Alpha(c.Image, x, y));
@@ -49,20 +49,20 @@ public class PixelCanvasTests
     public static TheoryData<string> ShapeNames =>
         ["circle", "ellipse", "turned square", "capsule", "star", "union", "soft glow", "under curve", "left of curve", "arc", "rays", "rounded"];
 
-    static (Shape Shape, float Feather) Sample(string name) => name switch
+    static (Figure Figure, float Feather) Sample(string name) => name switch
     {
-        "circle" => (Shapes.Circle(37.3f, 41.8f, 17.2f), 1f),
-        "ellipse" => (Shapes.Ellipse(40, 40, 26, 9), 1f),
-        "turned square" => (Shapes.Rect(25, 25, 30, 30).Rotate(30f, new Vector2(40, 40)), 1f),
-        "capsule" => (Shapes.Capsule(18, 22, 61, 57, 9), 1f),
-        "star" => (Shapes.Star(40, 40, 30, 12, 5), 1f),
-        "union" => (Shapes.Circle(30, 40, 14) | Shapes.RoundRect(36, 20, 30, 40, 8) - Shapes.Circle(50, 40, 6), 1f),
-        "soft glow" => (Shapes.Circle(40, 40, 12), 14f),
-        "under curve" => (Shapes.UnderCurve(x => 40 + 8 * MathF.Sin(x / 6f), 10, 70, 66), 1f),
-        "left of curve" => (Shapes.LeftOfCurve(y => 50 + 9 * MathF.Sin(y / 5f), 12, 68, 8), 1f),
-        "rays" => (Shapes.Rays(40, 40, 9, 14f, 10f, i => i % 2 == 0 ? 34f : 22f), 1f),
-        "rounded" => (Shapes.RoundedPolygon(5f, V(12, 14), V(66, 20), V(44, 40), V(60, 66), V(16, 58)), 1f),
-        _ => (Shapes.Arc(40, 40, 22, 7, -30, 240), 1f),
+        "circle" => (Figures.Circle(37.3f, 41.8f, 17.2f), 1f),
+        "ellipse" => (Figures.Ellipse(40, 40, 26, 9), 1f),
+        "turned square" => (Figures.Rect(25, 25, 30, 30).Rotate(30f, new Vector2(40, 40)), 1f),
+        "capsule" => (Figures.Capsule(18, 22, 61, 57, 9), 1f),
+        "star" => (Figures.Star(40, 40, 30, 12, 5), 1f),
+        "union" => (Figures.Circle(30, 40, 14) | Figures.RoundRect(36, 20, 30, 40, 8) - Figures.Circle(50, 40, 6), 1f),
+        "soft glow" => (Figures.Circle(40, 40, 12), 14f),
+        "under curve" => (Figures.UnderCurve(x => 40 + 8 * MathF.Sin(x / 6f), 10, 70, 66), 1f),
+        "left of curve" => (Figures.LeftOfCurve(y => 50 + 9 * MathF.Sin(y / 5f), 12, 68, 8), 1f),
+        "rays" => (Figures.Rays(40, 40, 9, 14f, 10f, i => i % 2 == 0 ? 34f : 22f), 1f),
+        "rounded" => (Figures.RoundedPolygon(5f, V(12, 14), V(66, 20), V(44, 40), V(60, 66), V(16, 58)), 1f),
+        _ => (Figures.Arc(40, 40, 22, 7, -30, 240), 1f),
     };
 
     [Theory]
@@ -99,7 +99,7 @@ public class PixelCanvasTests
     }
 
     /// <summary>The same shape with a slope so steep that the painter can never decide a block without its pixels.</summary>
-    sealed class EveryPixel(Shape inner) : Shape
+    sealed class EveryPixel(Figure inner) : Figure
     {
         public override float Distance(float x, float y) => inner.Distance(x, y);
         public override Box Bounds => inner.Bounds;
@@ -117,8 +117,8 @@ public class PixelCanvasTests
         }
         var solid = new PixelCanvas(64, 64);
         var hollow = new PixelCanvas(64, 64);
-        solid.Fill(Shapes.Polygon(FillRule.NonZero, points), Color.White);
-        hollow.Fill(Shapes.Polygon(FillRule.EvenOdd, points), Color.White);
+        solid.Fill(Figures.Polygon(FillRule.NonZero, points), Color.White);
+        hollow.Fill(Figures.Polygon(FillRule.EvenOdd, points), Color.White);
 
         Assert.Equal(1f, Alpha(solid.Image, 32, 33));
         Assert.Equal(0f, Alpha(hollow.Image, 32, 33));
@@ -132,7 +132,7 @@ public class PixelCanvasTests
     {
         var c = new PixelCanvas(60, 60);
         // An L: a 40 x 40 square missing a 20 x 20 corner, turned a little so no edge lies on the grid.
-        var l = Shapes.Polygon(V(10, 10), V(50, 10), V(50, 30), V(30, 30), V(30, 50), V(10, 50)).Rotate(7f, V(30, 30));
+        var l = Figures.Polygon(V(10, 10), V(50, 10), V(50, 30), V(30, 30), V(30, 50), V(10, 50)).Rotate(7f, V(30, 30));
         c.Fill(l, Color.White);
         Assert.InRange(CoveredArea(c.Image), 1200f * 0.995f, 1200f * 1.005f);
     }
@@ -140,8 +140,8 @@ public class PixelCanvasTests
     [Fact]
     public void Rounded_polygons_round_outer_corners_only()
     {
-        var sharp = Shapes.Polygon(V(10, 10), V(50, 10), V(50, 50));
-        var round = Shapes.RoundedPolygon(6f, V(10, 10), V(50, 10), V(50, 50));
+        var sharp = Figures.Polygon(V(10, 10), V(50, 10), V(50, 50));
+        var round = Figures.RoundedPolygon(6f, V(10, 10), V(50, 10), V(50, 50));
         // Well inside, both agree; at the right-angle corner the rounded one stays clear of the tip.
         Assert.True(round.Distance(42, 18) < 0);
         Assert.True(sharp.Distance(49.5f, 10.5f) < 0);
@@ -154,7 +154,7 @@ public class PixelCanvasTests
     {
         var c = new PixelCanvas(2, 1);
         c.Image.Pixels[0] = PixelImage.Pack(new Color(0, 0, 1));
-        c.Fill(Shapes.Rect(0, 0, 2, 1), new Color(1, 0, 0, 0.5f));
+        c.Fill(Figures.Rect(0, 0, 2, 1), new Color(1, 0, 0, 0.5f));
 
         var over = PixelImage.Unpack(c.Image.Pixels[0]);
         Assert.Equal(0.5f, over.R, 1);
@@ -171,7 +171,7 @@ public class PixelCanvasTests
         var c = new PixelCanvas(3, 1);
         c.Image.Pixels[0] = PixelImage.Pack(Color.White);
         c.Image.Pixels[1] = PixelImage.Pack(new Color(0, 1, 0, 1));
-        var all = Shapes.Rect(0, 0, 3, 1);
+        var all = Figures.Rect(0, 0, 3, 1);
 
         c.Fill(all, new Color(1, 0, 0), mode: BlendMode.Atop);
         Assert.Equal(PixelImage.Pack(new Color(1, 0, 0)), c.Image.Pixels[0]);
@@ -190,7 +190,7 @@ public class PixelCanvasTests
     public void Gradients_run_between_their_stops_and_fade_to_clear_without_a_grey_seam()
     {
         var c = new PixelCanvas(101, 1);
-        c.Fill(Shapes.Rect(0, 0, 101, 1), Paint.Linear(new(0.5f, 0), new(100.5f, 0), new ColorStop(0, Color.Red), new ColorStop(1, new Color(0, 0, 1, 0))));
+        c.Fill(Figures.Rect(0, 0, 101, 1), Paint.Linear(new(0.5f, 0), new(100.5f, 0), new ColorStop(0, Color.Red), new ColorStop(1, new Color(0, 0, 1, 0))));
 
         Assert.Equal(Color.Red, PixelImage.Unpack(c.Image.Pixels[0]));
         var middle = PixelImage.Unpack(c.Image.Pixels[50]);
@@ -204,7 +204,7 @@ public class PixelCanvasTests
     public void A_soft_shadow_keeps_the_shapes_weight_and_moves_with_its_offset()
     {
         var c = new PixelCanvas(80, 80);
-        c.SoftShadow(Shapes.Circle(36, 36, 12), 4, 6, 5, Color.Black);
+        c.SoftShadow(Figures.Circle(36, 36, 12), 4, 6, 5, Color.Black);
         var area = CoveredArea(c.Image);
         Assert.InRange(area, MathF.PI * 144 * 0.93f, MathF.PI * 144 * 1.07f);
         float sx = 0, sy = 0;
@@ -223,7 +223,7 @@ public class PixelCanvasTests
     public void A_shadow_under_a_drawing_leaves_the_drawing_and_darkens_beside_it()
     {
         var c = new PixelCanvas(40, 40);
-        c.Fill(Shapes.Rect(10, 10, 12, 12), Color.White);
+        c.Fill(Figures.Rect(10, 10, 12, 12), Color.White);
         var drawn = c.Image.Pixels[15 * 40 + 15];
         c.ShadowUnder(4, 4, 4, Color.Black);
 

@@ -8,7 +8,7 @@ public enum BlendMode
     /// <summary>Paint over what is there (source-over).</summary>
     Normal,
 
-    /// <summary>Paint only where something is already painted, keeping its alpha: shading, grain and highlights clipped to a shape.</summary>
+    /// <summary>Paint only where something is already painted, keeping its alpha: shading, grain and highlights clipped to a figure.</summary>
     Atop,
 
     /// <summary>Paint underneath what is there (destination-over): shadows and outlines added after the fact.</summary>

@@ -1,6 +1,6 @@
 namespace Spanfold.Platform;
 
-/// <summary>An axis-aligned rectangle in canvas pixels (y down), used for the reach of a shape.</summary>
+/// <summary>An axis-aligned rectangle in canvas pixels (y down), used for the reach of a figure.</summary>
 public readonly record struct Box(float Left, float Top, float Right, float Bottom)
 {
     public static readonly Box Empty = new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);

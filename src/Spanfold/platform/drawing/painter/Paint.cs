@@ -37,7 +37,7 @@ public abstract class Paint
 
     /// <summary>
     /// A picture repeated in both directions, its pixel (0, 0) at canvas point (<paramref name="offsetX"/>,
-    /// <paramref name="offsetY"/>): textures such as earth laid into any shape.
+    /// <paramref name="offsetY"/>): textures such as earth laid into any figure.
     /// </summary>
     public static Paint Tiled(PixelImage image, float offsetX = 0f, float offsetY = 0f) => new TiledPaint(image, offsetX, offsetY);
 

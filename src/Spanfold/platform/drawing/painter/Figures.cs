@@ -14,36 +14,36 @@ public enum FillRule
 }
 
 /// <summary>The painter's basic shapes, in canvas pixels with y down. Angles are degrees, clockwise from +x.</summary>
-public static class Shapes
+public static class Figures
 {
-    public static Shape Rect(float x, float y, float width, float height) => new RoundRectShape(x, y, width, height, 0f);
+    public static Figure Rect(float x, float y, float width, float height) => new RoundRectFigure(x, y, width, height, 0f);
 
-    public static Shape RoundRect(float x, float y, float width, float height, float radius) =>
-        new RoundRectShape(x, y, width, height, MathF.Min(radius, MathF.Min(width, height) * 0.5f));
+    public static Figure RoundRect(float x, float y, float width, float height, float radius) =>
+        new RoundRectFigure(x, y, width, height, MathF.Min(radius, MathF.Min(width, height) * 0.5f));
 
-    public static Shape Circle(float cx, float cy, float radius) => new CircleShape(cx, cy, radius);
+    public static Figure Circle(float cx, float cy, float radius) => new CircleFigure(cx, cy, radius);
 
-    public static Shape Ellipse(float cx, float cy, float rx, float ry) =>
-        MathF.Abs(rx - ry) < 1e-3f ? new CircleShape(cx, cy, rx) : new EllipseShape(cx, cy, rx, ry);
+    public static Figure Ellipse(float cx, float cy, float rx, float ry) =>
+        MathF.Abs(rx - ry) < 1e-3f ? new CircleFigure(cx, cy, rx) : new EllipseFigure(cx, cy, rx, ry);
 
     /// <summary>A ring of <paramref name="width"/> whose centre line has radius <paramref name="radius"/>.</summary>
-    public static Shape Ring(float cx, float cy, float radius, float width) => new CircleShape(cx, cy, radius).Outline(width);
+    public static Figure Ring(float cx, float cy, float radius, float width) => new CircleFigure(cx, cy, radius).Outline(width);
 
     /// <summary>A rounded line from a to b, <paramref name="width"/> across.</summary>
-    public static Shape Capsule(Vector2 a, Vector2 b, float width) => new CapsuleShape(a, b, width * 0.5f);
+    public static Figure Capsule(Vector2 a, Vector2 b, float width) => new CapsuleFigure(a, b, width * 0.5f);
 
-    public static Shape Capsule(float ax, float ay, float bx, float by, float width) => Capsule(new(ax, ay), new(bx, by), width);
+    public static Figure Capsule(float ax, float ay, float bx, float by, float width) => Capsule(new(ax, ay), new(bx, by), width);
 
-    public static Shape Polygon(FillRule rule, params Vector2[] points) => new PolygonShape(points, rule);
+    public static Figure Polygon(FillRule rule, params Vector2[] points) => new PolygonFigure(points, rule);
 
-    public static Shape Polygon(params Vector2[] points) => new PolygonShape(points, FillRule.NonZero);
+    public static Figure Polygon(params Vector2[] points) => new PolygonFigure(points, FillRule.NonZero);
 
     /// <summary>
     /// A polygon whose outward corners are rounded with <paramref name="radius"/>: the outline is moved in by the
     /// radius (mitred at every corner) and grown back out, which rounds convex corners and keeps inner ones crisp.
     /// </summary>
-    public static Shape RoundedPolygon(float radius, params Vector2[] points) =>
-        new PolygonShape(Inset(points, radius), FillRule.NonZero).Grow(radius);
+    public static Figure RoundedPolygon(float radius, params Vector2[] points) =>
+        new PolygonFigure(Inset(points, radius), FillRule.NonZero).Grow(radius);
 
     /// <summary>The outline moved inwards by <paramref name="by"/>, each corner mitred.</summary>
     static Vector2[] Inset(Vector2[] points, float by)
@@ -71,14 +71,14 @@ public static class Shapes
     }
 
     /// <summary>A thick open line through the points, with round joins and caps.</summary>
-    public static Shape Polyline(float width, params Vector2[] points) => new PolylineShape(points, width * 0.5f);
+    public static Figure Polyline(float width, params Vector2[] points) => new PolylineFigure(points, width * 0.5f);
 
     /// <summary>A round-capped arc of a circle, from <paramref name="startDegrees"/> sweeping <paramref name="sweepDegrees"/> clockwise.</summary>
-    public static Shape Arc(float cx, float cy, float radius, float width, float startDegrees, float sweepDegrees) =>
-        new ArcShape(cx, cy, radius, width * 0.5f, startDegrees, sweepDegrees);
+    public static Figure Arc(float cx, float cy, float radius, float width, float startDegrees, float sweepDegrees) =>
+        new ArcFigure(cx, cy, radius, width * 0.5f, startDegrees, sweepDegrees);
 
     /// <summary>A pie slice of a disc (no caps), for wedges and gaps.</summary>
-    public static Shape Wedge(float cx, float cy, float radius, float startDegrees, float sweepDegrees)
+    public static Figure Wedge(float cx, float cy, float radius, float startDegrees, float sweepDegrees)
     {
         var pts = new List<Vector2> { new(cx, cy) };
         var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweepDegrees) / 6f));
@@ -87,18 +87,18 @@ public static class Shapes
             var a = (startDegrees + sweepDegrees * i / steps) * MathF.PI / 180f;
             pts.Add(new Vector2(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius));
         }
-        return new PolygonShape([.. pts], FillRule.NonZero);
+        return new PolygonFigure([.. pts], FillRule.NonZero);
     }
 
     /// <summary>
     /// Rays from a centre, evenly spaced, each <paramref name="widthDegrees"/> wide and as long as
     /// <paramref name="length"/> says for its index; the first ray points at <paramref name="startDegrees"/>.
     /// </summary>
-    public static Shape Rays(float cx, float cy, int count, float widthDegrees, float startDegrees, Func<int, float> length) =>
-        new RaysShape(cx, cy, count, widthDegrees, startDegrees, length);
+    public static Figure Rays(float cx, float cy, int count, float widthDegrees, float startDegrees, Func<int, float> length) =>
+        new RaysFigure(cx, cy, count, widthDegrees, startDegrees, length);
 
     /// <summary>A star with <paramref name="points"/> tips; the first tip points at <paramref name="rotationDegrees"/> (−90 is up).</summary>
-    public static Shape Star(float cx, float cy, float outer, float inner, int points, float rotationDegrees = -90f, float rounding = 0f)
+    public static Figure Star(float cx, float cy, float outer, float inner, int points, float rotationDegrees = -90f, float rounding = 0f)
     {
         var pts = new Vector2[points * 2];
         for (var i = 0; i < pts.Length; i++)
@@ -107,10 +107,10 @@ public static class Shapes
             var r = i % 2 == 0 ? outer : inner;
             pts[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
         }
-        return rounding > 0f ? RoundedPolygon(rounding, pts) : new PolygonShape(pts, FillRule.NonZero);
+        return rounding > 0f ? RoundedPolygon(rounding, pts) : new PolygonFigure(pts, FillRule.NonZero);
     }
 
-    public static Shape RegularPolygon(float cx, float cy, float radius, int sides, float rotationDegrees = -90f)
+    public static Figure RegularPolygon(float cx, float cy, float radius, int sides, float rotationDegrees = -90f)
     {
         var pts = new Vector2[sides];
         for (var i = 0; i < sides; i++)
@@ -118,19 +118,19 @@ public static class Shapes
             var a = (rotationDegrees + 360f * i / sides) * MathF.PI / 180f;
             pts[i] = new Vector2(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius);
         }
-        return new PolygonShape(pts, FillRule.NonZero);
+        return new PolygonFigure(pts, FillRule.NonZero);
     }
 
     /// <summary>
     /// Everything below a curve y = top(x) between <paramref name="left"/> and <paramref name="right"/>, down to
     /// <paramref name="bottom"/>: ridges of hills, water, the ground. Far cheaper than a polygon of many points.
     /// </summary>
-    public static Shape UnderCurve(Func<float, float> top, float left, float right, float bottom) =>
-        new UnderCurveShape(top, left, right, bottom);
+    public static Figure UnderCurve(Func<float, float> top, float left, float right, float bottom) =>
+        new UnderCurveFigure(top, left, right, bottom);
 
     /// <summary>Everything left of a curve x = edge(y) between rows <paramref name="top"/> and <paramref name="bottom"/>, from <paramref name="left"/>: cliff faces.</summary>
-    public static Shape LeftOfCurve(Func<float, float> edge, float top, float bottom, float left) =>
-        new LeftOfCurveShape(edge, top, bottom, left);
+    public static Figure LeftOfCurve(Func<float, float> edge, float top, float bottom, float left) =>
+        new LeftOfCurveFigure(edge, top, bottom, left);
 
     /// <summary>Distance from p to the segment a-b.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -148,7 +148,7 @@ public static class Shapes
     }
 }
 
-sealed class RoundRectShape(float x, float y, float width, float height, float radius) : Shape
+sealed class RoundRectFigure(float x, float y, float width, float height, float radius) : Figure
 {
     readonly float cx = x + width * 0.5f, cy = y + height * 0.5f;
     readonly float hx = width * 0.5f - radius, hy = height * 0.5f - radius;
@@ -166,7 +166,7 @@ sealed class RoundRectShape(float x, float y, float width, float height, float r
     public override Box Bounds => Box.FromSize(x, y, width, height);
 }
 
-sealed class CircleShape(float cx, float cy, float radius) : Shape
+sealed class CircleFigure(float cx, float cy, float radius) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
@@ -179,7 +179,7 @@ sealed class CircleShape(float cx, float cy, float radius) : Shape
     public override Box Bounds => new(cx - radius, cy - radius, cx + radius, cy + radius);
 }
 
-sealed class EllipseShape(float cx, float cy, float rx, float ry) : Shape
+sealed class EllipseFigure(float cx, float cy, float rx, float ry) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
@@ -199,23 +199,23 @@ sealed class EllipseShape(float cx, float cy, float rx, float ry) : Shape
     public override float Slope => MathF.Max(rx, ry) / MathF.Min(rx, ry);
 }
 
-sealed class CapsuleShape(Vector2 a, Vector2 b, float radius) : Shape
+sealed class CapsuleFigure(Vector2 a, Vector2 b, float radius) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Distance(float x, float y) => Shapes.SegmentDistance(x, y, a.X, a.Y, b.X, b.Y) - radius;
+    public override float Distance(float x, float y) => Figures.SegmentDistance(x, y, a.X, a.Y, b.X, b.Y) - radius;
 
     public override Box Bounds => new(
         MathF.Min(a.X, b.X) - radius, MathF.Min(a.Y, b.Y) - radius, MathF.Max(a.X, b.X) + radius, MathF.Max(a.Y, b.Y) + radius);
 }
 
-sealed class PolylineShape(Vector2[] points, float radius) : Shape
+sealed class PolylineFigure(Vector2[] points, float radius) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         var best = float.PositiveInfinity;
         for (var i = 0; i + 1 < points.Length; i++)
-            best = MathF.Min(best, Shapes.SegmentDistance(x, y, points[i].X, points[i].Y, points[i + 1].X, points[i + 1].Y));
+            best = MathF.Min(best, Figures.SegmentDistance(x, y, points[i].X, points[i].Y, points[i + 1].X, points[i + 1].Y));
         if (points.Length == 1) best = Vector2.Distance(new(x, y), points[0]);
         return best - radius;
     }
@@ -223,7 +223,7 @@ sealed class PolylineShape(Vector2[] points, float radius) : Shape
     public override Box Bounds => Box.Around(points).Grow(radius);
 }
 
-sealed class PolygonShape(Vector2[] points, FillRule rule) : Shape
+sealed class PolygonFigure(Vector2[] points, FillRule rule) : Figure
 {
     readonly Box bounds = Box.Around(points);
 
@@ -266,7 +266,7 @@ sealed class PolygonShape(Vector2[] points, FillRule rule) : Shape
     public override Box Bounds => bounds;
 }
 
-sealed class ArcShape(float cx, float cy, float radius, float half, float startDegrees, float sweepDegrees) : Shape
+sealed class ArcFigure(float cx, float cy, float radius, float half, float startDegrees, float sweepDegrees) : Figure
 {
     readonly float start = MathF.Min(startDegrees, startDegrees + sweepDegrees) * MathF.PI / 180f;
     readonly float sweep = MathF.Abs(sweepDegrees) * MathF.PI / 180f;
@@ -334,7 +334,7 @@ sealed class CurveTable
     }
 }
 
-sealed class UnderCurveShape(Func<float, float> top, float left, float right, float bottom) : Shape
+sealed class UnderCurveFigure(Func<float, float> top, float left, float right, float bottom) : Figure
 {
     readonly CurveTable curve = new(top, left, right);
 
@@ -352,7 +352,7 @@ sealed class UnderCurveShape(Func<float, float> top, float left, float right, fl
     public override float Slope => 1.5f;
 }
 
-sealed class LeftOfCurveShape(Func<float, float> edge, float top, float bottom, float left) : Shape
+sealed class LeftOfCurveFigure(Func<float, float> edge, float top, float bottom, float left) : Figure
 {
     readonly CurveTable curve = new(edge, top, bottom);
 
@@ -370,12 +370,12 @@ sealed class LeftOfCurveShape(Func<float, float> edge, float top, float bottom, 
     public override float Slope => 1.5f;
 }
 
-sealed class RaysShape : Shape
+sealed class RaysFigure : Figure
 {
     readonly float cx, cy, step, half, start;
     readonly float[] lengths;
 
-    public RaysShape(float cx, float cy, int count, float widthDegrees, float startDegrees, Func<int, float> length)
+    public RaysFigure(float cx, float cy, int count, float widthDegrees, float startDegrees, Func<int, float> length)
     {
         this.cx = cx;
         this.cy = cy;

@@ -8,7 +8,7 @@ namespace Spanfold.Platform;
 /// zero on the edge. The painter turns the distance into edge coverage, which is what makes every edge
 /// anti-aliased, and shapes combine by plain min and max of their distances.
 /// </summary>
-public abstract class Shape
+public abstract class Figure
 {
     /// <summary>Signed distance from the point to the edge, in pixels.</summary>
     public abstract float Distance(float x, float y);
@@ -22,31 +22,31 @@ public abstract class Shape
     /// </summary>
     public virtual float Slope => 1f;
 
-    public Shape Offset(float dx, float dy) => new OffsetShape(this, dx, dy);
-    public Shape Offset(Vector2 by) => new OffsetShape(this, by.X, by.Y);
+    public Figure Offset(float dx, float dy) => new OffsetFigure(this, dx, dy);
+    public Figure Offset(Vector2 by) => new OffsetFigure(this, by.X, by.Y);
 
-    /// <summary>The shape grown by <paramref name="by"/> pixels all round (negative shrinks it); corners round off.</summary>
-    public Shape Grow(float by) => new GrownShape(this, by);
+    /// <summary>The figure grown by <paramref name="by"/> pixels all round (negative shrinks it); corners round off.</summary>
+    public Figure Grow(float by) => new GrownFigure(this, by);
 
-    /// <summary>A band of the given width centred on the edge: the stroke of the shape.</summary>
-    public Shape Outline(float width) => new OutlineShape(this, width * 0.5f);
+    /// <summary>A band of the given width centred on the edge: the stroke of the figure.</summary>
+    public Figure Outline(float width) => new OutlineFigure(this, width * 0.5f);
 
-    public Shape Union(Shape other) => new UnionShape(this, other);
-    public Shape Intersect(Shape other) => new IntersectShape(this, other);
-    public Shape Subtract(Shape other) => new SubtractShape(this, other);
+    public Figure Union(Figure other) => new UnionFigure(this, other);
+    public Figure Intersect(Figure other) => new IntersectFigure(this, other);
+    public Figure Subtract(Figure other) => new SubtractFigure(this, other);
 
     /// <summary>Turned by <paramref name="degrees"/> (clockwise on the canvas, since y points down) about <paramref name="pivot"/>.</summary>
-    public Shape Rotate(float degrees, Vector2 pivot) => new TransformedShape(this, degrees, 1f, pivot);
+    public Figure Rotate(float degrees, Vector2 pivot) => new TransformedFigure(this, degrees, 1f, pivot);
 
     /// <summary>Scaled uniformly about <paramref name="pivot"/>.</summary>
-    public Shape Scale(float factor, Vector2 pivot) => new TransformedShape(this, 0f, factor, pivot);
+    public Figure Scale(float factor, Vector2 pivot) => new TransformedFigure(this, 0f, factor, pivot);
 
-    public static Shape operator |(Shape a, Shape b) => a.Union(b);
-    public static Shape operator &(Shape a, Shape b) => a.Intersect(b);
-    public static Shape operator -(Shape a, Shape b) => a.Subtract(b);
+    public static Figure operator |(Figure a, Figure b) => a.Union(b);
+    public static Figure operator &(Figure a, Figure b) => a.Intersect(b);
+    public static Figure operator -(Figure a, Figure b) => a.Subtract(b);
 }
 
-sealed class OffsetShape(Shape inner, float dx, float dy) : Shape
+sealed class OffsetFigure(Figure inner, float dx, float dy) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance(x - dx, y - dy);
@@ -54,7 +54,7 @@ sealed class OffsetShape(Shape inner, float dx, float dy) : Shape
     public override float Slope => inner.Slope;
 }
 
-sealed class GrownShape(Shape inner, float by) : Shape
+sealed class GrownFigure(Figure inner, float by) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => inner.Distance(x, y) - by;
@@ -62,7 +62,7 @@ sealed class GrownShape(Shape inner, float by) : Shape
     public override float Slope => inner.Slope;
 }
 
-sealed class OutlineShape(Shape inner, float half) : Shape
+sealed class OutlineFigure(Figure inner, float half) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Abs(inner.Distance(x, y)) - half;
@@ -70,7 +70,7 @@ sealed class OutlineShape(Shape inner, float half) : Shape
     public override float Slope => inner.Slope;
 }
 
-sealed class UnionShape(Shape a, Shape b) : Shape
+sealed class UnionFigure(Figure a, Figure b) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Min(a.Distance(x, y), b.Distance(x, y));
@@ -78,7 +78,7 @@ sealed class UnionShape(Shape a, Shape b) : Shape
     public override float Slope => MathF.Max(a.Slope, b.Slope);
 }
 
-sealed class IntersectShape(Shape a, Shape b) : Shape
+sealed class IntersectFigure(Figure a, Figure b) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), b.Distance(x, y));
@@ -86,7 +86,7 @@ sealed class IntersectShape(Shape a, Shape b) : Shape
     public override float Slope => MathF.Max(a.Slope, b.Slope);
 }
 
-sealed class SubtractShape(Shape a, Shape b) : Shape
+sealed class SubtractFigure(Figure a, Figure b) : Figure
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), -b.Distance(x, y));
@@ -94,13 +94,13 @@ sealed class SubtractShape(Shape a, Shape b) : Shape
     public override float Slope => MathF.Max(a.Slope, b.Slope);
 }
 
-sealed class TransformedShape : Shape
+sealed class TransformedFigure : Figure
 {
-    readonly Shape inner;
+    readonly Figure inner;
     readonly float cos, sin, scale;
     readonly Vector2 pivot;
 
-    public TransformedShape(Shape inner, float degrees, float scale, Vector2 pivot)
+    public TransformedFigure(Figure inner, float degrees, float scale, Vector2 pivot)
     {
         this.inner = inner;
         var a = degrees * MathF.PI / 180f;
@@ -113,7 +113,7 @@ sealed class TransformedShape : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
-        // Undo the turn and the scale, ask the inner shape, and bring the distance back to canvas pixels.
+        // Undo the turn and the scale, ask the inner figure, and bring the distance back to canvas pixels.
         var dx = (x - pivot.X) / scale;
         var dy = (y - pivot.Y) / scale;
         var lx = dx * cos + dy * sin;
