@@ -56,7 +56,9 @@ public static class MainScene
         var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: null);
         MainMenuLayout.Build(root, ui);
         var popups = SubCanvas(root, "Popups", PopupOrder);
-        ui.listLevel = Dormant(popups, "ListLevel").AddComponent<ListLevel>();
+        // The list is awake from the start (it sets itself up before the first frame; its screen shows on opening);
+        // the win popup's node is its screen and stays off until the popup opens.
+        ui.listLevel = popups.Panel("ListLevel", Place.Fill).AddComponent<ListLevel>();
         ui.winPopup = Dormant(popups, "WinPopup").AddComponent<WinPopup>();
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
