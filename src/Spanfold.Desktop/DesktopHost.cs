@@ -79,10 +79,10 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
                 !Screenshot.Save(renderer, list, scene.Screen.Width, scene.Screen.Height, options.Screenshot))
                 return 1;
 
-            if (frames==1) Raylib.BeginDrawing();
-            renderer.Draw(list);if (frames==1) 
+            Raylib.BeginDrawing();
+            renderer.Draw(list);
             Raylib.EndDrawing();
-            if (frames==1) renderer.EndFrame();
+            renderer.EndFrame();
             scene.EndFrame();
 
             if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");

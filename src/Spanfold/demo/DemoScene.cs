@@ -13,14 +13,24 @@ public static class DemoScene
     public const float GapHalfWidth = 2.4f;
     public const int PlankCount = 4;
 
+    /// <summary>Wide enough to reach the sides of a fullscreen landscape monitor.</summary>
+    const float BankWidth = 12f;
+
     public static void Build(Scene scene)
     {
         var camera = scene.CreateNode("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = Color.Hex("#CDEBFA");
         scene.CreateNode("Sky").AddComponent<SkyFill>();
+        var director = scene.CreateNode("Demo").AddComponent<DemoDirector>();
+        director.Reset();
+    }
+
+    /// <summary>The banks, the planks and the ball, under one node so a reset can throw them away together.</summary>
+    public static Node BuildWorld(Scene scene)
+    {
         var world = scene.CreateNode("World");
-        Bank(world, "Left Bank", -GapHalfWidth - 1.5f);
-        Bank(world, "Right Bank", GapHalfWidth + 1.5f);
+        Bank(world, "Left Bank", -GapHalfWidth - BankWidth / 2);
+        Bank(world, "Right Bank", GapHalfWidth + BankWidth / 2);
         var plankLength = 2f * GapHalfWidth / PlankCount;
         for (var i = 0; i < PlankCount; i++)
         {
@@ -37,15 +47,15 @@ public static class DemoScene
         ballSprite.Sprite = DemoPictures.Ball;
         ballSprite.Size = new Vector2(0.7f, 0.7f);
         ballSprite.SortingOrder = 2;
-        scene.CreateNode("Caption").AddComponent<DemoCaption>();
+        return world;
     }
 
     static void Bank(Node world, string name, float x)
     {
         var bank = world.AddChild(name);
-        bank.LocalPosition = new Vector3(x, BridgeY - 3f, 0);
+        bank.LocalPosition = new Vector3(x, BridgeY - 5f, 0);
         var sprite = bank.AddComponent<SpriteRenderer>();
         sprite.Sprite = DemoPictures.Bank;
-        sprite.Size = new Vector2(3f, 6f);
+        sprite.Size = new Vector2(BankWidth, 10f);
     }
 }
