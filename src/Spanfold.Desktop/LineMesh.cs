@@ -6,7 +6,7 @@ namespace Spanfold.Desktop;
 /// <summary>
 /// Turns a polyline into triangles: one quad per segment and a round join at every bend. On the inside
 /// of a bend the two quads meet at the mitre point and the join fans out from there, so a see-through
-/// line is never covered twice. The colour runs from start to end along the length.
+/// line is not covered twice. The colour runs from start to end along the length.
 /// </summary>
 sealed class LineMesh
 {
@@ -64,20 +64,22 @@ sealed class LineMesh
             var outerIn = p - side * nIn * half;
             var outerOut = p - side * nOut * half;
             var bisector = nIn + nOut;
-            var cos = bisector.LengthSquared() > 1e-8f ? Vector2.Dot(Vector2.Normalize(bisector), nIn) : 0f;
-            var mitreLength = cos > 1e-3f ? half / cos : float.PositiveInfinity;
-            var reach = mitreLength * MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-            var room = 0.5f * MathF.Min(along[i] - along[i - 1], along[i + 1] - along[i]);
-
             Vector2 innerIn, innerOut, fanCentre;
-            if (reach <= room)
+            if (bisector.LengthSquared() > 1e-6f)
             {
-                innerIn = innerOut = fanCentre = p + side * Vector2.Normalize(bisector) * mitreLength;
+                // The mitre point, but never further along either segment than half its length: on a tight
+                // curve of short segments (a trail) the quads then still meet without covering each other.
+                var b = Vector2.Normalize(bisector);
+                var cos = Vector2.Dot(b, nIn);
+                var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                var room = 0.5f * MathF.Min(along[i] - along[i - 1], along[i + 1] - along[i]);
+                var mitre = half / MathF.Max(cos, 1e-3f);
+                if (sin > 1e-6f) mitre = MathF.Min(mitre, room / sin);
+                innerIn = innerOut = fanCentre = p + side * b * mitre;
             }
             else
             {
-                // A sharp bend on short segments: the mitre would leave the segments, so both end square
-                // and the join fans out from the point itself.
+                // The line turns straight back: both segments end square and the join fans out from the point.
                 innerIn = p + side * nIn * half;
                 innerOut = p + side * nOut * half;
                 fanCentre = p;
