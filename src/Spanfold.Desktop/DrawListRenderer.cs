@@ -78,7 +78,7 @@ sealed class DrawListRenderer(GameFonts fonts) : IDisposable
     void DrawLine(LineCommand l, float scale)
     {
         if (l.Start.A <= 0f && l.End.A <= 0f) return;
-        lineMesh.Build(l.Points, l.Width, l.Start, l.End, scale);
+        lineMesh.Build(l.Points, l.Width, l.EndWidth, l.Start, l.End, scale);
         if (lineMesh.Triangles.Count == 0) return;
         Rlgl.Begin(DrawMode.Triangles);
         foreach (var v in lineMesh.Triangles)

@@ -18,23 +18,26 @@ sealed class LineMesh
     /// <summary>Three vertices per triangle, rebuilt by every <see cref="Build"/>.</summary>
     public List<Vertex> Triangles { get; } = [];
 
-    public void Build(ReadOnlySpan<Vector2> line, float width, Color start, Color end, float scale)
+    /// <summary>Width and colour change evenly along the length, from the first point's to the last point's.</summary>
+    public void Build(ReadOnlySpan<Vector2> line, float startWidth, float endWidth, Color start, Color end, float scale)
     {
         Triangles.Clear();
         CleanPoints(line, scale);
-        if (points.Count < 2 || width <= 0f) return;
-        var half = width * scale * 0.5f;
+        if (points.Count < 2 || (startWidth <= 0f && endWidth <= 0f)) return;
         var total = along[^1];
-        Color ColourAt(int i) => Color.Lerp(start, end, total > 0f ? along[i] / total : 0f);
+        float Along(int i) => total > 0f ? along[i] / total : 0f;
+        Color ColourAt(int i) => Color.Lerp(start, end, Along(i));
+        float HalfAt(int i) => MathF.Max(0f, startWidth + (endWidth - startWidth) * Along(i)) * scale * 0.5f;
 
         // Left and right edge where the previous segment ends (or the line starts).
         var d0 = Direction(0);
         var normal0 = Normal(d0);
-        var left = points[0] + normal0 * half;
-        var right = points[0] - normal0 * half;
+        var left = points[0] + normal0 * HalfAt(0);
+        var right = points[0] - normal0 * HalfAt(0);
         for (var i = 1; i < points.Count; i++)
         {
             var p = points[i];
+            var half = HalfAt(i);
             var colourStart = ColourAt(i - 1);
             var colourHere = ColourAt(i);
             var dIn = Direction(i - 1);
