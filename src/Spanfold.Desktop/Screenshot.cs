@@ -9,15 +9,17 @@ namespace Spanfold.Desktop;
 /// </summary>
 static class Screenshot
 {
-    const int Supersampling = 2;
+    /// <summary>Beyond this size graphics drivers may refuse the off-screen picture; a huge window is saved as drawn.</summary>
+    const int LargestTarget = 8192;
 
     public static bool Save(DrawListRenderer renderer, DrawList list, int width, int height, string path)
     {
-        var target = Raylib.LoadRenderTexture(width * Supersampling, height * Supersampling);
+        var scale = Math.Max(width, height) * 2 <= LargestTarget ? 2 : 1;
+        var target = Raylib.LoadRenderTexture(width * scale, height * scale);
         try
         {
             Raylib.BeginTextureMode(target);
-            renderer.Draw(list, Supersampling);
+            renderer.Draw(list, scale);
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(target.Texture);
