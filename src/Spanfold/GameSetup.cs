@@ -9,10 +9,6 @@ namespace Spanfold;
 /// </summary>
 public static class GameSetup
 {
-    /// <param name="startLevel">The level asked for on the command line, if any.</param>
-    public static void Build(Scene scene, int? startLevel = null)
-    {
-        _ = startLevel; // the demo has no levels
-        DemoScene.Build(scene);
-    }
+    /// <param name="startLevel">The level asked for on the command line, if any (the demo has none).</param>
+    public static void Build(Scene scene, int? startLevel = null) => DemoScene.Build(scene);
 }
