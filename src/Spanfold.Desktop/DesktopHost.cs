@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Spanfold.Desktop.Audio;
 using Spanfold.Platform;
 
 namespace Spanfold.Desktop;
@@ -52,12 +53,14 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 
         using var fonts = FontProvider.Load();
         using var renderer = new DrawListRenderer(fonts);
+        var sound = CreateSoundOutput(options.Mute);
+        using var closeSound = sound as IDisposable;
         var scene = new Scene(new SceneOptions
         {
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
             Folders = folders,
-            SoundOutput = CreateSoundOutput(options.Mute),
+            SoundOutput = sound,
             TextMeasurer = new RaylibTextMeasurer(fonts),
         });
         GameSetup.Build(scene, options.Level);
@@ -91,8 +94,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         return 0;
     }
 
-    /// <summary>The one place the sound device is chosen: silence when muted or when no device is wanted.</summary>
-    static ISoundOutput CreateSoundOutput(bool mute) => new SilentSoundOutput();
+    /// <summary>The one place the sound device is chosen: silence when muted, else the device (itself silent without one).</summary>
+    static ISoundOutput CreateSoundOutput(bool mute) => mute ? new SilentSoundOutput() : RaylibSoundOutput.Open();
 
     static TimeSpan SinceLaunch() => DateTime.Now - Process.GetCurrentProcess().StartTime;
 

@@ -1,3 +1,5 @@
+using Spanfold.Desktop.Audio;
+
 namespace Spanfold.Desktop;
 
 /// <summary>
@@ -11,6 +13,7 @@ static class Verbs
     public static readonly IReadOnlyList<Verb> All =
     [
         new("help", "", "show how to start the game and the tools", _ => { Console.Out.WriteLine(UsageText); return 0; }),
+        new(ExportSoundsCommand.Name, "DIR", "write every sound of the game into DIR as WAV files", ExportSoundsCommand.Run),
     ];
 
     public static Verb? Find(string name) => All.FirstOrDefault(v => v.Name == name);

@@ -120,5 +120,6 @@ public static class DemoScene
         body.Velocity = new Vector2(BallSpeed, 0);
         body.AngularVelocity = -BallSpeed / BallRadius * Mathf.Rad2Deg;
         ball.AddComponent<CircleCollider>().Radius = BallRadius;
+        ball.AddComponent<BallKnock>();
     }
 }

@@ -16,13 +16,17 @@ public sealed class DemoSceneTests : IDisposable
     static readonly Vector2 ResetButton = new(540, 200);
 
     [Fact]
-    public void The_bridge_carries_itself_until_the_ball_rolls_on_then_breaks_and_drops_the_ball_into_the_pit()
+    public void The_bridge_carries_itself_until_the_ball_rolls_on_with_a_knock_then_breaks_and_drops_the_ball_into_the_pit()
     {
         var hinges = WholeHinges.Count;
         Assert.Equal(DemoScene.PlankCount + 1, hinges);
 
         host.RunUntil(() => Ball.Position.X > -DemoScene.GapHalfWidth, maxSeconds: 2f);
         Assert.Equal(hinges, WholeHinges.Count);
+
+        var source = Ball.GetComponent<AudioSource>()!;
+        var knocked = host.RunUntil(() => source.OneShots.Any(v => v.Clip.Name == "PutWood"), maxSeconds: 1f);
+        Assert.True(knocked, "the ball met the planks without a sound");
 
         var fell = host.RunUntil(() => Ball.Position.Y < DemoScene.PitFloorY + 1f, maxSeconds: 4f);
         Assert.True(fell, $"the ball is still at {Ball.Position}");
