@@ -53,7 +53,7 @@ public static class DemoScene
         var node = world.AddChild(name);
         node.LocalPosition = new Vector3(centre, 0);
         var sprite = node.AddComponent<SpriteRenderer>();
-        sprite.Sprite = DemoPictures.Bank;
+        sprite.Sprite = DemoPictures.Ground;
         sprite.Size = size;
         var body = node.AddComponent<RigidBody>();
         body.Kind = BodyKind.Static;
