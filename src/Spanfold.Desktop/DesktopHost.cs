@@ -120,6 +120,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var mouse = Raylib.GetMousePosition();
         var screen = new Vector2(mouse.X, scene.Screen.Height - mouse.Y);
         scene.Pointer.SetRaw(screen, Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Both count a turn of the wheel away from the player as positive.
+        scene.Pointer.AddRawWheel(Raylib.GetMouseWheelMove());
     }
 
     #region Window placement

@@ -1,27 +1,32 @@
+using System.Numerics;
 using Spanfold.Platform;
 
 namespace Spanfold.Demo;
 
-/// <summary>Runs the demo: Reset builds the bridge and the ball afresh; Back leaves.</summary>
+/// <summary>Runs the demo: the caption and its Reset button, which builds the bridge and the ball afresh; Back leaves.</summary>
 sealed class DemoDirector : Component
 {
+    static readonly Color ink = Color.Hex("#1D3B5A");
     Node? world;
-
-    public int Resets { get; private set; }
 
     public void Reset()
     {
         world?.Destroy();
         world = DemoScene.BuildWorld(Scene);
-        Resets++;
+    }
+
+    protected internal override void Awake()
+    {
+        var canvas = UiBuilder.Canvas(Scene, "Demo Canvas");
+        canvas.Text("Title", Place.At(Anchor.Top, new Vector2(1000, 160), new Vector2(0, -100)), "Spanfold", 120f, ink, bold: true);
+        canvas.Text("Caption", Place.At(Anchor.Top, new Vector2(1000, 80), new Vector2(0, -270)),
+            "The ball tries the bridge. Will it hold?", 46f, ink.WithAlpha(0.85f));
+        var reset = canvas.Button("Reset", Place.At(Anchor.Bottom, new Vector2(360, 120), new Vector2(0, 140)), DemoPictures.Button, Reset);
+        reset.Label("Reset", 60f, Color.White, bold: true);
     }
 
     protected internal override void Update()
     {
         if (Scene.Keys.BackPressed) Scene.Quit();
-        var caption = Node.GetComponent<DemoCaption>();
-        if (Scene.Pointer.WentDown && caption != null && caption.ButtonContains(Scene.Pointer.Position)) Reset();
     }
-
-    protected internal override void Awake() => Node.AddComponent<DemoCaption>();
 }
