@@ -25,12 +25,18 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var width = options.Width ?? saved?.Width ?? DefaultWidth;
         var height = options.Height ?? saved?.Height ?? DefaultHeight;
 
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Log.Error($"The window could not be opened: {problem}");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Spanfold");
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened: no display was found (start it from a desktop session, or under xvfb-run)");
+            Log.Error("The window could not be opened");
             return 1;
         }
         try

@@ -11,7 +11,7 @@ static class DesktopProgram
     static string Path => typeof(DesktopProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "DesktopProgram").Value!;
 
-    /// <summary>Runs the program with <paramref name="args"/>; with <paramref name="window"/> it gets a display.</summary>
+    /// <summary>Runs the program with <paramref name="args"/>; with <paramref name="window"/> it gets a display, without it none.</summary>
     public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -27,6 +27,7 @@ static class DesktopProgram
         else
         {
             start.FileName = dotnet;
+            if (!window) start.Environment.Remove("DISPLAY");
         }
         start.ArgumentList.Add(Path);
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -46,6 +46,17 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--screenshot FILE", run.Errors);
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    {
+        var dataDir = Path.Combine(folder, "player");
+
+        var run = DesktopProgram.Run(["--frames", "5", "--data-dir", dataDir, "--mute"], window: false, Patience);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("The window could not be opened: no display", run.Errors);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); }
