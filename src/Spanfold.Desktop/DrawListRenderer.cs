@@ -3,6 +3,7 @@ using Raylib_cs;
 using Spanfold.Platform;
 using PColor = Spanfold.Platform.Color;
 using RColor = Raylib_cs.Color;
+using BlendMode = Raylib_cs.BlendMode;
 
 namespace Spanfold.Desktop;
 

@@ -1,3 +1,5 @@
+using Spanfold.Tests.Platform.Drawing;
+
 namespace Spanfold.Tests.Desktop;
 
 /// <summary>The real program, in a real (or virtual) window: it starts, draws, saves its picture and exits.</summary>
@@ -16,8 +18,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.True(File.Exists(picture), $"no picture was saved\n{run.Output}\n{run.Errors}");
-        var png = PngPicture.Read(picture);
-        Assert.False(png.HasAlpha); // plain 24-bit RGB
+        var png = TinyPngReader.Read(File.ReadAllBytes(picture), out var colourType, out _);
+        Assert.Equal(2, colourType); // plain 24-bit RGB
         Assert.True(png.Height > png.Width, $"a portrait window, not {png.Width} x {png.Height}");
 
         // A drawn scene has gradients and smoothed edges: many colours, none covering nearly everything.
