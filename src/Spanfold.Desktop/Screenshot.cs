@@ -4,8 +4,8 @@ using Spanfold.Platform;
 namespace Spanfold.Desktop;
 
 /// <summary>
-/// Saves a frame as a PNG with smooth edges. The window's multisampling never reaches a read-back, so
-/// the frame is drawn again at twice the size off screen and scaled down to the window's size.
+/// Saves a frame as a 24-bit RGB PNG with smooth edges. The window's multisampling never reaches a
+/// read-back, so the frame is drawn again off screen at twice the size and scaled down to the window's.
 /// </summary>
 static class Screenshot
 {
@@ -14,44 +14,45 @@ static class Screenshot
 
     public static bool Save(DrawListRenderer renderer, DrawList list, int width, int height, string path)
     {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var picture = Draw(renderer, list, width, height);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            PngWriter.Save(picture, full, withAlpha: false);
+            Log.Info($"Screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
+    }
+
+    static unsafe PixelImage Draw(DrawListRenderer renderer, DrawList list, int width, int height)
+    {
         var scale = Math.Max(width, height) * 2 <= LargestTarget ? 2 : 1;
         var target = Raylib.LoadRenderTexture(width * scale, height * scale);
+        var image = default(Raylib_cs.Image);
         try
         {
             Raylib.BeginTextureMode(target);
             renderer.Draw(list, scale);
             Raylib.EndTextureMode();
 
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            try
-            {
-                // Render textures read back bottom row first; the picture keeps plain RGB, no alpha.
-                Raylib.ImageFlipVertical(ref image);
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-                Raylib.ImageResize(ref image, width, height);
-                var full = Path.GetFullPath(path);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                // ExportImage keeps the whole path (TakeScreenshot would drop the folder).
-                if (!Raylib.ExportImage(image, full))
-                {
-                    Log.Error($"Screenshot could not be written to {full}");
-                    return false;
-                }
-                Log.Info($"Screenshot saved to {full}");
-                return true;
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
-            return false;
+            image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render textures read back bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageResize(ref image, width, height);
+            var picture = new PixelImage(width, height);
+            new ReadOnlySpan<uint>(image.Data, width * height).CopyTo(picture.Pixels);
+            return picture;
         }
         finally
         {
+            if (image.Data != null) Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
         }
     }
