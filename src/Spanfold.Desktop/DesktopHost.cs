@@ -31,7 +31,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Log.Error($"The window could not be opened: {problem}");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Spanfold");
         if (!Raylib.IsWindowReady())

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spanfold.Art;
 using Spanfold.Platform;
 
 namespace Spanfold.Demo;
@@ -16,8 +17,10 @@ sealed class PlankSnap : Component
         splinters.RateOverTime = 0f;
         splinters.StartLifetime = new FloatRange(0.4f, 0.8f);
         splinters.StartSpeed = new FloatRange(1f, 3f);
-        splinters.StartSize = new FloatRange(0.05f, 0.12f);
-        splinters.StartColorChoices = [Color.Hex("#E3A85B"), Color.Hex("#B9783A"), Color.Hex("#7A4A22")];
+        splinters.StartSize = new FloatRange(0.08f, 0.16f);
+        splinters.StartRotation = new FloatRange(0f, 360f);
+        splinters.AngularVelocity = new FloatRange(-360f, 360f);
+        splinters.Sprite = FxArt.WoodSplinter;
         splinters.GravityModifier = 1f;
         splinters.Shape = EmitterShape.Circle;
         splinters.SortingOrder = 3;

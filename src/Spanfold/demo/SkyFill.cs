@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spanfold.Art;
 using Spanfold.Platform;
 
 namespace Spanfold.Demo;
@@ -14,6 +15,6 @@ sealed class SkyFill : Component, IWorldDrawable
         var half = new Vector2(camera.WorldWidth, camera.WorldHeight) * 0.5f;
         var centre = camera.Node.Position2;
         Vector2 At(float x, float y) => Vector2.Transform(centre + new Vector2(x, y) * half, worldToPixel);
-        list.Quad(DemoPictures.Sky, At(-1, 1), At(1, 1), At(1, -1), At(-1, -1), Color.White);
+        list.Quad(SceneryArt.Sky, At(-1, 1), At(1, 1), At(1, -1), At(-1, -1), Color.White);
     }
 }

@@ -22,7 +22,10 @@ static class DesktopProgram
                 "No display to open the game's window on: DISPLAY is not set and xvfb-run is not installed. " +
                 "Install a virtual display with: apt-get install xvfb xauth");
             start.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
+            // -a looks for a free display from the one given; a random start keeps runs side by side from
+            // picking the same one at the same moment.
+            var first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
         }
         else
         {
