@@ -42,7 +42,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         try
         {
             Place(saved, width, height);
-            return Loop();
+            return Play();
         }
         finally
         {
@@ -51,7 +51,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         }
     }
 
-    int Loop()
+    int Play()
     {
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's Back key, not a way out
         Raylib.SetWindowMinSize(180, 320);
