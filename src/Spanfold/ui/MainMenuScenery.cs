@@ -26,7 +26,8 @@ public static class MainMenuScenery
     }
 
     static void Cloud(Node parent, Vector2 fromTop, float size) =>
-        ScreenKit.Picture(parent, "Cloud", Place.At(Anchor.Top, new Vector2(360f, 160f) * size, fromTop), ScreenArt.Cloud);
+        ScreenKit.Picture(parent, "Cloud", Place.At(Anchor.Top, new Vector2(360f, 160f) * size, fromTop), ScreenArt.Cloud)
+            .Node.AddComponent<Drift>().speed = 12f + 14f * size;
 
     /// <summary>A row of hill pictures at their own size, side by side from the middle out, wide enough for any screen.</summary>
     static void Hills(Node parent, string name, ScreenArt.Look look, float bottom, float height)
@@ -63,11 +64,16 @@ public static class MainMenuScenery
         Piece(ground, "Plank", ScreenArt.Plank, 296f, Deck, 244f, 30f);
         Piece(ground, "Plank", ScreenArt.Plank, 540f, Deck, 244f, 30f);
         Piece(ground, "Flag", ScreenArt.FinishFlag, 900f, GroundTop - 8f, 110f, 190f);
-        Truck(ground, new Vector2(430f, Deck + 26f), 1.25f);
+        var truck = Truck(ground, new Vector2(430f, Deck + 26f), 1.25f);
+        // The truck idles on the bridge: body and driver rock gently on the springs.
+        foreach (var part in new[] { "Body", "Driver" })
+            truck.Find(part)!.AddComponent<TweenAnimation>()
+                .Add("Idle", node => node.TweenLocalMove(node.LocalPosition + new Vector3(0f, 5f, 0f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, yoyo: true))
+                .Play("Idle");
     }
 
     /// <summary>The truck with its driver, standing on its wheels at <paramref name="feet"/>.</summary>
-    static void Truck(Node ground, Vector2 feet, float scale)
+    static Node Truck(Node ground, Vector2 feet, float scale)
     {
         var truck = ground.Panel("Truck", Place.At(Anchor.BottomLeft, new Vector2(200f, 150f) * scale, feet - new Vector2(100f, 0f) * scale));
         truck.Image("Driver", Place.At(Anchor.Bottom, new Vector2(64f, 80f) * scale, new Vector2(-12f, 52f) * scale), ScreenArt.Driver.Sprite,
@@ -77,9 +83,28 @@ public static class MainMenuScenery
         foreach (var x in new[] { -56f, 58f })
             truck.Image("Wheel", Place.At(Anchor.Bottom, new Vector2(60f) * scale, new Vector2(x, 0f) * scale), ScreenArt.Wheel.Sprite,
                 ScreenArt.Wheel.Tint, raycastTarget: false);
+        return truck;
     }
 
     /// <summary>A picture at its own size, its lower-left corner at (x, y) of the ground.</summary>
     static void Piece(Node ground, string name, ScreenArt.Look look, float x, float y, float width, float height) =>
         ScreenKit.Picture(ground, name, Place.At(Anchor.BottomLeft, new Vector2(width, height), new Vector2(x, y)), look);
+
+    /// <summary>A cloud sailing slowly to the right, coming back in on the left once it has left the screen.</summary>
+    public sealed class Drift : Component
+    {
+        public float speed = 20f;
+
+        protected internal override void Update()
+        {
+            var rect = RectTransform.Of(Node);
+            var canvas = rect.Canvas;
+            if (canvas == null) return;
+            var half = canvas.CanvasSize.X * 0.5f + rect.Size.X;
+            var p = rect.AnchoredPosition;
+            p.X += speed * Scene.Time.DeltaTime;
+            if (p.X > half) p.X = -half;
+            rect.AnchoredPosition = p;
+        }
+    }
 }
