@@ -1,0 +1,41 @@
+namespace Spanfold.Pieces;
+
+/// <summary>The two sounds a piece makes.</summary>
+enum PieceSound { TakeWood, PutWood }
+
+/// <summary>What a piece shows and plays: its sounds, its effects under the wheels, the balloon's sway.</summary>
+public sealed partial class ObjDrag
+{
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Node.Tag == "wheel" && fxBridge.Count >= 2) PlayEffect(TypeFxBridge.ITEM_WOOD_PLAYER_GO);
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Node.Tag != "DropPoint" || fxBridge.Count < 2 || !fxBridge[0] || !fxBridge[1]) return;
+        StopEffect(TypeFxBridge.ITEM_WOOD_PLAYER_GO);
+    }
+
+    void PlayEffect(int index)
+    {
+        if (index < fxBridge.Count && fxBridge[index] is { } node && node)
+            node.GetComponent<ParticleSystem>()?.Play(withChildren: true);
+    }
+
+    void StopEffect(int index)
+    {
+        if (index < fxBridge.Count && fxBridge[index] is { } node && node)
+            node.GetComponent<ParticleSystem>()?.Stop(withChildren: true, clear: true);
+    }
+
+    void SetBalloonAnimation(string name)
+    {
+        if (animObjDrag != null && animObjDrag.CurrentAnimation != name) animObjDrag.SetAnimation(name, loop: true);
+    }
+
+    static void PlaySound(PieceSound sound)
+    {
+        _ = sound;
+    }
+}
