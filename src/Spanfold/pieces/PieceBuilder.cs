@@ -6,6 +6,9 @@ namespace Spanfold.Pieces;
 /// </summary>
 static class PieceBuilder
 {
+    /// <summary>How far a piece's box stops short of each anchor it joins.</summary>
+    const float EndGap = 0.05f;
+
     public static void Build(Node root, PieceSpec spec, PieceTemplate template)
     {
         root.Layer = Layers.Bridge;
@@ -35,8 +38,9 @@ static class PieceBuilder
         if (spec.Material == PieceMaterial.Balloon) BuildBalloon(root, body, pictureNode, spec, piece);
         else
         {
+            // The box stops just short of the anchors, so a plank turning on its pin at a bank does not dig into the bank.
             var box = root.AddComponent<BoxCollider>();
-            box.Size = new Vector2(spec.Length, spec.Thickness);
+            box.Size = new Vector2(spec.Length - 2 * EndGap, spec.Thickness);
             box.Angle = spec.Angle;
             box.Friction = 0.9f;
             piece.fxBridge.Add(PieceEffects.Dust(pictureNode, spec.Length));
