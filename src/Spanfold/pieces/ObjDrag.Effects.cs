@@ -1,8 +1,5 @@
 namespace Spanfold.Pieces;
 
-/// <summary>The two sounds a piece makes.</summary>
-enum PieceSound { TakeWood, PutWood }
-
 /// <summary>What a piece shows and plays: its sounds, its effects under the wheels, the balloon's sway.</summary>
 public sealed partial class ObjDrag
 {
@@ -34,8 +31,10 @@ public sealed partial class ObjDrag
         if (animObjDrag != null && animObjDrag.CurrentAnimation != name) animObjDrag.SetAnimation(name, loop: true);
     }
 
-    static void PlaySound(PieceSound sound)
+    /// <summary>The wood taken up (<paramref name="taken"/>) or put down.</summary>
+    static void PlayWoodSound(bool taken)
     {
-        _ = sound;
+        var sound = SoundManager.instance;
+        sound?.PlayAudioClip(taken ? sound.TakeWood : sound.PutWood);
     }
 }

@@ -108,7 +108,7 @@ public sealed partial class ObjDrag : Component
 
     void StartDarg()
     {
-        PlaySound(PieceSound.TakeWood);
+        PlayWoodSound(taken: true);
         if (imgMe != null) imgMe.SortingOrder = DraggedOrder;
         if (odataSave != null)
         {
@@ -217,7 +217,7 @@ public sealed partial class ObjDrag : Component
 
     void NextUpMouse()
     {
-        PlaySound(PieceSound.PutWood);
+        PlayWoodSound(taken: false);
         General.Instance.checkDropItemWood = true;
         move = false;
         blockObjet = true;
