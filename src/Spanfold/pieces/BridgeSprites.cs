@@ -13,6 +13,10 @@ static class BridgeSprites
     public static Sprite Splinter { get; } = Bar("Splinter", 18, 6, new Color(0.85f, 0.6f, 0.32f));
     public static Sprite Spark { get; } = Disc("Spark", 10, new Color(1f, 0.85f, 0.4f));
 
+    public static Sprite ButtonFrame { get; } = Disc("ButtonFrame", 64, new Color(1f, 0.97f, 0.9f));
+    public static Sprite ButtonHighlight { get; } = Disc("ButtonHighlight", 64, new Color(1f, 0.83f, 0.23f, 0.8f));
+    public static Sprite CountBadge { get; } = Disc("CountBadge", 64, Color.Hex("#FF9B2F"));
+
     public static Sprite Piece(ObjDrag.Type type) => pieces[(int)type];
 
     static readonly Sprite[] pieces =
