@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Spanfold.GameFlow;
 using Spanfold.Levels;
 using Spanfold.Physics;
 using Spanfold.Pieces;
@@ -13,6 +15,10 @@ namespace Spanfold.Tests.Pieces;
 sealed class Board : IDisposable
 {
     public static readonly Vector2 Origin = new(-2.142f, -1f);
+
+    // The game's shared flags outlive a test: what a test's play changes in them is put back afterwards.
+    readonly Dictionary<FieldInfo, object?> flags = typeof(General).GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .ToDictionary(f => f, f => f.GetValue(General.Instance));
 
     public Board(int h = 3, int v = 2, Action<InsPos>? setUp = null)
     {
@@ -108,5 +114,9 @@ sealed class Board : IDisposable
         Host.Release();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        foreach (var (field, value) in flags) field.SetValue(General.Instance, value);
+        Host.Dispose();
+    }
 }
