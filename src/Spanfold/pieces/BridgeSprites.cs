@@ -3,6 +3,8 @@ namespace Spanfold.Pieces;
 /// <summary>The pictures of the board and its pieces, in one place.</summary>
 static class BridgeSprites
 {
+    static readonly Color Wood = Color.Hex("#D99A52"), Beam = Color.Hex("#A4622F"), Steel = Color.Hex("#9AAABA"), Balloon = Color.Hex("#F0525A");
+
     public static Sprite FrameDot { get; } = Disc("FrameDot", 16, new Color(1, 1, 1, 0.95f));
     public static Sprite CouplingBolt { get; } = Disc("CouplingBolt", 36, new Color(0.6f, 0.65f, 0.7f));
     public static Sprite AnchorFixed { get; } = Disc("AnchorFixed", 52, new Color(0.45f, 0.5f, 0.56f));
@@ -16,6 +18,10 @@ static class BridgeSprites
     public static Sprite ButtonFrame { get; } = Disc("ButtonFrame", 64, new Color(1f, 0.97f, 0.9f));
     public static Sprite ButtonHighlight { get; } = Disc("ButtonHighlight", 64, new Color(1f, 0.83f, 0.23f, 0.8f));
     public static Sprite CountBadge { get; } = Disc("CountBadge", 64, Color.Hex("#FF9B2F"));
+
+    public static Sprite BarBack { get; } = Bar("BarBack", 64, 64, new Color(1f, 1f, 1f, 0.85f));
+    public static Sprite Ground { get; } = Bar("Ground", 16, 16, Color.Hex("#77C043"));
+    public static Sprite Water { get; } = Bar("Water", 16, 16, Color.Hex("#2FA3D3"));
 
     public static Sprite Piece(ObjDrag.Type type) => pieces[(int)type];
 
@@ -31,8 +37,6 @@ static class BridgeSprites
         Bar("HorizontalShort", 137, 30, Wood),
         new Sprite("Balloon", 90, 190, () => Fill(90, 190, Balloon)) { Pivot = new Vector2(0.5f, 4f / 190f) },
     ];
-
-    static readonly Color Wood = Color.Hex("#D99A52"), Beam = Color.Hex("#A4622F"), Steel = Color.Hex("#9AAABA"), Balloon = Color.Hex("#F0525A");
 
     static Sprite Disc(string name, int size, Color colour) => new(name, size, size, () =>
     {
