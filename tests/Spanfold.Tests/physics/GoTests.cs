@@ -132,4 +132,29 @@ public class GoTests
         Assert.All(board.Grid.setDatasPhy!.Cast<PosPhysic>(), a => Assert.Equal(BodyKind.Static, a.myPhy!.Kind));
         Assert.All(board.Grid.playAddPhyGo, c => Assert.False(c.parentCircle!.ActiveSelf));
     }
+
+    [Fact]
+    public void Resetting_the_stage_after_Go_clears_the_bridge_and_brings_the_level_start_pieces_back_a_tenth_of_a_second_later()
+    {
+        using var board = new Board(2, 1, grid =>
+        {
+            grid.Cell(0, 0).objInsStart[3] = PieceKinds.Get(ObjDrag.Type.Horizontal);
+            grid.Anchor(0, 0).fallen = false;
+            grid.Anchor(1, 0).fallen = false;
+        });
+        board.Place(ObjDrag.Type.Horizontal, 1, 0, 3);
+        board.Grid.GoBridge();
+        board.Host.RunSeconds(0.5f);
+
+        board.Grid.ResetPhyBridge();
+        board.Host.Frame();
+        Assert.Empty(board.Pieces);
+
+        board.Host.RunSeconds(0.1f);
+        var back = board.Cell(0, 0).PieceIn(3);
+        Assert.NotNull(back);
+        Assert.Equal(BodyKind.Static, back!.rdMe!.Kind);
+        Assert.Equal(board.Snap(0, 0, 3), back.Node.Position2, Near.Vector());
+        Assert.Single(board.Pieces);
+    }
 }
