@@ -96,6 +96,8 @@ public sealed partial class PosSetData : Component
                 pieceNode.Position = new Vector3(at.X, at.Y, 0);
             }
             SaveDataObj(true, true, p, piece);
+            // Bolted like the player's own pieces, so the board looks the same whoever laid the plank.
+            if (piece.type != ObjDrag.Type.Balloon) PosSetShowCoupling();
         }
     }
 }

@@ -54,7 +54,7 @@ public class SlotRecordTests
     }
 
     [Fact]
-    public void Level_start_pieces_stand_at_their_snap_points_recorded_with_their_twins_unless_they_take_no_joints()
+    public void Level_start_pieces_stand_bolted_at_their_snap_points_recorded_with_their_twins_unless_they_take_no_joints()
     {
         var standing = PieceKinds.Make(ObjDrag.Type.Vertical, 101, checkHingeJoint: true);
         var movable = PieceKinds.Make(ObjDrag.Type.Horizontal, 100, itemWoodAllowDrag: true);
@@ -71,6 +71,7 @@ public class SlotRecordTests
         Assert.Equal(0f, onTop.Node.Position.Z);
         Assert.Equal(TypeObjDrag.allowDrag, onTop.typeObj);
         Assert.Same(board.Grid.Node.Parent, onTop.Node.Parent);
+        Assert.True(board.Grid.Anchor(0, 1).coupling!.Enabled && board.Grid.Anchor(1, 1).coupling!.Enabled, "bolted at both ends");
 
         var fixedPiece = board.Cell(1, 1).PieceIn(0)!;
         Assert.Equal(TypeObjDrag.notDrag, fixedPiece.typeObj);
