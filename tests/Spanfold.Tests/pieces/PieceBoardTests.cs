@@ -128,4 +128,34 @@ public class PieceBoardTests
 
         Assert.True(splinters.IsPlaying || splinters.ParticleCount > 0);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void On_the_first_two_levels_a_piece_thrown_back_to_the_bar_restarts_the_hint_hand(int level, bool restarts)
+    {
+        using var board = new Board();
+        var gameNode = board.Scene.CreateNode("GameController");
+        gameNode.SetActive(false);
+        var game = gameNode.AddComponent<GameController>();
+        game.currentLevel = board.Content;
+        game.currentLevelID = level;
+        GameController.instance = game;
+        try
+        {
+            var button = board.AddBar((Kind(ObjDrag.Type.Horizontal), 1))[0];
+            board.DragFromBar(button, board.Snap(0, 0, 0) + new Vector2(0.2f, 0.3f));
+            board.Host.RunSeconds(0.2f);
+            General.Instance.checkOverAll = false;
+
+            board.DragPiece(board.Cell(0, 0).PieceIn(1)!, new Vector2(0f, 6f));
+
+            Assert.Equal(restarts, General.Instance.checkOverAll);
+        }
+        finally
+        {
+            GameController.instance = null;
+        }
+    }
 }
