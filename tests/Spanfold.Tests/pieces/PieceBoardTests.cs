@@ -103,7 +103,7 @@ public class PieceBoardTests
     }
 
     [Fact]
-    public void A_dropped_piece_plays_its_dust_and_a_wheel_rolling_on_it_throws_up_splinters()
+    public void A_dropped_piece_puffs_dust_a_wheel_on_it_throws_up_splinters_and_a_collapse_zone_stops_them()
     {
         using var board = new Board(setUp: grid =>
         {
@@ -127,6 +127,17 @@ public class PieceBoardTests
         board.Host.RunSeconds(0.5f);
 
         Assert.True(splinters.IsPlaying || splinters.ParticleCount > 0);
+
+        var zone = board.Scene.CreateNode("DropPoint");
+        zone.Tag = "DropPoint";
+        zone.Position = new Vector3(piece.Node.Position2, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector2(4f, 4f);
+        box.IsTrigger = true;
+        board.Host.Frames(3);
+
+        Assert.False(splinters.IsPlaying);
+        Assert.Equal(0, splinters.ParticleCount);
     }
 
     [Theory]
