@@ -105,12 +105,7 @@ public sealed class InputManager : Component
     }
 
     /// <summary>Every collider at a point, on any layer, in the order the physics world returns them.</summary>
-    IEnumerable<Collider> CollidersAt(Vector2 point)
-    {
-        // The physics world answers with the first collider at a point for now.
-        var hit = Scene.Physics.OverlapPoint(point, ~0);
-        if (hit != null) yield return hit;
-    }
+    IEnumerable<Collider> CollidersAt(Vector2 point) => Scene.Physics.OverlapPointAll(point, ~0);
 
     /// <summary>The pointer's screen position (depth 0) through the main camera; unchanged when there is no camera.</summary>
     Vector3 PointerWorld()

@@ -12,6 +12,7 @@ public sealed class Pointer
     bool rawHeld;
     Vector2 rawPosition;
     bool wasHeld;
+    float rawWheel;
 
     public Vector2 Position { get; private set; }
     public Vector2 Delta { get; private set; }
@@ -24,6 +25,9 @@ public sealed class Pointer
 
     /// <summary>The primary button went up in this frame.</summary>
     public bool WentUp { get; private set; }
+
+    /// <summary>Mouse-wheel notches turned in this frame, positive away from the player (scrolling up).</summary>
+    public float WheelDelta { get; private set; }
 
     /// <summary>Touches on the screen: 1 while held, 0 otherwise, unless a test simulates more fingers.</summary>
     public int TouchCount => TouchCountOverride ?? (IsHeld ? 1 : 0);
@@ -41,6 +45,9 @@ public sealed class Pointer
 
     public void SetRawPosition(Vector2 position) => rawPosition = position;
 
+    /// <summary>Adds wheel movement for the next frame (the host sums what arrived since the last one).</summary>
+    public void AddRawWheel(float notches) => rawWheel += notches;
+
     internal void BeginFrame()
     {
         Delta = rawPosition - Position;
@@ -49,5 +56,7 @@ public sealed class Pointer
         WentUp = !rawHeld && wasHeld;
         IsHeld = rawHeld;
         wasHeld = rawHeld;
+        WheelDelta = rawWheel;
+        rawWheel = 0f;
     }
 }

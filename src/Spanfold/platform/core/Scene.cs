@@ -34,6 +34,7 @@ public sealed class Scene
         Tweens = new TweenRunner(this);
         Pointer = new Pointer();
         Input = new InputDispatcher(this);
+        Audio = new AudioMixer(this);
     }
 
     public GameTime Time { get; } = new();
@@ -46,6 +47,10 @@ public sealed class Scene
     public Prefs Prefs { get; }
     public DataFolders Folders { get; }
     public ISoundOutput SoundOutput { get; }
+
+    /// <summary>The live audio sources; their clocks run and the sound output follows them after LateUpdate.</summary>
+    public AudioMixer Audio { get; }
+
     public ITextMeasurer TextMeasurer { get; }
 
     /// <summary>The camera the world is drawn through and the pointer converted with.</summary>
@@ -148,7 +153,7 @@ public sealed class Scene
 
     /// <summary>
     /// One frame, in a fixed order: clocks, Start, fixed steps with physics and their contacts,
-    /// pointer events, Update, routines and delays, tweens, LateUpdate, pending destruction.
+    /// pointer events, Update, routines and delays, tweens, LateUpdate, audio, pending destruction.
     /// The host draws after this and then calls <see cref="EndFrame"/>.
     /// </summary>
     public void Frame(float dt)
@@ -175,6 +180,7 @@ public sealed class Scene
         RunRoutines(endOfFrame: false);
         Tweens.Update();
         ForEach(lateUpdaters, static c => c.LateUpdate());
+        Audio.Update();
 
         ApplyDestruction();
     }

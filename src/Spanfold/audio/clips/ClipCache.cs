@@ -1,0 +1,115 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Spanfold.Platform;
+
+namespace Spanfold.Audio;
+
+/// <summary>
+/// Made clips kept as files in the cache folder, one per clip, so later launches skip the synthesis.
+/// A file holds a header (a mark, the catalogue version, the format and length) and 16-bit samples, with
+/// a SHA-256 over the clip's name, the header and the samples. A file that is missing, from another
+/// version, of another shape or damaged reads as nothing, and the clip is made again.
+/// </summary>
+public sealed class ClipCache(string folder)
+{
+    static readonly byte[] Mark = "SPFDSND1"u8.ToArray();
+    const int FieldsSize = 16;
+    const int HeaderSize = 8 + FieldsSize + 32;
+
+    int failedWrites;
+
+    public string Folder { get; } = folder;
+
+    public string PathOf(string name) => Path.Combine(Folder, name + ".sound");
+
+    /// <summary>What reading a clip found.</summary>
+    public enum Outcome { Read, Missing, Damaged }
+
+    /// <summary>The cached samples of <paramref name="recipe"/>, or null with the reason.</summary>
+    public float[]? TryRead(ClipRecipe recipe, int version, out Outcome outcome)
+    {
+        byte[] bytes;
+        try
+        {
+            var path = PathOf(recipe.Name);
+            if (!File.Exists(path))
+            {
+                outcome = Outcome.Missing;
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            outcome = Outcome.Damaged;
+            return null;
+        }
+        var samples = Decode(bytes, recipe, version);
+        outcome = samples == null ? Outcome.Damaged : Outcome.Read;
+        return samples;
+    }
+
+    /// <summary>Writes the clip's file (through a temporary file, so a crash never leaves half a file under the real name).</summary>
+    public void Write(ClipRecipe recipe, int version, float[] samples)
+    {
+        var path = PathOf(recipe.Name);
+        var temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllBytes(temporary, Encode(recipe, version, samples));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // One line is enough: the game plays on with the sounds it made in memory.
+            if (Interlocked.Increment(ref failedWrites) == 1) Log.Error($"Sound cache {Folder} could not be written: {e.Message}");
+        }
+    }
+
+    static byte[] Encode(ClipRecipe recipe, int version, float[] samples)
+    {
+        var bytes = new byte[HeaderSize + samples.Length * 2];
+        Mark.CopyTo(bytes, 0);
+        WriteFields(bytes.AsSpan(8, FieldsSize), version, recipe);
+        var body = bytes.AsSpan(HeaderSize);
+        for (var i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(body[(2 * i)..], WavFile.ToPcm16(samples[i]));
+        Hash(recipe.Name, bytes).CopyTo(bytes, 8 + FieldsSize);
+        return bytes;
+    }
+
+    static float[]? Decode(byte[] bytes, ClipRecipe recipe, int version)
+    {
+        var count = recipe.Frames * recipe.Channels;
+        if (bytes.Length != HeaderSize + count * 2L) return null;
+        if (!bytes.AsSpan(0, 8).SequenceEqual(Mark)) return null;
+        Span<byte> expected = stackalloc byte[FieldsSize];
+        WriteFields(expected, version, recipe);
+        if (!bytes.AsSpan(8, FieldsSize).SequenceEqual(expected)) return null;
+        if (!bytes.AsSpan(8 + FieldsSize, 32).SequenceEqual(Hash(recipe.Name, bytes))) return null;
+        var samples = new float[count];
+        var body = bytes.AsSpan(HeaderSize);
+        for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]) / 32767f;
+        return samples;
+    }
+
+    static void WriteFields(Span<byte> fields, int version, ClipRecipe recipe)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(fields, version);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[4..], recipe.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[8..], recipe.Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[12..], recipe.Frames);
+    }
+
+    /// <summary>SHA-256 of the name, the header fields and the samples (everything but the mark and the hash itself).</summary>
+    static byte[] Hash(string name, byte[] file)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(Encoding.UTF8.GetBytes(name));
+        sha.AppendData(file, 8, FieldsSize);
+        sha.AppendData(file, HeaderSize, file.Length - HeaderSize);
+        return sha.GetHashAndReset();
+    }
+}

@@ -1,0 +1,70 @@
+namespace Spanfold.Platform;
+
+/// <summary>
+/// A sound as PCM samples (floats, interleaved by channel) at 44100 or 22050 Hz.
+/// A clip may be made later, on another thread: a pending clip already knows its length, and a source
+/// that plays it keeps time as usual but is heard as silence until the samples arrive; the desktop then
+/// joins in at the source's current time, so a late clip never shifts the music against its clock.
+/// </summary>
+public sealed class AudioClip
+{
+    float[]? samples;
+    readonly TaskCompletionSource ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    AudioClip(string name, int frames, int channels, int sampleRate)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
+        if (sampleRate is not (44100 or 22050)) throw new ArgumentOutOfRangeException(nameof(sampleRate), "A clip runs at 44100 or 22050 Hz.");
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Name = name;
+        Frames = frames;
+        Channels = channels;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public int Channels { get; }
+    public int SampleRate { get; }
+
+    /// <summary>Number of sample frames (one sample per channel each).</summary>
+    public int Frames { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => Frames / (float)SampleRate;
+
+    /// <summary>True once the samples are there.</summary>
+    public bool IsReady => Volatile.Read(ref samples) != null;
+
+    /// <summary>The interleaved samples, or null while the clip is still being made.</summary>
+    public float[]? Samples => Volatile.Read(ref samples);
+
+    /// <summary>Completes when the samples are there.</summary>
+    public Task WhenReady => ready.Task;
+
+    /// <summary>A clip whose samples are known now.</summary>
+    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(interleaved);
+        if (interleaved.Length % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(interleaved));
+        var clip = new AudioClip(name, interleaved.Length / channels, channels, sampleRate);
+        clip.Fill(interleaved);
+        return clip;
+    }
+
+    /// <summary>A clip of a known length whose samples come later through <see cref="Fill"/>.</summary>
+    public static AudioClip Pending(string name, int frames, int channels, int sampleRate) =>
+        new(name, frames, channels, sampleRate);
+
+    /// <summary>Hands over the samples (from any thread). A clip is filled once; they must match its length.</summary>
+    public void Fill(float[] interleaved)
+    {
+        ArgumentNullException.ThrowIfNull(interleaved);
+        if (interleaved.Length != Frames * Channels)
+            throw new ArgumentException($"Clip {Name} expects {Frames * Channels} samples, got {interleaved.Length}.", nameof(interleaved));
+        if (Interlocked.CompareExchange(ref samples, interleaved, null) != null)
+            throw new InvalidOperationException($"Clip {Name} has its samples already.");
+        ready.TrySetResult();
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Spanfold.Platform;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="CanvasScaler.ConstantScaleFactor"/> pixels on any screen.</summary>
+    ConstantPixelSize,
+    /// <summary>Layouts are written for the reference resolution and scaled to the screen.</summary>
+    ScaleWithScreenSize,
+}
+
+/// <summary>
+/// Scales a canvas with the screen: layouts are written for <see cref="ReferenceResolution"/> and the scale
+/// follows the width, the height, or a blend of the two (<see cref="MatchWidthOrHeight"/> 0 = width, 1 = height),
+/// blended on a logarithmic scale so that halving one side and doubling the other gives 1 at match 0.5.
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    public CanvasScaleMode UiScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public float ConstantScaleFactor { get; set; } = 1f;
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    float match;
+
+    public float MatchWidthOrHeight
+    {
+        get => match;
+        set => match = Mathf.Clamp01(value);
+    }
+
+    /// <summary>Screen pixels per canvas unit on a screen of the given size.</summary>
+    public float ScaleFactorFor(int screenWidth, int screenHeight)
+    {
+        if (UiScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor;
+        var w = MathF.Log2(screenWidth / ReferenceResolution.X);
+        var h = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        return MathF.Pow(2f, Mathf.LerpUnclamped(w, h, match));
+    }
+
+    public float ScaleFactor => ScaleFactorFor(Scene.Screen.Width, Scene.Screen.Height);
+}

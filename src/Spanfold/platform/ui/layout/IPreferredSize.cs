@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Spanfold.Platform;
+
+/// <summary>What an element would like to measure when a layout group sizes it: a picture's pixels, a text's extent.</summary>
+internal interface IPreferredSize
+{
+    Vector2 PreferredSize { get; }
+}
