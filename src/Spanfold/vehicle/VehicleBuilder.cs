@@ -41,7 +41,7 @@ public static class VehicleBuilder
         body.LinearDamping = BodyDamping;
         var shell = car.AddComponent<PolygonCollider>();
         shell.Points = [new(-0.94f, -0.32f), new(0.94f, -0.32f), new(0.94f, 0.02f), new(0.3f, 0.22f), new(-0.94f, 0.1f)];
-        shell.Friction = 0.3f;
+        shell.Friction = 0f; // a belly on a bank edge slides off it instead of holding the truck back
 
         var driver = car.AddChild("driver");
         driver.LocalPosition = new Vector3(VehicleArt.DriverSeatOffset, 0);

@@ -14,7 +14,10 @@ public sealed record LevelReport(int Level, string? Error, IReadOnlyList<StageRu
     /// <summary>Some stage was crossed with nothing built.</summary>
     public bool SolvableWithNothing => Empty.Any(s => s.Finished);
 
-    public bool Passed => Solvable && !SolvableWithNothing;
+    /// <summary>With nothing built the vehicle falls on every stage (it neither finishes nor gets stuck).</summary>
+    public bool FallsWithNothing => Empty.Count > 0 && Empty.All(s => s.Ending == "fell");
+
+    public bool Passed => Solvable && FallsWithNothing;
 
     public float SolveSeconds => Solved.Sum(s => s.Seconds);
 
@@ -29,7 +32,8 @@ public sealed record LevelReport(int Level, string? Error, IReadOnlyList<StageRu
             var solved = Solvable ? $"solved in {SolveSeconds:0.0} s ({times})" : $"NOT solved ({times})";
             var empty = SolvableWithNothing
                 ? "crossed with nothing built (stage " + string.Join(", ", Empty.Where(e => e.Finished).Select(e => e.Stage)) + ")"
-                : "falls with nothing built";
+                : FallsWithNothing ? "falls with nothing built"
+                : "with nothing built: " + string.Join(", ", Empty.Select(e => $"stage {e.Stage} {e.Ending}"));
             return $"{name,-5} {(Passed ? "ok  " : "FAIL")}  {solved}; {empty}";
         }
     }
@@ -82,6 +86,7 @@ public static class LevelCheck
         try
         {
             var level = check.Load(number) ?? throw new InvalidOperationException($"lv{number} did not build");
+            driver.Frame(); // the level sets up its first stage before its first frame
             for (var s = 0; s < stages; s++)
             {
                 if (!driver.RunUntil(() => level.idStep == s && !level.blockDrag, 10f))
@@ -116,7 +121,7 @@ public static class LevelCheck
         return runs;
     }
 
-    static bool PlaceSolution(CheckDriver driver, LevelContent level, StageSpec stage, int s, out string missing)
+    internal static bool PlaceSolution(CheckDriver driver, LevelContent level, StageSpec stage, int s, out string missing)
     {
         var grid = level.dataBirdge[s].lineBridge!;
         foreach (var p in stage.Solution!)

@@ -8,9 +8,8 @@ namespace Spanfold.Levels.Check;
 /// </summary>
 public static class LevelShowcase
 {
-    public static LevelContent? Build(Scene scene, int number, float? goAfterSeconds = null)
+    public static LevelContent? Build(Scene scene, int number, float? goAfterSeconds = null, bool laySolution = true)
     {
-        using var watcher = new RunWatcher(scene);
         var check = CheckScene.Build(scene);
         var level = check.Load(number);
         if (level == null || goAfterSeconds is not { } after) return level;
@@ -19,6 +18,7 @@ public static class LevelShowcase
         var director = level.Node.AddComponent<ShowcaseDirector>();
         director.file = file;
         director.goAt = after;
+        director.lay = laySolution;
         return level;
     }
 
@@ -27,6 +27,7 @@ public static class LevelShowcase
     {
         public LevelFile? file;
         public float goAt;
+        public bool lay = true;
         float waited;
         int stagePlaced = -1;
 
@@ -38,7 +39,7 @@ public static class LevelShowcase
             {
                 stagePlaced = level.idStep;
                 waited = 0f;
-                Lay(level, file.Stages![level.idStep], level.dataBirdge[level.idStep].lineBridge!);
+                if (lay) Lay(level, file.Stages![level.idStep], level.dataBirdge[level.idStep].lineBridge!);
             }
             waited += Scene.Time.DeltaTime;
             if (waited >= goAt) level.ClickGo();

@@ -6,8 +6,8 @@ namespace Spanfold.Levels.Format;
 /// </summary>
 public static class LevelBuilder
 {
-    /// <summary>Default height of the fail floor, well under the water line.</summary>
-    public const float DefaultFloor = -7f;
+    /// <summary>Default height of the fail floor: just under a one-row grid, so a falling vehicle never rests on a rock.</summary>
+    public const float DefaultFloor = -1.7f;
 
     /// <summary>Half a cell across and up: the distances from a cell's centre to its edges.</summary>
     public static readonly float HalfCellWidth = PieceSpec.CellWidth / 2f, HalfCellHeight = PieceSpec.CellHeight / 2f;
