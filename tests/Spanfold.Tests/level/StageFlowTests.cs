@@ -83,6 +83,7 @@ public sealed class StageFlowTests
             play.Level.ClickGo();
             Assert.True(play.RunUntil(() => log.Lines.Contains("Player trigger enter"), 10f));
             var enteredAt = play.Now;
+            play.Vehicle.rdMe!.Kind = BodyKind.Static; // parked on the far bank, so it does not drive off its end
             Assert.True(play.RunUntil(() => play.Watcher.Loads.Count > 0, 4f));
             var (level, at) = Assert.Single(play.Watcher.Loads);
             Assert.Equal(9, level);
