@@ -13,6 +13,8 @@ namespace Spanfold.Tests.Level;
 /// <summary>A level from its file, loaded in the stand-in main scene, played frame by frame as a player would.</summary>
 sealed class PlayedLevel : IDisposable
 {
+    readonly GeneralSnapshot snapshot = new();
+
     public PlayedLevel(int number)
     {
         var flags = General.Instance;
@@ -61,5 +63,9 @@ sealed class PlayedLevel : IDisposable
 
     public bool RunUntil(Func<bool> done, float seconds) => Driver.RunUntil(done, seconds);
 
-    public void Dispose() => Watcher.Dispose();
+    public void Dispose()
+    {
+        Watcher.Dispose();
+        snapshot.Dispose();
+    }
 }

@@ -77,6 +77,7 @@ public static class LevelCheck
     /// </summary>
     static List<StageRun> Play(int number, LevelFile file, int stages, int emptyStage)
     {
+        using var flags = new GeneralSnapshot();
         var scene = new Scene();
         using var watcher = new RunWatcher(scene);
         var check = CheckScene.Build(scene);
