@@ -22,8 +22,12 @@ public class LevelBench
         buildScene = new Scene();
         CheckScene.Build(buildScene);
         level7 = Resources.Load("Level/lv7")!;
+    }
 
-        // Level 7 with its first bridge built and the vehicle half way across it.
+    /// <summary>Level 7 with its first bridge built and the vehicle just rolling onto it; each iteration drives 1 s.</summary>
+    [IterationSetup(Target = nameof(FrameDuringRun))]
+    public void StartRun()
+    {
         runScene = new Scene();
         _ = new RunWatcher(runScene);
         var check = CheckScene.Build(runScene);
@@ -33,7 +37,7 @@ public class LevelBench
         var file = LevelLibrary.Read(Resources.File("Level/lv7.json"))!;
         LevelCheck.PlaceSolution(runDriver, level, file.Stages![0], 0, out _);
         level.ClickGo();
-        runDriver.RunFor(1.2f);
+        runDriver.RunFor(0.6f);
     }
 
     /// <summary>What every level load builds: the live level and its snapshot copy.</summary>
@@ -48,7 +52,7 @@ public class LevelBench
     }
 
     /// <summary>One frame (one physics step) while the vehicle drives over a full bridge.</summary>
-    [Benchmark]
+    [Benchmark, InvocationCount(50)]
     public void FrameDuringRun() => runDriver.Frame();
 
     /// <summary>A whole level check of level 9 (solution run and empty run); see the printed game seconds per wall second.</summary>
