@@ -1,5 +1,3 @@
-using Spanfold.Audio;
-
 namespace Spanfold.Vehicle;
 
 /// <summary>What the game controller and the services hear from a level being played.</summary>
