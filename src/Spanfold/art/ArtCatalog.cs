@@ -1,0 +1,54 @@
+using System.Runtime.CompilerServices;
+using Spanfold.Platform;
+
+namespace Spanfold.Art;
+
+/// <summary>Every sprite of the game's own art, for the screens that preload it, the tests and the benchmarks.</summary>
+public static class ArtCatalog
+{
+    static readonly List<Sprite> registered = [];
+    static readonly Dictionary<Sprite, Func<PixelImage>> painters = [];
+    static readonly Type[] areas =
+        [typeof(PieceArt), typeof(BoardArt), typeof(SceneryArt), typeof(VehicleArt), typeof(UiArt), typeof(IconArt), typeof(FxArt)];
+    static Sprite[]? all;
+
+    /// <summary>All sprites, area by area in the order they are declared ("Area/Name"). Nothing is painted by asking.</summary>
+    public static IReadOnlyList<Sprite> All
+    {
+        get
+        {
+            if (all != null) return all;
+            foreach (var area in areas) RuntimeHelpers.RunClassConstructor(area.TypeHandle);
+            var order = areas.Select(a => a.Name).ToList();
+            lock (registered)
+                all = [.. registered.Select((s, i) => (s, i)).OrderBy(e => order.IndexOf(AreaOf(e.s))).ThenBy(e => e.i).Select(e => e.s)];
+            return all;
+        }
+    }
+
+    public static Sprite? Find(string name) => All.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>The area a sprite belongs to ("PieceArt" for "PieceArt/Horizontal").</summary>
+    public static string AreaOf(Sprite sprite) => sprite.Name[..Math.Max(0, sprite.Name.IndexOf('/'))];
+
+    /// <summary>
+    /// Paints every sprite not yet painted on a worker thread, so the first frames of a level need not wait for
+    /// the painter. Safe alongside drawing: a sprite asked for while it is being painted waits for that painting.
+    /// </summary>
+    public static Task PaintAllInBackground() => Task.Run(() =>
+    {
+        foreach (var sprite in All) _ = sprite.Pixels;
+    });
+
+    /// <summary>Paints the sprite again from scratch, leaving its remembered pixels alone.</summary>
+    public static PixelImage PaintFresh(Sprite sprite) => painters[sprite]();
+
+    internal static void Register(Sprite sprite, Func<PixelImage> paint)
+    {
+        lock (registered)
+        {
+            registered.Add(sprite);
+            painters[sprite] = paint;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Spanfold.Platform;
+
+/// <summary>
+/// Writes a <see cref="PixelImage"/> as a PNG file: 32-bit RGBA, or 24-bit RGB for pictures that are shared
+/// with other apps (alpha dropped). Each row takes whichever standard filter makes it smallest.
+/// </summary>
+public static class PngWriter
+{
+    static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    static readonly uint[] CrcTable = MakeCrcTable();
+
+    public static byte[] Encode(PixelImage image, bool withAlpha = true)
+    {
+        using var stream = new MemoryStream();
+        Write(image, stream, withAlpha);
+        return stream.ToArray();
+    }
+
+    public static void Save(PixelImage image, string path, bool withAlpha = true)
+    {
+        using var file = File.Create(path);
+        Write(image, file, withAlpha);
+    }
+
+    public static void Write(PixelImage image, Stream output, bool withAlpha = true)
+    {
+        output.Write(Signature);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), image.Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), image.Height);
+        header[8] = 8;                         // bits per channel
+        header[9] = (byte)(withAlpha ? 6 : 2); // colour type: RGBA or RGB
+        WriteChunk(output, "IHDR", header);
+        WriteChunk(output, "IDAT", Compress(image, withAlpha));
+        WriteChunk(output, "IEND", []);
+    }
+
+    static byte[] Compress(PixelImage image, bool withAlpha)
+    {
+        var channels = withAlpha ? 4 : 3;
+        var stride = image.Width * channels;
+        var previous = new byte[stride];
+        var current = new byte[stride];
+        var filtered = new byte[5][];
+        for (var f = 0; f < 5; f++) filtered[f] = new byte[stride];
+
+        using var packed = new MemoryStream();
+        using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var p = image.Pixels[y * image.Width + x];
+                    var o = x * channels;
+                    current[o] = (byte)p;
+                    current[o + 1] = (byte)(p >> 8);
+                    current[o + 2] = (byte)(p >> 16);
+                    if (withAlpha) current[o + 3] = (byte)(p >> 24);
+                }
+                var best = ChooseFilter(current, previous, channels, filtered);
+                zlib.WriteByte((byte)best);
+                zlib.Write(filtered[best]);
+                (previous, current) = (current, previous);
+            }
+        }
+        return packed.ToArray();
+    }
+
+    /// <summary>Filters the row all five ways and keeps the one with the smallest sum of magnitudes.</summary>
+    static int ChooseFilter(byte[] row, byte[] above, int bpp, byte[][] outputs)
+    {
+        var best = 0;
+        var bestScore = long.MaxValue;
+        for (var f = 0; f < 5; f++)
+        {
+            var o = outputs[f];
+            long score = 0;
+            for (var i = 0; i < row.Length; i++)
+            {
+                int left = i >= bpp ? row[i - bpp] : 0;
+                int up = above[i];
+                int upLeft = i >= bpp ? above[i - bpp] : 0;
+                var predicted = f switch
+                {
+                    0 => 0,
+                    1 => left,
+                    2 => up,
+                    3 => (left + up) >> 1,
+                    _ => Paeth(left, up, upLeft),
+                };
+                var v = (byte)(row[i] - predicted);
+                o[i] = v;
+                score += v < 128 ? v : 256 - v;
+            }
+            if (score < bestScore) { bestScore = score; best = f; }
+        }
+        return best;
+    }
+
+    internal static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        var pa = Math.Abs(p - a);
+        var pb = Math.Abs(p - b);
+        var pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    static void WriteChunk(Stream output, string type, byte[] data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        output.Write(word);
+        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
+        output.Write(typeBytes);
+        output.Write(data);
+        var crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        output.Write(word);
+    }
+
+    /// <summary>Continues a PNG (CRC-32) checksum over more bytes; start with 0xFFFFFFFF and invert at the end.</summary>
+    internal static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}
