@@ -78,7 +78,11 @@ public sealed partial class ObjDrag : Component
     protected internal override void Awake()
     {
         oderMe = imgMe?.SortingOrder ?? 0;
-        effectMarker = GameController.instance?.markerEffect ?? Marker.Find(Scene);
+        // The controller's marker, unless the controller belongs to another scene (a test's earlier host).
+        var controller = GameController.instance;
+        effectMarker = controller != null && controller.IsAlive && controller.Scene == Scene && controller.markerEffect != null
+            ? controller.markerEffect
+            : Marker.Find(Scene);
         rdMe = Node.GetComponent<RigidBody>();
     }
 
