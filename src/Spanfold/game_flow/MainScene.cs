@@ -28,6 +28,8 @@ public static class MainScene
     {
         options ??= new MainSceneOptions();
         SectionSettings.Store = scene.Prefs;
+        Spanfold.Levels.Format.LevelLibrary.Register();
+        PieceKinds.Register();
 
         var cameraNode = scene.CreateNode("Main Camera");
         cameraNode.AddComponent<Camera>().BackgroundColor = ScreenArt.SkyTop;
@@ -37,6 +39,7 @@ public static class MainScene
         var levelParent = world.AddChild("LevelParent");
         var screenLong = world.AddChild("screenLong");
         screenLong.LocalPosition = LongScreenPlace;
+        var marker = Marker.Create(world);
 
         var sound = SoundManager.Create(scene, options.Clips ?? GameClips.Load(scene.Folders));
 
@@ -53,7 +56,7 @@ public static class MainScene
         var cards = ServiceCards.Build(SubCanvas(root, "ServiceCards", CardOrder));
         LevelFrame.Build(root);
 
-        var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: null);
+        var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: BtItem.CreateTemplate());
         MainMenuLayout.Build(root, ui);
         var popups = SubCanvas(root, "Popups", PopupOrder);
         // The list is awake from the start (it sets itself up before the first frame; its screen shows on opening);
@@ -78,6 +81,7 @@ public static class MainScene
 
         game.levelParent = levelParent;
         game.screenLong = screenLong;
+        game.markerEffect = marker;
         game.captureParent = capture.AddChild("CaptureParent");
         game.canvasScaler = root.GetComponent<CanvasScaler>();
         game.unlockAllLevel = options.UnlockAllLevels;
