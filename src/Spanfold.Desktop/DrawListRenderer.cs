@@ -64,9 +64,13 @@ sealed class DrawListRenderer(GameFonts fonts) : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    // Plain colour draws on raylib's blank white texture; otherwise it would take on the last picture drawn.
+    static void UseBlankTexture() => Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+
     void DrawSolid(SolidCommand s, float scale)
     {
         if (s.Color.A <= 0f) return;
+        UseBlankTexture();
         Rlgl.Begin(DrawMode.Quads);
         SetColour(s.Color);
         Vertex(s.TopLeft, scale);
@@ -81,6 +85,7 @@ sealed class DrawListRenderer(GameFonts fonts) : IDisposable
         if (l.Start.A <= 0f && l.End.A <= 0f) return;
         lineMesh.Build(l.Points, l.Width, l.EndWidth, l.Start, l.End, scale);
         if (lineMesh.Triangles.Count == 0) return;
+        UseBlankTexture();
         Rlgl.Begin(DrawMode.Triangles);
         foreach (var v in lineMesh.Triangles)
         {
@@ -97,6 +102,7 @@ sealed class DrawListRenderer(GameFonts fonts) : IDisposable
         var radius = c.Radius * scale;
         // Enough sides that the outline strays less than a quarter pixel from the true circle.
         var sides = Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(MathF.Max(0f, 1f - 0.25f / radius))), 12, 256);
+        UseBlankTexture();
         Rlgl.Begin(DrawMode.Triangles);
         SetColour(c.Color);
         var previous = centre + new Vector2(radius, 0);
