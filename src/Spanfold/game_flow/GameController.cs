@@ -1,3 +1,5 @@
+using Spanfold.Audio;
+
 namespace Spanfold.GameFlow;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Spanfold.GameFlow;
 public sealed class GameController : Component
 {
     public const string LevelPath = "Level/lv";
+
+    /// <summary>Screens narrower than this (width over height, rounded) are "long" screens.</summary>
+    public const float ReferenceAspect = 0.56f;
 
     public static GameController? instance;
 
@@ -24,14 +29,238 @@ public sealed class GameController : Component
     public bool unlockAllLevel;
     public bool playBeforeLastLevel;
 
-    public void LoadLevel(int id) { }
+    /// <summary>Where level templates come from: the packaged levels unless a test or tool says otherwise.</summary>
+    public Func<string, Template?> levelSource = static path => Resources.Load(path);
+
+    static UIController? Ui => UIController.instance;
+    static GamePlay? Screen => UIController.instance?.gamePlay;
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        Scene.Pointer.MultiTouchEnabled = false;
+        SectionSettings.ApplyStartupRules(unlockAllLevel);
+        currentLevelID = SectionSettings.CurrentLevel;
+        if (SoundManager.instance is { } sound) sound.CurrentLevelID = () => currentLevelID;
+    }
+
+    protected internal override void Start() => CalibrateToScreen();
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    #region Levels
+
+    /// <summary>Loads level <paramref name="id"/> (kept within 1 to 40) as the live level, with its snapshot copy.</summary>
+    public void LoadLevel(int id)
+    {
+        id = Math.Clamp(id, 1, SectionSettings.TotalLevel);
+        var path = LevelPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var template = levelSource(path);
+        if (template == null)
+        {
+            FailToLoad($"Level {id} could not be loaded: there is no level at \"{path}\"");
+            return;
+        }
+
+        SoundManager.instance?.StopRunAudioSource();
+        var screen = Screen;
+        if (screen != null)
+        {
+            if (screen.levelName != null) screen.levelName.Value = "LEVEL " + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var button in new[] { screen.btnBack, screen.btnHint, screen.btnSkip })
+                if (button != null) button.Enabled = true;
+            if (screen.btnSkip != null) screen.btnSkip.Interactable = true;
+        }
+        if (Ui != null) Ui.currentState = UIController.State.Play;
+        General.Instance.checkMoveBridge = false;
+        General.Instance.checkSkipStage = false;
+        Ui?.hintObj?.SetActive(true);
+        screen?.ResetGoButton();
+
+        DestroyLevel();
+        try
+        {
+            currentLevelPrefab = Scene.Instantiate(template, levelParent);
+        }
+        catch (Exception e)
+        {
+            FailToLoad($"Level {id} could not be built from \"{path}\": {e.Message}");
+            return;
+        }
+        currentLevel = currentLevelPrefab.GetComponent<LevelContent>();
+        if (currentLevel == null)
+        {
+            FailToLoad($"Level {id} could not be played: \"{path}\" has no level content");
+            return;
+        }
+        MakeSnapshotCopy(template);
+
+        currentLevelID = id;
+        playBeforeLastLevel = id == 39;
+        if (id <= 2)
+        {
+            Ui?.hintObj?.SetActive(false);
+            currentLevel.Hint(true);
+        }
+        Bridge.instance?.SendEventLoadLevel(currentLevelID);
+        currentLevelPrefab.Position = CurrentScreenAspect() < ReferenceAspect && screenLong != null ? screenLong.Position : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// The copy of the level for the share picture: built again from the same template (so it is the level as it
+    /// was made, before its first frame) under the capture parent, with every behaviour switched off, so it
+    /// never sets up a stage, fills the piece bar or takes part in the physics; only its pictures stay on.
+    /// </summary>
+    void MakeSnapshotCopy(Template template)
+    {
+        if (captureParent == null || currentLevel == null) return;
+        var dormant = Scene.CreateNode("(snapshot)");
+        dormant.SetActive(false);
+        var copy = Scene.Instantiate(template, dormant);
+        foreach (var component in copy.GetComponentsInChildren<Component>(includeInactive: true))
+            if (component is not IWorldDrawable) component.Enabled = false;
+        copy.SetParent(captureParent);
+        dormant.Destroy();
+        currentLevelPrefabForCapture = copy;
+
+        var content = copy.GetComponent<LevelContent>();
+        if (content != null)
+        {
+            content.isCaptureLevel = true;
+            content.Hint(false);
+            var step = currentLevel.idStep;
+            if (step >= 0 && step < content.posWin.Count) content.posWin[step].startWin?.SetActive(false);
+            if (content.nvcMove?.stt is { } status) status.LocalScale = Vector3.One;
+        }
+        copy.TweenScale(new Vector3(100f, 100f, 100f), 0.1f);
+    }
+
+    /// <summary>
+    /// A level that cannot be played: say why, and take the player to the level list. The list opens in the next
+    /// frame, after whoever asked for the level has opened the gameplay screen behind the fade.
+    /// </summary>
+    void FailToLoad(string why)
+    {
+        Log.Error(why);
+        DestroyLevel();
+        playBeforeLastLevel = false;
+        TaskUtil.Delay(this, () =>
+        {
+            var ui = Ui;
+            if (ui == null || currentLevelPrefab) return;
+            ui.currentState = UIController.State.None;
+            ui.hintObj?.SetActive(true);
+            ui.HideMainMenu();
+            ui.gamePlay?.OnClose();
+            if (SoundManager.instance is { } sound) sound.PlayBackgroundSound(sound.listMusicSelectLevel);
+            ui.OpenLevelList(scrollToFirst: false, firstOpen: false);
+        }, 0f);
+    }
+
     public void NextLevel() => LoadLevel(currentLevelID);
-    public void RePlayOnWin() { }
+
+    /// <summary>Reloads the level just won: the win has already moved the current level on by one.</summary>
+    public void RePlayOnWin()
+    {
+        if (currentLevelID == SectionSettings.TotalLevel && !playBeforeLastLevel) LoadLevel(SectionSettings.TotalLevel);
+        else LoadLevel(currentLevelID - 1);
+    }
+
     public void RePlayOnLose() => LoadLevel(currentLevelID);
-    public void DestroyLevel() { }
-    public void DoWin() { }
-    public void CapturePose2WhenWin() { }
-    public void PlaySoundHint() { }
-    public float CurrentScreenAspect() => 0f;
-    public static float Round(float value, int digits) => value;
+
+    public void DestroyLevel()
+    {
+        if (currentLevelPrefab) currentLevelPrefab!.Destroy();
+        if (currentLevelPrefabForCapture) currentLevelPrefabForCapture!.Destroy();
+        currentLevelPrefab = null;
+        currentLevelPrefabForCapture = null;
+        currentLevel = null;
+        Resources.UnloadUnusedAssets();
+    }
+
+    #endregion
+
+    #region Winning
+
+    /// <summary>The win of the level: once per load, the win popup 1 s after the level's own win hook calls back.</summary>
+    public void DoWin()
+    {
+        var ui = Ui;
+        if (ui == null || ui.currentState == UIController.State.None) return;
+        ui.currentState = UIController.State.None;
+        ui.hintObj?.SetActive(false);
+        var level = currentLevel;
+        level?.InitStageContent();
+        if (level != null) level.Win(OnLevelWon);
+        else OnLevelWon();
+        Bridge.instance?.SendEventCompleteLevel(currentLevelID);
+    }
+
+    void OnLevelWon()
+    {
+        TaskUtil.Delay(this, () =>
+        {
+            Screen?.OnClose();
+            Ui?.winPopup?.OnOpen();
+        }, 0.5f);
+        if (currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
+    }
+
+    /// <summary>The share button's capture of the whole screen.</summary>
+    public void CapturePose2WhenWin()
+    {
+        if (imageCapturing is IImageCapturing capturing) capturing.StartCapture(0, 0, Scene.Screen.Width, Scene.Screen.Height);
+        else Log.Info("No snapshot component to capture the level with");
+    }
+
+    public void PlaySoundHint()
+    {
+        if (SoundManager.instance is { } sound) sound.PlayAudioClip(sound.hintButton);
+    }
+
+    #endregion
+
+    #region The screen's shape
+
+    /// <summary>The camera's width over height, to two decimal digits.</summary>
+    public float CurrentScreenAspect() => Round(Scene.MainCamera?.Aspect ?? Scene.Screen.Aspect, 2);
+
+    /// <summary>Rounds to <paramref name="digits"/> decimal digits, ties to the even neighbour (0.125 gives 0.12).</summary>
+    public static float Round(float value, int digits)
+    {
+        var a = MathF.Pow(10f, digits);
+        var v = value * a;
+        double whole = Math.Truncate((double)v);
+        var fraction = (double)v - whole;
+        double result;
+        if (v >= 0f)
+            result = fraction != 0.5 ? Math.Floor(v + 0.5) : (whole % 2 == 0 ? whole : whole + 1);
+        else
+            result = fraction != -0.5 ? Math.Ceiling(v - 0.5) : (whole % 2 == 0 ? whole : whole - 1);
+        return (float)(result / a);
+    }
+
+    /// <summary>
+    /// Once, before the first frame: a long screen lays the interface out by its width and raises the piece bar's
+    /// white panel; a wide one lays it out by its height; a 9:16 screen keeps the authored weight.
+    /// </summary>
+    void CalibrateToScreen()
+    {
+        var r = CurrentScreenAspect();
+        if (canvasScaler != null)
+        {
+            if (r < ReferenceAspect) canvasScaler.MatchWidthOrHeight = 0f;
+            else if (r > ReferenceAspect) canvasScaler.MatchWidthOrHeight = 1f;
+        }
+        if (r < ReferenceAspect && Screen?.bgWhite is { } white)
+        {
+            var p = white.LocalPosition;
+            white.LocalPosition = new Vector3(p.X, p.Y + (1f - r) * 250f, 0f);
+        }
+    }
+
+    #endregion
 }

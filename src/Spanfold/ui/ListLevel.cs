@@ -6,7 +6,13 @@ public sealed class ListLevel : Component
     public static ListLevel? instance;
     public bool showing;
 
-    public void OnOpen(bool scrollToFirst, bool firstOpen) { }
+    /// <summary>Raised with the arguments of each opening (the screens' tests watch for it).</summary>
+    public event Action<bool, bool>? Opened;
+
+    public void OnOpen(bool scrollToFirst, bool firstOpen) { Opened?.Invoke(scrollToFirst, firstOpen); }
     public void OnClose() { }
     public void RemoveAdsButtonState(bool removeAds) { }
+
+    /// <summary>The list's Back button (Esc on the desktop): back to the main menu.</summary>
+    public void OnClickBackToMainMenu() { }
 }

@@ -1,0 +1,66 @@
+using BenchmarkDotNet.Attributes;
+using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform;
+using Spanfold.Services;
+
+namespace Spanfold.Bench;
+
+/// <summary>
+/// Loading a level in the running game: the old level and its copy go, the template is read again (the load
+/// releases unused resources first, as the game does), the live level is built and its passive snapshot copy made.
+/// The level is the largest of the forty by node count. The target is under 5 ms per load.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class GameBench
+{
+    HeadlessHost host = null!;
+    GameController game = null!;
+    int largest;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        var silent = new GameClips(ClipCatalog.All.Select(r => AudioClip.FromSamples(r.Name, new float[r.Channels * 64], r.Channels, r.SampleRate)));
+        var options = new MainSceneOptions { Clips = silent, AdNetwork = new LocalAdNetwork(new LocalAdSettings { FillRate = 0f }) };
+        host = new HeadlessHost(scene => game = MainScene.Build(scene, options).Game);
+        host.Frame();
+        largest = Enumerable.Range(1, SectionSettings.TotalLevel).MaxBy(NodesOf);
+        Console.WriteLine($"// The largest level is level {largest}, {NodesOf(largest)} nodes");
+        game.LoadLevel(largest);
+        host.Frame();
+    }
+
+    int NodesOf(int level)
+    {
+        var template = Resources.Load(GameController.LevelPath + level);
+        if (template == null) return 0;
+        var root = host.Scene.Instantiate(template);
+        var count = Count(root);
+        root.Destroy();
+        host.Frame();
+        return count;
+    }
+
+    static int Count(Node node) => 1 + node.Children.Sum(Count);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>
+    /// One load, and the frame after it, which lets the old level go and gives the new one its first frame (its
+    /// stage set-up) as the game's next frame would.
+    /// </summary>
+    [Benchmark]
+    public void LoadLargestLevel()
+    {
+        game.LoadLevel(largest);
+        host.Scene.Frame(0f);
+    }
+
+    /// <summary>For comparison: the same frame with nothing loaded in it.</summary>
+    [Benchmark(Baseline = true)]
+    public void FrameWithoutLoad() => host.Scene.Frame(0f);
+}

@@ -1,0 +1,13 @@
+namespace Spanfold.Platform;
+
+/// <summary>An analytics service: named events with optional parameters. May be called from any thread.</summary>
+public interface IAnalytics
+{
+    void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters = null);
+}
+
+/// <summary>An attribution service: milestone events identified by the service's event token.</summary>
+public interface IAttribution
+{
+    void TrackEvent(string eventToken);
+}

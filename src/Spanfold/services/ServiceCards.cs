@@ -1,0 +1,173 @@
+namespace Spanfold.Services;
+
+/// <summary>
+/// The cards the game's own services show over everything: a rewarded advert with its countdown (the reward comes
+/// only when it runs out; closing earlier gives nothing), an interstitial advert to close, and the confirmation of
+/// a purchase. One card at a time; Back (Esc) closes it like its close button.
+/// </summary>
+public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
+{
+    public const float CardWidth = 880f;
+
+    sealed class Open
+    {
+        public required Node Root;
+        public required Action Close;
+        public Action? Tick;
+    }
+
+    Open? open;
+
+    /// <summary>True while a card covers the game.</summary>
+    public bool IsShowing => open != null;
+
+    /// <summary>The card on screen, for tests that press its buttons; null when none shows.</summary>
+    public Node? Card => open?.Root;
+
+    public static ServiceCards Build(Node canvas) => canvas.AddComponent<ServiceCards>();
+
+    protected internal override void Update()
+    {
+        if (open == null) return;
+        if (Scene.Keys.BackPressed)
+        {
+            open.Close();
+            return;
+        }
+        open.Tick?.Invoke();
+    }
+
+    #region Adverts
+
+    public void Present(AdFormat format, float rewardSeconds, Action watchedToEnd, Action closed)
+    {
+        Dismiss();
+        var rewarded = format == AdFormat.Rewarded;
+        var card = NewCard(rewarded ? 1180f : 1000f, rewarded ? "SPONSORED · REWARD" : "SPONSORED");
+        var body = card.Find("Column/Card")!;
+        AdvertScreen(body);
+
+        Text? status = null;
+        Image? fill = null;
+        Text? warning = null;
+        if (rewarded)
+        {
+            var track = ScreenKit.Picture(body, "Progress", Place.Center(new Vector2(700f, 40f), new Vector2(0f, -340f)), new ScreenArt.Look(null, ScreenArt.Grey));
+            fill = ScreenKit.Picture(track.Node, "Fill", Place.Fill, new ScreenArt.Look(null, ScreenArt.Orange));
+            fill.Type = ImageType.Filled;
+            fill.FillAmount = 0f;
+            status = ScreenKit.Label(body, "Status", Place.Center(new Vector2(760f, 70f), new Vector2(0f, -420f)), "", 52f, ScreenArt.Ink);
+            warning = ScreenKit.Label(body, "Warning", Place.Center(new Vector2(760f, 50f), new Vector2(0f, -490f)),
+                "Closing now gives no reward", 36f, ScreenArt.Grey, bold: false);
+        }
+        else
+        {
+            ScreenKit.Label(body, "Status", Place.Center(new Vector2(760f, 70f), new Vector2(0f, -360f)), "Thanks for playing!", 52f, ScreenArt.Ink);
+        }
+
+        var elapsed = 0f;
+        var earned = false;
+        var over = false;
+        var state = Show(card, () =>
+        {
+            if (over) return;
+            over = true;
+            Dismiss();
+            closed();
+        });
+        if (!rewarded) return;
+        void Tick()
+        {
+            if (earned) return;
+            elapsed += Scene.Time.UnscaledDeltaTime;
+            var left = Math.Max(0f, rewardSeconds - elapsed);
+            fill!.FillAmount = rewardSeconds <= 0f ? 1f : Math.Clamp(elapsed / rewardSeconds, 0f, 1f);
+            status!.Value = "Reward in " + MathF.Ceiling(left).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (left > 0f) return;
+            earned = true;
+            status.Value = "Reward earned!";
+            status.Color = ScreenArt.Green;
+            warning!.Node.SetActive(false);
+            watchedToEnd();
+        }
+        state.Tick = Tick;
+        Tick();
+    }
+
+    /// <summary>The advert itself: a dark screen with the game's own promotion, gently moving.</summary>
+    static void AdvertScreen(Node body)
+    {
+        var screen = ScreenKit.Picture(body, "Screen", Place.Center(new Vector2(760f, 560f), new Vector2(0f, 40f)), new ScreenArt.Look(null, ScreenArt.Night));
+        ScreenKit.Label(screen.Node, "Name", Place.Center(new Vector2(700f, 120f), new Vector2(0f, 130f)), "SPANFOLD", 110f);
+        ScreenKit.Label(screen.Node, "Line", Place.Center(new Vector2(700f, 70f), new Vector2(0f, 30f)), "40 bridges to build", 50f, ScreenArt.Cream, bold: false);
+        var play = ScreenKit.Picture(screen.Node, "Play", Place.Center(new Vector2(170f), new Vector2(0f, -140f)), ScreenArt.RoundGreen);
+        ScreenKit.Icon(play.Node, ScreenArt.IconPlay, 90f, new Vector2(6f, 6f));
+        play.Node.AddComponent<TweenAnimation>()
+            .Add("Pulse", node => node.TweenScale(new Vector3(1.12f, 1.12f, 1f), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, yoyo: true).SetUnscaled())
+            .Play("Pulse");
+    }
+
+    #endregion
+
+    #region Purchases
+
+    public void Ask(Item item, Action<bool> answer)
+    {
+        Dismiss();
+        var card = NewCard(880f, "REMOVE ADS");
+        var body = card.Find("Column/Card")!;
+        var icon = ScreenKit.Picture(body, "Badge", Place.Center(new Vector2(200f), new Vector2(0f, 170f)), ScreenArt.RoundOrange);
+        ScreenKit.Icon(icon.Node, ScreenArt.IconRemoveAds, 110f);
+        ScreenKit.Label(body, "Offer", Place.Center(new Vector2(760f, 150f), new Vector2(0f, -10f)),
+            "No more adverts between levels.\nHints and skips stay free to watch.", 44f, ScreenArt.Ink, bold: false);
+        ScreenKit.Label(body, "Note", Place.Center(new Vector2(760f, 50f), new Vector2(0f, -115f)),
+            "Test store: nothing is charged", 34f, ScreenArt.Grey, bold: false);
+        var done = false;
+        void Answer(bool yes)
+        {
+            if (done) return;
+            done = true;
+            Dismiss();
+            answer(yes);
+        }
+        ScreenKit.Wide(body, "Buy", Place.Center(new Vector2(520f, 160f), new Vector2(0f, -230f)), ScreenArt.ButtonGreen,
+            "BUY " + item.PriceString, ScreenArt.IconTick, () => Answer(true));
+        Show(card, () => Answer(false));
+    }
+
+    #endregion
+
+    #region Cards
+
+    /// <summary>A dimmed screen with an empty card in the middle, a title and a close button.</summary>
+    Node NewCard(float height, string title)
+    {
+        var root = Node.Panel("Card " + title, Place.Fill);
+        root.Image("Dim", Place.Fill, color: Color.Black with { A = 0.72f });
+        var column = ScreenKit.Column(root, "Column");
+        var card = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, height)), ScreenArt.Panel, raycastTarget: true);
+        ScreenKit.Label(card.Node, "Title", Place.At(Anchor.TopLeft, new Vector2(600f, 70f), new Vector2(60f, -50f)), title, 40f,
+            ScreenArt.Grey, alignment: Anchor.Left);
+        return root;
+    }
+
+    Open Show(Node card, Action close)
+    {
+        var body = card.Find("Column/Card")!;
+        ScreenKit.Round(body, "Close", Place.At(Anchor.TopRight, new Vector2(120f), new Vector2(-30f, -30f)), ScreenArt.RoundGrey,
+            ScreenArt.IconClose, close);
+        card.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        card.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack).SetUnscaled();
+        open = new Open { Root = card, Close = close };
+        return open;
+    }
+
+    void Dismiss()
+    {
+        if (open == null) return;
+        open.Root.Destroy();
+        open = null;
+    }
+
+    #endregion
+}

@@ -1,0 +1,74 @@
+namespace Spanfold.UI;
+
+/// <summary>
+/// The main menu as the main scene has it: a sunny sky over rolling hills, the title on its ribbon, the big Play
+/// button with Select level under it, the settings gear at the bottom left with the sound and music switches that
+/// pop up above it, and the remove-ads button at the bottom right.
+/// </summary>
+public static class MainMenuLayout
+{
+    public const float GearSize = 170f;
+
+    public static Node Build(Node parent, UIController ui)
+    {
+        var menu = parent.Panel("MainMenu", Place.Fill);
+        MainMenuScenery.Build(menu);
+        var column = ScreenKit.Column(menu, "Column");
+
+        var ribbon = ScreenKit.Picture(column, "Ribbon", Place.At(Anchor.Top, new Vector2(900f, 250f), new Vector2(0f, -250f)), ScreenArt.Ribbon);
+        ScreenKit.Label(ribbon.Node, "Title", Place.Inset(60f, 40f, 60f, 30f), "SPANFOLD", 150f);
+        ScreenKit.Label(column, "Tagline", Place.At(Anchor.Top, new Vector2(900f, 80f), new Vector2(0f, -520f)),
+            "Build the bridge, get across!", 56f, ScreenArt.Ink, bold: false);
+
+        ScreenKit.Wide(column, "Play", Place.Center(new Vector2(600f, 220f), new Vector2(0f, -170f)), ScreenArt.ButtonGreen,
+            "PLAY", ScreenArt.IconPlay, ui.OnPlayButtonClick);
+        ScreenKit.Wide(column, "SelectLevel", Place.Center(new Vector2(520f, 180f), new Vector2(0f, -400f)), ScreenArt.ButtonBlue,
+            "LEVELS", ScreenArt.IconLevels, ui.OnClickSelectLevel);
+
+        BuildSettings(column, ui);
+        ui.removeAdsButton = ScreenKit.Round(column, "RemoveAds", Place.At(Anchor.BottomRight, new Vector2(GearSize), new Vector2(-40f, 60f)),
+            ScreenArt.RoundOrange, ScreenArt.IconRemoveAds, ui.OnClickRemoveADS);
+        ui.menuObj = menu;
+        return menu;
+    }
+
+    /// <summary>The gear and, above it, the switches that grow out of it one after the other ("Out") and back in ("In").</summary>
+    static void BuildSettings(Node column, UIController ui)
+    {
+        var corner = new Vector2(40f, 60f);
+        var group = column.Panel("SettingGroup", Place.At(Anchor.BottomLeft, new Vector2(GearSize, GearSize * 3f), corner));
+        var switches = new[]
+        {
+            (Name: "Music", Height: 2, Click: (Action)ui.OnMusicButtonClick, On: ScreenArt.IconMusicOn, Off: ScreenArt.IconMusicOff),
+            (Name: "Sound", Height: 1, Click: (Action)ui.OnSoundButtonClick, On: ScreenArt.IconSoundOn, Off: ScreenArt.IconSoundOff),
+        };
+        foreach (var s in switches)
+        {
+            var button = ScreenKit.Round(group, s.Name, Place.At(Anchor.Bottom, new Vector2(GearSize * 0.88f), new Vector2(0f, s.Height * GearSize * 1.04f)),
+                ScreenArt.RoundBlue, s.On, s.Click);
+            var icon = button.Node.Find("Icon")!.GetComponent<Image>()!;
+            // The second switch follows the first by a beat on the way out and leads it on the way in.
+            var outDelay = (s.Height - 1) * 0.08f;
+            var inDelay = (2 - s.Height) * 0.08f;
+            button.Node.AddComponent<TweenAnimation>()
+                .Add("Out", TweenAnimation.Scale(Vector3.Zero, Vector3.One, 0.3f, Ease.OutBack, outDelay))
+                .Add("In", TweenAnimation.Scale(Vector3.One, Vector3.Zero, 0.25f, Ease.InBack, inDelay));
+            button.Node.LocalScale = Vector3.Zero;
+            ui.listSettingButton.Add(button.Node);
+            if (s.Name == "Sound")
+            {
+                ui.soundImage = icon;
+                ui.soundEnableSprite = s.On;
+                ui.soundDisableSprite = s.Off;
+            }
+            else
+            {
+                ui.musicImage = icon;
+                ui.musicEnableSprite = s.On;
+                ui.musicDisableSprite = s.Off;
+            }
+        }
+        ScreenKit.Round(group, "Setting", Place.At(Anchor.Bottom, new Vector2(GearSize)), ScreenArt.RoundGreen, ScreenArt.IconSettings,
+            ui.OnSettingButtonClick);
+    }
+}

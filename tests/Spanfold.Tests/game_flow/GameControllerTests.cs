@@ -1,0 +1,174 @@
+using System.Numerics;
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform;
+using Spanfold.UI;
+
+namespace Spanfold.Tests.GameFlow;
+
+public sealed class GameControllerTests
+{
+    [Theory]
+    [InlineData(0.125f, 2, 0.12f)]
+    [InlineData(0.375f, 2, 0.38f)]
+    [InlineData(-0.125f, 2, -0.12f)]
+    [InlineData(0.5625f, 2, 0.56f)]
+    [InlineData(0.4615385f, 2, 0.46f)]
+    [InlineData(0.126f, 2, 0.13f)]
+    [InlineData(2.5f, 0, 2f)]
+    [InlineData(3.5f, 0, 4f)]
+    [InlineData(-3.5f, 0, -4f)]
+    [InlineData(-0.7f, 0, -1f)]
+    public void Rounding_sends_ties_to_the_even_neighbour(float value, int digits, float expected) =>
+        Assert.Equal(expected, GameController.Round(value, digits));
+
+    [Fact]
+    public void A_9_by_16_screen_keeps_the_authored_layout_and_the_level_at_the_origin()
+    {
+        using var rig = GameRig.Returning();
+        var scaler = rig.Game.canvasScaler!;
+        var authored = scaler.MatchWidthOrHeight;
+        var bar = rig.GamePlay.bgWhite!.LocalPosition;
+        rig.Host.Frame();
+        Assert.Equal(0.56f, rig.Game.CurrentScreenAspect());
+        Assert.Equal(authored, scaler.MatchWidthOrHeight);
+
+        rig.PlayFromMenu();
+        Assert.Equal(bar, rig.GamePlay.bgWhite.LocalPosition);
+        Assert.Equal(Vector3.Zero, rig.Game.currentLevelPrefab!.Position);
+    }
+
+    [Fact]
+    public void A_long_screen_is_laid_out_by_its_width_with_the_bar_raised_and_the_level_lowered()
+    {
+        using var rig = GameRig.Returning(width: 1080, height: 2340);
+        Assert.Equal(0.46f, rig.Game.CurrentScreenAspect());
+        Assert.Equal(0f, rig.Game.canvasScaler!.MatchWidthOrHeight);
+
+        rig.PlayFromMenu();
+        Assert.Equal(rig.Game.screenLong!.Position, rig.Game.currentLevelPrefab!.Position);
+        Assert.NotEqual(Vector3.Zero, rig.Game.currentLevelPrefab.Position);
+    }
+
+    [Fact]
+    public void The_white_panel_of_a_long_screen_rises_by_a_quarter_of_its_width_gap()
+    {
+        using var tall = GameRig.Returning(width: 1080, height: 2340);
+        using var standard = GameRig.Returning();
+        Vector2 Place(GameRig rig) => RectTransform.Of(rig.GamePlay.bgWhite!).AnchoredPosition;
+        Assert.Equal(0.54f * 250f, Place(tall).Y - Place(standard).Y, 3);
+        Assert.Equal(Place(standard).X, Place(tall).X);
+    }
+
+    [Theory]
+    [InlineData(0, "Level/lv1")]
+    [InlineData(-5, "Level/lv1")]
+    [InlineData(41, "Level/lv40")]
+    [InlineData(17, "Level/lv17")]
+    public void Level_numbers_are_kept_within_one_to_forty(int asked, string path)
+    {
+        using var rig = GameRig.Returning();
+        rig.Game.LoadLevel(asked);
+        Assert.Equal(path, rig.Levels.Asked[^1]);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_loaded_is_reported_and_the_player_gets_the_level_list()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, levels: new TestLevels(5));
+        var opened = new List<(bool, bool)>();
+        rig.Ui.listLevel!.Opened += (top, first) => opened.Add((top, first));
+        using var log = Log.Capture();
+
+        rig.PlayFromMenu();
+
+        Assert.Contains("Level 5 could not be loaded: there is no level at \"Level/lv5\"", log.Lines);
+        Assert.Equal([(false, false)], opened);
+        Assert.Null(rig.Game.currentLevelPrefab);
+        Assert.False(rig.GamePlay.Node.ActiveSelf);
+        Assert.Equal(UIController.State.None, rig.Ui.currentState);
+    }
+
+    [Fact]
+    public void The_snapshot_copy_stands_still_under_the_capture_parent_and_goes_with_the_level()
+    {
+        using var rig = GameRig.Returning(lastLevel: 6);
+        rig.PlayFromMenu();
+        rig.Ui.captureCanvasObj!.SetActive(true); // the share button shows it
+        rig.Host.RunSeconds(0.5f);
+
+        var live = rig.Game.currentLevelPrefab!;
+        var copy = rig.Game.currentLevelPrefabForCapture!;
+        Assert.True(copy.IsChildOf(rig.Game.captureParent!));
+        Assert.True(copy.GetComponent<LevelContent>()!.isCaptureLevel);
+        Assert.False(live.GetComponent<LevelContent>()!.isCaptureLevel);
+        Assert.Equal(new Vector3(100f), copy.LocalScale);
+        Assert.True(live.GetComponent<LevelProbe>()!.Updates > 0);
+        Assert.Equal((0, 0), (copy.GetComponent<LevelProbe>()!.Starts, copy.GetComponent<LevelProbe>()!.Updates));
+        Assert.True(copy.Find("Scenery")!.GetComponent<SpriteRenderer>()!.Enabled);
+
+        rig.Game.DestroyLevel();
+        rig.Host.Frame();
+        Assert.False(live.IsAlive);
+        Assert.False(copy.IsAlive);
+        Assert.Null(rig.Game.currentLevel);
+    }
+
+    [Theory]
+    [InlineData(13, false, "Level/lv12")]
+    [InlineData(40, true, "Level/lv39")]
+    [InlineData(40, false, "Level/lv40")]
+    public void Replay_after_a_win_reloads_the_level_just_won(int currentAfterWin, bool wonLevel39, string reloaded)
+    {
+        using var rig = GameRig.Returning();
+        rig.Game.currentLevelID = currentAfterWin;
+        rig.Game.playBeforeLastLevel = wonLevel39;
+        rig.Game.RePlayOnWin();
+        Assert.Equal(reloaded, rig.Levels.Asked[^1]);
+    }
+
+    [Fact]
+    public void Winning_twice_in_one_load_opens_the_win_popup_once_a_second_later()
+    {
+        using var rig = GameRig.Returning(lastLevel: 8);
+        var opened = new List<double>();
+        rig.Ui.winPopup!.Opened += () => opened.Add(rig.Scene.Time.Time);
+        rig.PlayFromMenu();
+        var won = rig.Scene.Time.Time;
+
+        rig.Game.DoWin();
+        rig.Host.RunSeconds(0.3f);
+        rig.Game.DoWin();
+        rig.Host.RunSeconds(2f);
+
+        Assert.Single(opened);
+        Assert.InRange(opened[0] - won, 0.99, 1.05);
+        Assert.False(rig.GamePlay.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Loading_levels_one_and_two_hides_the_hint_button_and_level_three_keeps_it()
+    {
+        using var rig = GameRig.Returning(lastLevel: 2);
+        rig.PlayFromMenu();
+        Assert.False(rig.Ui.hintObj!.ActiveSelf);
+        rig.Game.LoadLevel(3);
+        Assert.True(rig.Ui.hintObj.ActiveSelf);
+        Assert.Equal("LEVEL 3", rig.GamePlay.levelName!.Value);
+    }
+
+    [Fact]
+    public void With_every_level_unlocked_each_launch_stores_forty_and_marks_them_won()
+    {
+        var folders = GameRig.NewFolders();
+        using (var rig = new GameRig(folders, options: new MainSceneOptions { UnlockAllLevels = true }))
+        {
+            Assert.Equal(40, SectionSettings.LastLevel);
+            Assert.Equal(40, rig.Game.currentLevelID);
+        }
+        var prefs = new Prefs(folders.PrefsFile);
+        Assert.Equal((40, 40, 1), (prefs.GetInt(SectionSettings.LastLevelKey), prefs.GetInt(SectionSettings.CurrentLevelkey),
+            prefs.GetInt(SectionSettings.WinAllLevelKey)));
+        Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
+    }
+}

@@ -1,0 +1,39 @@
+using Spanfold.Levels;
+using Spanfold.Platform;
+
+namespace Spanfold.Tests.GameFlow;
+
+/// <summary>Counts the calls a level's behaviour receives, to tell the live level from its passive copy.</summary>
+sealed class LevelProbe : Component
+{
+    public int Starts;
+    public int Updates;
+    protected internal override void Start() => Starts++;
+    protected internal override void Update() => Updates++;
+}
+
+/// <summary>
+/// Plain levels for the screens' tests: a root with its level content and a probe, and nothing to build. The game
+/// asks for them by resource path like the packaged ones; the paths asked for are kept.
+/// </summary>
+sealed class TestLevels
+{
+    readonly HashSet<int> missing;
+
+    public TestLevels(params int[] missing) => this.missing = [.. missing];
+
+    public List<string> Asked { get; } = [];
+
+    public Template? Load(string path)
+    {
+        Asked.Add(path);
+        var id = int.Parse(path["Level/lv".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        if (missing.Contains(id)) return null;
+        return new Template("lv" + id, root =>
+        {
+            root.AddComponent<LevelContent>().lv = id;
+            root.AddComponent<LevelProbe>();
+            root.AddChild("Scenery").AddComponent<SpriteRenderer>();
+        });
+    }
+}

@@ -1,0 +1,146 @@
+using Spanfold.GameFlow;
+using Spanfold.Platform;
+using Spanfold.Tests.GameFlow;
+using Spanfold.UI;
+
+namespace Spanfold.Tests.Ui;
+
+public sealed class MainMenuTests
+{
+    [Fact]
+    public void The_first_run_goes_straight_into_level_one_and_the_next_start_shows_the_main_menu()
+    {
+        var folders = GameRig.NewFolders();
+        using (var first = new GameRig(folders))
+        {
+            first.Host.Frames(3);
+            Assert.False(first.MainMenu.ActiveInHierarchy);
+            Assert.True(first.GamePlay.Node.ActiveInHierarchy);
+            Assert.Equal(["Level/lv1"], first.Levels.Asked);
+            Assert.Equal("LEVEL 1", first.GamePlay.levelName!.Value);
+            Assert.Equal(UIController.State.Play, first.Ui.currentState);
+        }
+        using (var next = new GameRig(folders))
+        {
+            next.Host.Frames(3);
+            Assert.True(next.MainMenu.ActiveInHierarchy);
+            Assert.False(next.GamePlay.Node.ActiveSelf);
+            Assert.Empty(next.Levels.Asked);
+        }
+        Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
+    }
+
+    [Fact]
+    public void A_start_at_the_last_level_opens_the_level_list_at_its_top()
+    {
+        var opened = new List<(bool, bool)>();
+        using var rig = GameRig.Returning(lastLevel: 40,
+            beforeFirstFrame: parts => parts.Ui.listLevel!.Opened += (top, first) => opened.Add((top, first)));
+        Assert.Equal([(true, false)], opened);
+        Assert.False(rig.MainMenu.ActiveSelf);
+        Assert.Empty(rig.Levels.Asked);
+    }
+
+    [Fact]
+    public void Play_loads_the_highest_unlocked_level_behind_the_fade()
+    {
+        using var rig = GameRig.Returning(lastLevel: 7, currentLevel: 3);
+        rig.Host.Click(rig.ScreenCentre(rig.Find("Play")));
+        rig.Host.RunSeconds(0.4f);
+        Assert.True(rig.MainMenu.ActiveSelf);
+        Assert.Empty(rig.Levels.Asked);
+
+        rig.WaitForFade();
+        Assert.Equal(["Level/lv7"], rig.Levels.Asked);
+        Assert.Equal(7, rig.Game.currentLevelID);
+        Assert.False(rig.MainMenu.ActiveSelf);
+        Assert.True(rig.GamePlay.Node.ActiveInHierarchy);
+        Assert.Equal("LEVEL 7", rig.GamePlay.levelName!.Value);
+    }
+
+    [Fact]
+    public void Select_level_opens_the_list_at_the_highest_unlocked_level()
+    {
+        using var rig = GameRig.Returning(lastLevel: 9);
+        var opened = new List<(bool, bool)>();
+        rig.Ui.listLevel!.Opened += (top, first) => opened.Add((top, first));
+        rig.Tap("SelectLevel");
+        rig.WaitForFade();
+        Assert.Equal([(false, true)], opened);
+        Assert.False(rig.MainMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_press_on_settings_within_half_a_second_is_dropped()
+    {
+        using var rig = GameRig.Returning();
+        var sound = rig.Find("Sound");
+        rig.Tap("Setting");
+        Assert.True(rig.Ui.settingGroupShowing);
+        rig.Host.RunSeconds(0.1f);
+        rig.Tap("Setting");
+        Assert.True(rig.Ui.settingGroupShowing);
+        rig.Host.RunSeconds(0.4f);
+        Assert.Equal(1f, sound.LocalScale.X, 3);
+
+        rig.Tap("Setting");
+        Assert.False(rig.Ui.settingGroupShowing);
+        rig.Host.RunSeconds(0.6f);
+        Assert.Equal(0f, sound.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_menu_shown_again_has_its_settings_closed_and_unlocked()
+    {
+        using var rig = GameRig.Returning();
+        rig.Tap("Setting");
+        rig.Ui.BackToMain();
+        Assert.False(rig.Ui.settingGroupShowing);
+        Assert.False(rig.Ui.isPlaySettingAnim);
+        rig.Host.RunSeconds(0.5f);
+        Assert.All(rig.Ui.listSettingButton, n => Assert.Equal(0f, n.LocalScale.X));
+    }
+
+    [Fact]
+    public void The_switches_are_saved_and_shown_and_kept_for_the_next_start()
+    {
+        var folders = GameRig.NewFolders();
+        new Prefs(folders.PrefsFile).SetInt(SectionSettings.FirstOpenKey, 0);
+        using (var rig = new GameRig(folders))
+        {
+            rig.Tap("Setting");
+            rig.Host.RunSeconds(0.5f);
+            rig.Tap("Sound");
+            rig.Tap("Music");
+            Assert.Same(rig.Ui.soundDisableSprite, rig.Ui.soundImage!.Sprite);
+            Assert.Same(rig.Ui.musicDisableSprite, rig.Ui.musicImage!.Sprite);
+            Assert.False(rig.Parts.Sound.soundEnable);
+            Assert.False(rig.Parts.Sound.musicEnable);
+        }
+        var prefs = new Prefs(folders.PrefsFile);
+        Assert.Equal((0, 0), (prefs.GetInt(SectionSettings.SoundKey), prefs.GetInt(SectionSettings.MusicKey)));
+        using (var again = new GameRig(folders))
+        {
+            Assert.Same(again.Ui.soundDisableSprite, again.Ui.soundImage!.Sprite);
+            Assert.Same(again.Ui.musicDisableSprite, again.Ui.musicImage!.Sprite);
+            again.Tap("Setting");
+            again.Host.RunSeconds(0.5f);
+            again.Tap("Sound");
+            Assert.Same(again.Ui.soundEnableSprite, again.Ui.soundImage.Sprite);
+            Assert.True(SectionSettings.SoundEnable);
+        }
+        Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
+    }
+
+    [Fact]
+    public void With_adverts_bought_away_the_remove_ads_button_is_gone_from_the_start()
+    {
+        var folders = GameRig.NewFolders();
+        var prefs = new Prefs(folders.PrefsFile);
+        prefs.SetInt(SectionSettings.FirstOpenKey, 0);
+        prefs.SetInt(SectionSettings.RemoveAdsKey, 1);
+        using var rig = new GameRig(folders);
+        Assert.False(rig.Find("RemoveAds").ActiveSelf);
+        Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
+    }
+}
