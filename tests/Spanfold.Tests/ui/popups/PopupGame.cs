@@ -3,105 +3,102 @@ using Spanfold.Audio;
 using Spanfold.GameFlow;
 using Spanfold.Platform;
 using Spanfold.Services;
-using Spanfold.Tests.Audio;
+using Spanfold.Tests.GameFlow;
 using Spanfold.UI;
 
 namespace Spanfold.Tests.UI.Popups;
 
+/// <summary>Counts the captures the share button asks for.</summary>
+sealed class CaptureProbe : Component, IImageCapturing
+{
+    public int Captures;
+    public void StartCapture(int x, int y, int width, int height) => Captures++;
+}
+
 /// <summary>
-/// The game's screens around the popups and the level list, with a saved progress chosen by the test: the
-/// controllers, a camera, the interface canvas with the gameplay screen, the win and lose popups, the level list
-/// and the screen fade, and a scripted pointer to press their buttons with.
+/// The whole game headless with a saved progress chosen by the test, its win popup, lose popup and level list
+/// among the main scene's screens, and a scripted pointer to press their buttons with.
 /// </summary>
 sealed class PopupGame : IDisposable
 {
-    public readonly HeadlessHost Host;
-    public readonly GameController Game;
-    public readonly UIController Ui;
-    public readonly GamePlay GamePlay;
+    public readonly GameRig Rig;
     public readonly WinPopup Win;
     public readonly LosePopup Lose;
     public readonly ListLevel List;
-    public readonly SoundManager Sound;
-    public readonly Node CaptureCanvas;
+    public readonly CaptureProbe Capture;
     readonly Log.LogCapture log;
 
     public PopupGame(int lastLevel = 1, int? currentLevel = null, bool winAllLevel = false, bool removeAds = false,
         int width = 1080, int height = 1920)
     {
-        Host = new HeadlessHost(width: width, height: height);
-        var scene = Host.Scene;
-        SectionSettings.Store = scene.Prefs;
-        SectionSettings.LastLevel = lastLevel;
-        SectionSettings.CurrentLevel = currentLevel ?? lastLevel;
-        SectionSettings.WinAllLevel = winAllLevel;
-        SectionSettings.RemoveAds = removeAds;
-        SectionSettings.FirstOpen = false;
         log = Log.Capture();
+        var folders = GameRig.NewFolders();
+        var prefs = new Prefs(folders.PrefsFile);
+        prefs.SetInt(SectionSettings.FirstOpenKey, 0);
+        prefs.SetInt(SectionSettings.LastLevelKey, lastLevel);
+        prefs.SetInt(SectionSettings.CurrentLevelkey, currentLevel ?? lastLevel);
+        prefs.SetInt(SectionSettings.WinAllLevelKey, winAllLevel ? 1 : 0);
+        prefs.SetInt(SectionSettings.RemoveAdsKey, removeAds ? 1 : 0);
+        prefs.Save();
 
-        scene.CreateNode("Main Camera").AddComponent<Camera>();
-        Sound = SoundManager.Create(scene, TestClips.Make());
-        Bridge.instance = scene.CreateNode("Bridge").AddComponent<Bridge>();
-        var levelParent = scene.CreateNode("Level Parent");
-        Game = Asleep(scene, "GameController").AddComponent<GameController>();
-        Game.levelParent = levelParent;
-        Game.Node.SetActive(true);
-
-        var canvas = UiBuilder.Canvas(scene, "Canvas", match: width / (float)height > 0.56f ? 1f : 0f);
-        GamePlay = canvas.Panel("GamePlay", Place.Fill).AddComponent<GamePlay>();
-        GamePlay.Node.SetActive(false);
-        List = ListLevel.Build(canvas.Node);
-        Win = WinPopup.Build(canvas.Node, levelParent);
-        Lose = LosePopup.Build(canvas.Node, levelParent);
-        CaptureCanvas = canvas.Panel("Capture Canvas", Place.Fill);
-        CaptureCanvas.SetActive(false);
-        var fade = canvas.Image("Fade Screen", Place.Fill, color: Color.Black);
-        fade.Node.SetActive(false);
-
-        Ui = Asleep(scene, "UIController").AddComponent<UIController>();
-        Ui.listLevel = List;
-        Ui.winPopup = Win;
-        Ui.gamePlay = GamePlay;
-        Ui.fadeScreen = fade;
-        Ui.captureCanvasObj = CaptureCanvas;
-        Ui.menuObj = canvas.Panel("Main Menu", Place.Fill);
-        Ui.Node.SetActive(true);
-        // The controllers of an earlier game in the same run are not this game's.
-        UIController.instance = Ui;
-        GameController.instance = Game;
-        Host.Frame();
+        WinPopup? win = null;
+        LosePopup? lose = null;
+        ListLevel? list = null;
+        Rig = new GameRig(folders, width, height, beforeFirstFrame: parts =>
+        {
+            (win, lose, list) = Screens(parts);
+            parts.Game.imageCapturing = parts.Game.Node.AddComponent<CaptureProbe>();
+        });
+        Win = win!;
+        Lose = lose!;
+        List = list!;
+        Capture = (CaptureProbe)Game.imageCapturing!;
     }
 
-    public Scene Scene => Host.Scene;
-
-    /// <summary>A node switched off, to be woken once its component has its references.</summary>
-    static Node Asleep(Scene scene, string name)
+    /// <summary>The popups and the list as the main scene builds them (built here while it has only their places).</summary>
+    static (WinPopup, LosePopup, ListLevel) Screens(MainScene.Parts parts)
     {
-        var node = scene.CreateNode(name);
-        node.SetActive(false);
-        return node;
+        var ui = parts.Ui;
+        var popups = parts.Canvas.Node.Find("Popups")!;
+        var levelParent = parts.Game.levelParent;
+        if (ui.winPopup?.container == null)
+        {
+            var dim = popups.Find("PanelPopup");
+            ui.listLevel = ListLevel.Build(popups);
+            ui.winPopup = WinPopup.Build(popups, levelParent);
+            LosePopup.Build(popups, levelParent);
+            // The dim panel of the small popups stays on top of these.
+            dim?.SetAsLastSibling();
+        }
+        var lose = popups.GetComponentInChildren<LosePopup>(includeInactive: true) ?? LosePopup.Build(popups, levelParent);
+        return (ui.winPopup!, lose, ui.listLevel!);
     }
+
+    public HeadlessHost Host => Rig.Host;
+    public Scene Scene => Rig.Scene;
+    public GameController Game => Rig.Game;
+    public UIController Ui => Rig.Ui;
+    public GamePlay GamePlay => Rig.GamePlay;
+    public SoundManager Sound => Rig.Parts.Sound;
+    public Node CaptureCanvas => Ui.captureCanvasObj!;
+    public ScriptedAdNetworkView Adverts => new(Rig);
 
     public IReadOnlyList<string> LogLines => log.Lines;
 
+    /// <summary>The levels loaded so far, in order.</summary>
+    public List<int> LevelsLoaded => [.. Rig.Levels.Asked.Select(p => int.Parse(p["Level/lv".Length..], System.Globalization.CultureInfo.InvariantCulture))];
+
     /// <summary>The interstitial positions asked for so far, in order.</summary>
     public List<InterstitialPosition> Interstitials =>
-        [.. log.Lines.Where(l => Enum.TryParse<InterstitialPosition>(l, out _) && !int.TryParse(l, out _)).Select(Enum.Parse<InterstitialPosition>)];
+        [.. log.Lines.Where(l => Enum.GetNames<InterstitialPosition>().Contains(l)).Select(Enum.Parse<InterstitialPosition>)];
 
-    /// <summary>Plays level <paramref name="level"/> as the game does after a level load: the gameplay screen shows it.</summary>
+    /// <summary>Level <paramref name="level"/> is being played on the gameplay screen.</summary>
     public void Playing(int level)
     {
+        Ui.HideMainMenu();
         Game.LoadLevel(level);
         GamePlay.OnOpen();
         Host.Frame();
-    }
-
-    /// <summary>A stand-in for the level on the board, for the popup to shrink into its window.</summary>
-    public Node PutLevelOnBoard()
-    {
-        var level = Scene.CreateNode("Level", Game.levelParent);
-        Game.currentLevelPrefab = level;
-        return level;
     }
 
     /// <summary>The level is won: the gameplay screen closes and the win popup opens, as at the end of the win sequence.</summary>
@@ -122,9 +119,8 @@ sealed class PopupGame : IDisposable
     /// <summary>A click in the middle of an interface element, with the scripted pointer.</summary>
     public void Click(Node element)
     {
-        var rect = element.GetComponent<RectTransform>() ?? throw new ArgumentException($"{element.Name} is not on the interface.");
-        var r = rect.GetScreenRect();
-        Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Host.Click(Rig.ScreenCentre(element));
+        Host.Frame();
     }
 
     public void Click(Component element) => Click(element.Node);
@@ -132,9 +128,30 @@ sealed class PopupGame : IDisposable
     /// <summary>Long enough for a screen fade to reach its opaque middle and run what it hides.</summary>
     public void ThroughTheFade() => Host.RunSeconds(0.5f);
 
+    /// <summary>A screen fade comes and goes.</summary>
+    public void WholeFade() => Rig.WaitForFade();
+
     public void Dispose()
     {
         log.Dispose();
-        Host.Dispose();
+        Rig.Dispose();
+    }
+}
+
+/// <summary>The scripted advert network of a game: rewarded adverts made ready and watched by hand.</summary>
+readonly struct ScriptedAdNetworkView(GameRig rig)
+{
+    /// <summary>A rewarded advert is loaded and ready to show.</summary>
+    public void RewardReady() => rig.Network.Ready.Add(AdFormat.Rewarded);
+
+    /// <summary>Rewarded adverts shown so far.</summary>
+    public int RewardedShown => rig.Network.Shows.Count(f => f == AdFormat.Rewarded);
+
+    /// <summary>The player watches the advert to its end and closes it.</summary>
+    public void WatchToTheEnd()
+    {
+        rig.Network.Report(AdFormat.Rewarded, AdReportKind.RewardReceived);
+        rig.Network.Report(AdFormat.Rewarded, AdReportKind.Hidden);
+        rig.Host.Frames(3);
     }
 }

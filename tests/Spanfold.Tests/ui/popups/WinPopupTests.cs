@@ -57,7 +57,7 @@ public class WinPopupTests
         game.ThroughTheFade();
 
         Assert.Equal(40, game.Game.currentLevelID);
-        Assert.Contains("Loaded level 40", game.LogLines.Skip(1));
+        Assert.Equal([40, 40], game.LevelsLoaded);
         Assert.True(game.GamePlay.Node.ActiveSelf);
         Assert.Equal([InterstitialPosition.NextButtonClick], game.Interstitials);
     }
@@ -96,7 +96,7 @@ public class WinPopupTests
         game.Click(game.Win.buttonNext!);
         game.ThroughTheFade();
         Assert.False(game.Win.Node.ActiveSelf);
-        Assert.Contains("Loaded level 9", game.LogLines);
+        Assert.Equal([8, 9], game.LevelsLoaded);
     }
 
     [Fact]
@@ -105,7 +105,6 @@ public class WinPopupTests
         using var game = new PopupGame(lastLevel: 6);
         game.Playing(6);
         game.WinLevelAndWait();
-        var loadsBefore = game.LogLines.Count(l => l.StartsWith("Loaded level"));
 
         game.Click(game.Win.listButton[1]); // Replay
         game.Click(game.Win.listButton[1]);
@@ -114,7 +113,7 @@ public class WinPopupTests
         game.ThroughTheFade();
         game.Host.RunSeconds(1f);
 
-        Assert.Equal(loadsBefore + 1, game.LogLines.Count(l => l.StartsWith("Loaded level")));
+        Assert.Equal([6, 6], game.LevelsLoaded);
         Assert.Equal(6, game.Game.currentLevelID);
         Assert.False(game.List.showing);
         Assert.Equal([InterstitialPosition.NextButtonClick], game.Interstitials);
@@ -171,6 +170,7 @@ public class WinPopupTests
         Assert.Equal(UIController.State.None, game.Ui.currentState);
         var row = game.List.scroller!.GetCellViewAtDataIndex(15); // levels 31 and 32
         Assert.NotNull(row);
+        game.Host.RunSeconds(1.1f); // the old music fades out first
         Assert.Contains(game.Sound.backgroundSound.Clip, game.Sound.listMusicSelectLevel);
     }
 
@@ -179,7 +179,7 @@ public class WinPopupTests
     {
         using var game = new PopupGame(lastLevel: 12);
         game.Playing(12);
-        var level = game.PutLevelOnBoard();
+        var level = game.Game.currentLevelPrefab!;
 
         game.WinLevel();
         Assert.All(game.Win.fxWin, fx => Assert.False(fx.Node.ActiveSelf));
@@ -205,7 +205,7 @@ public class WinPopupTests
         game.Host.RunSeconds(0.7f);
 
         var commands = game.Host.DrawList.Commands;
-        var card = Enumerable.Range(0, commands.Count).Last(i => commands[i] is QuadCommand q && q.Sprite == Art.UiArt.Panel);
+        var card = Enumerable.Range(0, commands.Count).Last(i => commands[i] is QuadCommand q && q.Sprite == Spanfold.Art.UiArt.Panel);
         var confetti = Enumerable.Range(0, commands.Count).Where(i => commands[i] is QuadCommand q && q.Sprite == PopupArt.ConfettiPiece).ToList();
         Assert.NotEmpty(confetti);
         Assert.All(confetti, i => Assert.True(i > card));
@@ -274,7 +274,7 @@ public class WinPopupTests
         game.Host.RunSeconds(0.1f);
 
         Assert.True(game.CaptureCanvas.ActiveSelf);
-        Assert.Equal(2, game.LogLines.Count(l => l == "Capture for sharing"));
+        Assert.Equal(2, game.Capture.Captures);
         Assert.False(game.Win.isClickBtn);
     }
 }
