@@ -36,7 +36,6 @@ public sealed class ListLevel : Component, IRecyclingListDelegate
 
     static readonly Dictionary<int, string> rowNames = [];
     bool prepared;
-    bool leaving;
 
     /// <summary>The last row: the one of level 40.</summary>
     int LastRow => (SectionSettings.TotalLevel - 1) / numberOfCellsPerRow;
@@ -52,15 +51,6 @@ public sealed class ListLevel : Component, IRecyclingListDelegate
     {
         Prepare();
         RemoveAdsButtonState(SectionSettings.RemoveAds);
-    }
-
-    protected internal override void Update()
-    {
-        if (showing && !leaving && Scene.Keys.BackPressed)
-        {
-            leaving = true;
-            OnClickBackToMainMenu();
-        }
     }
 
     /// <summary>Takes over the list view and builds the records, once (opening the list before its first frame does it too).</summary>
@@ -107,7 +97,6 @@ public sealed class ListLevel : Component, IRecyclingListDelegate
         var (row, offset) = TargetRow(scrollToFirst, firstOpen);
         scroller?.JumpToDataIndex(row, offset, offset, useSpacing: true);
         showing = true;
-        leaving = false;
     }
 
     /// <summary>The row the list opens at and where it sits in the window (0.5 centred, 1 at the bottom).</summary>
@@ -125,11 +114,10 @@ public sealed class ListLevel : Component, IRecyclingListDelegate
     public void OnClose()
     {
         showing = false;
-        leaving = false;
         container?.SetActive(false);
     }
 
-    /// <summary>Back to the main menu behind the screen fade.</summary>
+    /// <summary>Back to the main menu behind the screen fade (the interface controller sends Esc here while the list shows).</summary>
     public void OnClickBackToMainMenu()
     {
         var ui = UIController.instance;

@@ -1,5 +1,4 @@
 using Spanfold.Art;
-using Spanfold.Audio;
 
 namespace Spanfold.UI;
 
@@ -292,7 +291,7 @@ public static class PopupScreens
         ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
         cell.bgImage = (Image)button.TargetGraphic!;
         cell.button = button;
-        OnPress(button, cell.OnLevelButtonClick, pop: false);
+        OnPress(button, cell.OnLevelButtonClick);
 
         // The frame's window: 36 in from the sides, 34 from the top and 56 from the bottom (the lip).
         cell.imageLevel = button.Node.Image("Picture", Place.Inset(38, 58, 38, 36), raycastTarget: false);
@@ -352,16 +351,8 @@ public static class PopupScreens
         return button;
     }
 
-    /// <summary>A click plays the interface click and a small pop, then the action.</summary>
-    static void OnPress(Button button, Action onClick, bool pop = true)
-    {
-        button.OnClick.AddListener(() =>
-        {
-            if (SoundManager.instance is { } sound) sound.PlayAudioClip(sound.mainButton);
-            if (pop) button.Node.TweenPop(110f);
-            onClick();
-        });
-    }
+    /// <summary>A click pops the button with the interface click, then runs the action.</summary>
+    static void OnPress(Button button, Action onClick) => BaseButton.On(button, onClick);
 
     /// <summary>The button's "Display" animation: it pops in from nothing after <paramref name="delay"/>.</summary>
     static void Display(Node button, float delay) =>

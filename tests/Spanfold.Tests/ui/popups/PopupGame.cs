@@ -116,12 +116,8 @@ sealed class PopupGame : IDisposable
         Host.RunSeconds(1.2f);
     }
 
-    /// <summary>A click in the middle of an interface element, with the scripted pointer.</summary>
-    public void Click(Node element)
-    {
-        Host.Click(Rig.ScreenCentre(element));
-        Host.Frame();
-    }
+    /// <summary>A click in the middle of an interface element, with the scripted pointer, and the button's pop.</summary>
+    public void Click(Node element) => Rig.Tap(element);
 
     public void Click(Component element) => Click(element.Node);
 
