@@ -60,40 +60,40 @@ public static class LevelPictures
         var random = new Random(level * 7919);
         const float groundY = 100f;
 
-        c.Fill(Shapes.Rect(0, 0, Width, Height), Paint.Vertical(0, groundY + 10, theme.SkyTop, theme.SkyLow));
+        c.Fill(Figures.Rect(0, 0, Width, Height), Paint.Vertical(0, groundY + 10, theme.SkyTop, theme.SkyLow));
         var sunX = 60f + random.Next(Width - 120);
-        c.Fill(Shapes.Circle(sunX, 30, 22), theme.Sun.WithAlpha(0.35f), 10f);
-        c.Fill(Shapes.Circle(sunX, 30, 13), theme.Sun);
+        c.Fill(Figures.Circle(sunX, 30, 22), theme.Sun.WithAlpha(0.35f), 10f);
+        c.Fill(Figures.Circle(sunX, 30, 13), theme.Sun);
         for (var i = 0; i < 2; i++)
         {
             var x = 30f + random.Next(Width - 60);
             var y = 18f + random.Next(30);
-            c.Fill(Shapes.Ellipse(x, y, 18, 7) | Shapes.Circle(x - 6, y - 4, 8) | Shapes.Circle(x + 6, y - 5, 9), Palette.Cloud.WithAlpha(0.9f));
+            c.Fill(Figures.Ellipse(x, y, 18, 7) | Figures.Circle(x - 6, y - 4, 8) | Figures.Circle(x + 6, y - 5, 9), Palette.Cloud.WithAlpha(0.9f));
         }
         var phase = random.NextSingle() * 6f;
-        c.Fill(Shapes.UnderCurve(x => 70f + 9f * MathF.Sin(x * 0.035f + phase) + 5f * MathF.Sin(x * 0.09f), 0, Width, Height), theme.Hills);
+        c.Fill(Figures.UnderCurve(x => 70f + 9f * MathF.Sin(x * 0.035f + phase) + 5f * MathF.Sin(x * 0.09f), 0, Width, Height), theme.Hills);
 
         // The gap: wider on later levels, placed a little differently on each.
         var gap = 90f + (level * 37 % 7) * 12f + level;
         var left = (Width - gap) * (0.35f + (level * 13 % 5) * 0.07f);
         var right = left + gap;
 
-        c.Fill(Shapes.Rect(left - 2, groundY, gap + 4, Height - groundY), Paint.Vertical(groundY, Height, theme.GroundDark.Darker(0.35f), theme.Deep));
-        c.Fill(Shapes.UnderCurve(x => 140f + 2.5f * MathF.Sin(x * 0.2f + phase), left, right, Height), Paint.Vertical(136, Height, theme.DeepLight, theme.Deep));
+        c.Fill(Figures.Rect(left - 2, groundY, gap + 4, Height - groundY), Paint.Vertical(groundY, Height, theme.GroundDark.Darker(0.35f), theme.Deep));
+        c.Fill(Figures.UnderCurve(x => 140f + 2.5f * MathF.Sin(x * 0.2f + phase), left, right, Height), Paint.Vertical(136, Height, theme.DeepLight, theme.Deep));
 
-        foreach (var cliff in new[] { Shapes.RoundedPolygon(4f, new(-10, groundY), new(left, groundY), new(left - 8, Height + 10), new(-10, Height + 10)),
-                     Shapes.RoundedPolygon(4f, new(right, groundY), new(Width + 10, groundY), new(Width + 10, Height + 10), new(right + 8, Height + 10)) })
+        foreach (var cliff in new[] { Figures.RoundedPolygon(4f, new(-10, groundY), new(left, groundY), new(left - 8, Height + 10), new(-10, Height + 10)),
+                     Figures.RoundedPolygon(4f, new(right, groundY), new(Width + 10, groundY), new(Width + 10, Height + 10), new(right + 8, Height + 10)) })
         {
             c.SoftShadow(cliff, 0, 2, 3, Palette.Shadow);
             c.Fill(cliff, Paint.Vertical(groundY, Height, theme.Ground, theme.GroundDark));
-            c.Fill(cliff & Shapes.Rect(-10, groundY - 1, Width + 20, 11), Paint.Vertical(groundY, groundY + 10, theme.Top, theme.TopDark));
+            c.Fill(cliff & Figures.Rect(-10, groundY - 1, Width + 20, 11), Paint.Vertical(groundY, groundY + 10, theme.Top, theme.TopDark));
         }
 
         PaintBridge(c, left - 6, right + 6, groundY, steel: level > 20 && level % 2 == 1);
         PaintTruck(c, left + gap * 0.3f, groundY - 3);
 
         // Rounded corners, to sit in the rounded window of a level button.
-        c.Fill(Shapes.Rect(-4, -4, Width + 8, Height + 8) - Shapes.RoundRect(0, 0, Width, Height, CornerRadius), Color.White, mode: BlendMode.Erase);
+        c.Fill(Figures.Rect(-4, -4, Width + 8, Height + 8) - Figures.RoundRect(0, 0, Width, Height, CornerRadius), Color.White, mode: BlendMode.Erase);
         return c.Image;
     }
 
@@ -107,37 +107,37 @@ public static class LevelPictures
         var bay = span / bays;
         var below = deckY + Math.Min(26f, bay * 0.7f);
 
-        Shape truss = Shapes.Capsule(from + bay * 0.5f, below, to - bay * 0.5f, below, 4.5f);
+        Figure truss = Figures.Capsule(from + bay * 0.5f, below, to - bay * 0.5f, below, 4.5f);
         for (var i = 0; i < bays; i++)
         {
             var x = from + i * bay;
-            truss |= Shapes.Capsule(x, deckY, x + bay * 0.5f, below, 4f) | Shapes.Capsule(x + bay * 0.5f, below, x + bay, deckY, 4f);
+            truss |= Figures.Capsule(x, deckY, x + bay * 0.5f, below, 4f) | Figures.Capsule(x + bay * 0.5f, below, x + bay, deckY, 4f);
         }
         c.Fill(truss.Grow(1.5f), edge);
         c.Fill(truss, mid);
 
-        var deck = Shapes.Capsule(from, deckY, to, deckY, 7f);
+        var deck = Figures.Capsule(from, deckY, to, deckY, 7f);
         c.Fill(deck.Grow(1.5f), edge);
         c.Fill(deck, Paint.Vertical(deckY - 4, deckY + 4, light, mid));
         for (var i = 0; i <= bays; i++)
         {
             var x = from + i * bay;
-            c.Fill(Shapes.Circle(x, deckY, 3.2f), edge);
-            c.Fill(Shapes.Circle(x, deckY, 1.8f), light);
+            c.Fill(Figures.Circle(x, deckY, 3.2f), edge);
+            c.Fill(Figures.Circle(x, deckY, 1.8f), light);
         }
     }
 
     static void PaintTruck(PixelCanvas c, float x, float groundY)
     {
-        var body = Shapes.RoundRect(x - 18, groundY - 17, 36, 12, 4) | Shapes.RoundRect(x + 2, groundY - 27, 16, 14, 4);
+        var body = Figures.RoundRect(x - 18, groundY - 17, 36, 12, 4) | Figures.RoundRect(x + 2, groundY - 27, 16, 14, 4);
         c.SoftShadow(body, 0, 2, 2, Palette.Shadow);
         c.Fill(body.Grow(1.5f), Palette.RedDark.Darker(0.3f));
         c.Fill(body, Paint.Vertical(groundY - 27, groundY - 5, Palette.Red.Lighter(0.25f), Palette.Red));
-        c.Fill(Shapes.RoundRect(x + 6, groundY - 24, 9, 7, 2), Palette.Glass);
+        c.Fill(Figures.RoundRect(x + 6, groundY - 24, 9, 7, 2), Palette.Glass);
         foreach (var wx in new[] { x - 10, x + 10 })
         {
-            c.Fill(Shapes.Circle(wx, groundY - 4, 6), Palette.Tyre);
-            c.Fill(Shapes.Circle(wx, groundY - 4, 2.5f), Palette.TyreLight);
+            c.Fill(Figures.Circle(wx, groundY - 4, 6), Palette.Tyre);
+            c.Fill(Figures.Circle(wx, groundY - 4, 2.5f), Palette.TyreLight);
         }
     }
 }

@@ -15,9 +15,9 @@ public static class PopupArt
     public static Sprite ConfettiPiece { get; } = new("PopupArt/ConfettiPiece", 24, 16, () =>
     {
         var c = new PixelCanvas(24, 16);
-        var piece = Shapes.RoundRect(2, 2, 20, 12, 3);
+        var piece = Figures.RoundRect(2, 2, 20, 12, 3);
         c.Fill(piece, Paint.Vertical(2, 14, Color.White, Color.Hex("#D8D8D8")));
-        c.Fill(Shapes.Rect(2, 2, 20, 4) & piece, Color.White.WithAlpha(0.8f));
+        c.Fill(Figures.Rect(2, 2, 20, 4) & piece, Color.White.WithAlpha(0.8f));
         return c.Image;
     });
 
@@ -32,8 +32,8 @@ public static class PopupArt
     static PixelImage PaintWindowRim()
     {
         var c = new PixelCanvas(160, 160);
-        var hole = Shapes.RoundRect(RimWidth, RimWidth, 160 - 2 * RimWidth, 160 - 2 * RimWidth, 30);
-        c.Fill(Shapes.Rect(-2, -2, 164, 164) - hole, CardFill);
+        var hole = Figures.RoundRect(RimWidth, RimWidth, 160 - 2 * RimWidth, 160 - 2 * RimWidth, 30);
+        c.Fill(Figures.Rect(-2, -2, 164, 164) - hole, CardFill);
         // A soft shade just inside the window, so the picture sits a little below the card.
         c.Fill(hole.Outline(12f) & hole, Palette.Shadow.WithAlpha(0.3f), 7f);
         c.Stroke(hole, 5f, Palette.CardEdge.Darker(0.25f));
