@@ -24,6 +24,9 @@ public sealed class LevelCellView : Component
     public Image? imageLevel;
     public Button? button;
 
+    /// <summary>The number's size on a plain button, and in the corner of a level's picture.</summary>
+    public float numberSize = 104f, numberSizeOnPicture = 64f;
+
     /// <summary>The look the button shows now.</summary>
     public enum Look { Passed, Current, Locked }
 
@@ -55,6 +58,12 @@ public sealed class LevelCellView : Component
         playingObj?.SetActive(CurrentLook == Look.Current);
         if (button != null) button.Enabled = CurrentLook != Look.Locked;
         imageLevel?.Node.SetActive(CurrentLook == Look.Passed);
+        // On a passed level the number steps aside into the corner, so the picture shows.
+        if (itemLevelIdText != null)
+        {
+            itemLevelIdText.Alignment = CurrentLook == Look.Passed ? Anchor.TopLeft : Anchor.Center;
+            itemLevelIdText.FontSize = CurrentLook == Look.Passed ? numberSizeOnPicture : numberSize;
+        }
     }
 
     /// <summary>The level pick: an interstitial is asked for at every level, then the level starts, with no fade.</summary>

@@ -17,7 +17,7 @@ public static class PopupScreens
 
     const float WindowY = 140f;
     const float ButtonsY = -535f;
-    static readonly Color Dim = Palette.Ink.Darker(0.5f).WithAlpha(0.62f);
+    static readonly Color Dim = Color.Hex("#1F2A44").WithAlpha(0.58f);
 
     #region Win popup
 
@@ -152,10 +152,10 @@ public static class PopupScreens
         // A clear picture over the window keeps presses away from the level behind it.
         window = frame.Image("Window", Place.Center(WindowSize.X, WindowSize.Y, 0, WindowY), color: Color.Clear).Node;
         const float far = 8000f;
-        window.Image("Dim Top", new Place(new(0, 1), new(1, 1), new(0.5f, 0), Vector2.Zero, new(2 * far, far)), color: Dim, raycastTarget: true);
-        window.Image("Dim Bottom", new Place(new(0, 0), new(1, 0), new(0.5f, 1), Vector2.Zero, new(2 * far, far)), color: Dim);
-        window.Image("Dim Left", new Place(new(0, 0), new(0, 1), new(1, 0.5f), Vector2.Zero, new(far, 0)), color: Dim);
-        window.Image("Dim Right", new Place(new(1, 0), new(1, 1), new(0, 0.5f), Vector2.Zero, new(far, 0)), color: Dim);
+        window.Image("Dim Top", new Place(new(0, 1), new(1, 1), new(0.5f, 0), Vector2.Zero, new(2 * far, far)), UiArt.Blank, Dim);
+        window.Image("Dim Bottom", new Place(new(0, 0), new(1, 0), new(0.5f, 1), Vector2.Zero, new(2 * far, far)), UiArt.Blank, Dim);
+        window.Image("Dim Left", new Place(new(0, 0), new(0, 1), new(1, 0.5f), Vector2.Zero, new(far, 0)), UiArt.Blank, Dim);
+        window.Image("Dim Right", new Place(new(1, 0), new(1, 1), new(0, 0.5f), Vector2.Zero, new(far, 0)), UiArt.Blank, Dim);
 
         if (rays)
         {
@@ -193,7 +193,7 @@ public static class PopupScreens
         void Fill(string name, float x0, float y0, float x1, float y1)
         {
             if (x1 <= x0 || y1 <= y0) return;
-            card.Image(name, Place.Center(x1 - x0, y1 - y0, (x0 + x1) / 2, (y0 + y1) / 2), color: colour);
+            card.Image(name, Place.Center(x1 - x0, y1 - y0, (x0 + x1) / 2, (y0 + y1) / 2), UiArt.Blank, colour);
         }
         Fill("Fill Top", inner.XMin, hole.YMax, inner.XMax, inner.YMax);
         Fill("Fill Bottom", inner.XMin, inner.YMin, inner.XMax, hole.YMin);
@@ -295,7 +295,7 @@ public static class PopupScreens
 
         // The frame's window: 36 in from the sides, 34 from the top and 56 from the bottom (the lip).
         cell.imageLevel = button.Node.Image("Picture", Place.Inset(38, 58, 38, 36), raycastTarget: false);
-        cell.itemLevelIdText = button.Node.Text("Number", Place.Inset(38, 58, 38, 36), "1", 104f, Color.White, bold: true);
+        cell.itemLevelIdText = button.Node.Text("Number", Place.Inset(56, 64, 50, 44), "1", cell.numberSize, Color.White, bold: true);
         cell.itemLevelIdText.Node.AddComponent<Outline>().With(o => { o.EffectColor = Palette.Ink.WithAlpha(0.7f); o.EffectDistance = new Vector2(4, 4); });
 
         var corner = Place.At(Anchor.TopRight, new Vector2(96, 96 * UiArt.RoundGreen.Height / (float)UiArt.RoundGreen.Width), new Vector2(14, 18));
