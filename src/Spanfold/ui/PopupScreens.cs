@@ -123,7 +123,9 @@ public static class PopupScreens
         var home = RoundButton(card, "Home", new Vector2(-320, ButtonsY), UiArt.RoundBlue, IconArt.Home, popup.OnClickHome);
         var replay = RoundButton(card, "Replay", new Vector2(-130, ButtonsY), UiArt.RoundOrange, IconArt.Replay, popup.OnClickReplayLevel);
         var next = PillButton(card, "Next", new Vector2(185, ButtonsY), "SKIP", popup.OnClickNextLevel);
-        next.Node.Image("Video", Place.At(Anchor.TopRight, new Vector2(86, 86), new Vector2(18, 24)), IconArt.Video, Palette.Yellow, raycastTarget: false);
+        // Skipping costs a rewarded advert: the button wears a small video badge.
+        Badge(next.Node, "Video", Place.At(Anchor.TopRight, new Vector2(84, 84 * UiArt.RoundOrange.Height / (float)UiArt.RoundOrange.Width), new Vector2(22, 30)),
+            UiArt.RoundOrange, IconArt.Video);
         popup.buttonNext = next;
         popup.listButton = [home.Node, replay.Node, next.Node];
         Display(home.Node, 0.25f);
@@ -260,8 +262,7 @@ public static class PopupScreens
     {
         var cloud = parent.Image(sprite.Name, new Place(anchor, anchor, new Vector2(0.5f), Vector2.Zero, sprite.NativeSize), sprite,
             Color.White.WithAlpha(0.85f), raycastTarget: false);
-        cloud.Node.TweenLocalMove(cloud.Node.LocalPosition + new Vector3(60f, 0f, 0f), driftSeconds * 0.5f)
-            .SetEase(Ease.InOutSine).SetLoops(-1, yoyo: true);
+        cloud.RectTransform.TweenAnchoredPosition(new Vector2(60f, 0f), driftSeconds * 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, yoyo: true);
     }
 
     /// <summary>A row of two level buttons.</summary>
