@@ -26,16 +26,16 @@ public static class PopupScreens
     {
         var root = canvasRoot.Panel("WinPopup", Place.Fill);
         var popup = root.AddComponent<WinPopup>();
-        var card = BuildCard(root, popup.tittleRandoms[0], out var container, out var window, out var title, rays: true);
+        var frame = BuildCard(root, popup.tittleRandoms[0], out var container, out var window, out var title, rays: true);
         popup.container = container;
         popup.levelPlay = levelPlay;
         popup.rootShowLevel = window;
         popup.tittleText = title;
 
-        var levels = RoundButton(card, "Select level", new Vector2(-320, ButtonsY), UiArt.RoundBlue, IconArt.Levels, popup.OnClickSelectLevel);
-        var replay = RoundButton(card, "Replay", new Vector2(-130, ButtonsY), UiArt.RoundOrange, IconArt.Replay, popup.OnClickReplayLevel);
-        var next = PillButton(card, "Next", new Vector2(185, ButtonsY), "NEXT", popup.OnClickNextLevel);
-        var share = RoundButton(card, "Share", new Vector2(WindowSize.X / 2 - 10, WindowY - WindowSize.Y / 2 + 10), UiArt.RoundBlue,
+        var levels = RoundButton(frame, "Select level", new Vector2(-320, ButtonsY), UiArt.RoundBlue, IconArt.Levels, popup.OnClickSelectLevel);
+        var replay = RoundButton(frame, "Replay", new Vector2(-130, ButtonsY), UiArt.RoundOrange, IconArt.Replay, popup.OnClickReplayLevel);
+        var next = PillButton(frame, "Next", new Vector2(185, ButtonsY), "NEXT", popup.OnClickNextLevel);
+        var share = RoundButton(frame, "Share", new Vector2(WindowSize.X / 2 - 10, WindowY - WindowSize.Y / 2 + 10), UiArt.RoundBlue,
             IconArt.Share, popup.OnClickShareButton, size: 130f);
         popup.buttonNext = next;
         popup.listButton = [levels.Node, replay.Node, next.Node, share.Node];
@@ -45,7 +45,7 @@ public static class PopupScreens
         Display(share.Node, 0.45f);
         Display(next.Node, 0.7f);
 
-        popup.crossAds = PromotionSlot(card);
+        popup.crossAds = PromotionSlot(frame);
         popup.fxWin = BuildConfetti(container.Node);
 
         popup.OnClose();
@@ -113,16 +113,16 @@ public static class PopupScreens
     {
         var root = canvasRoot.Panel("LosePopup", Place.Fill);
         var popup = root.AddComponent<LosePopup>();
-        var card = BuildCard(root, popup.tittleRandoms[0], out var container, out var window, out var title, rays: false);
-        card.Find("Ribbon")!.GetComponent<Image>()!.Color = new Color(0.72f, 0.78f, 1f);
+        var frame = BuildCard(root, popup.tittleRandoms[0], out var container, out var window, out var title, rays: false);
+        frame.Find("Ribbon")!.GetComponent<Image>()!.Color = new Color(0.72f, 0.78f, 1f);
         popup.container = container;
         popup.levelPlay = levelPlay;
         popup.rootShowLevel = window;
         popup.tittleText = title;
 
-        var home = RoundButton(card, "Home", new Vector2(-320, ButtonsY), UiArt.RoundBlue, IconArt.Home, popup.OnClickHome);
-        var replay = RoundButton(card, "Replay", new Vector2(-130, ButtonsY), UiArt.RoundOrange, IconArt.Replay, popup.OnClickReplayLevel);
-        var next = PillButton(card, "Next", new Vector2(185, ButtonsY), "SKIP", popup.OnClickNextLevel);
+        var home = RoundButton(frame, "Home", new Vector2(-320, ButtonsY), UiArt.RoundBlue, IconArt.Home, popup.OnClickHome);
+        var replay = RoundButton(frame, "Replay", new Vector2(-130, ButtonsY), UiArt.RoundOrange, IconArt.Replay, popup.OnClickReplayLevel);
+        var next = PillButton(frame, "Next", new Vector2(185, ButtonsY), "SKIP", popup.OnClickNextLevel);
         // Skipping costs a rewarded advert: the button wears a small video badge.
         Badge(next.Node, "Video", Place.At(Anchor.TopRight, new Vector2(84, 84 * UiArt.RoundOrange.Height / (float)UiArt.RoundOrange.Width), new Vector2(22, 30)),
             UiArt.RoundOrange, IconArt.Video);
@@ -142,7 +142,7 @@ public static class PopupScreens
 
     /// <summary>
     /// The dimmed screen, the cream card with a see-through window where the shrunk level shows, and the title
-    /// ribbon. Returns the card's node; the buttons go on it.
+    /// ribbon, on a frame that shrinks to fit the screen. Returns the frame; the buttons go on it.
     /// </summary>
     static Node BuildCard(Node root, string titleText, out CanvasGroup container, out Node window, out Text title, bool rays)
     {
@@ -166,8 +166,8 @@ public static class PopupScreens
         }
 
         var card = frame.Panel("Card", Place.Center(960, 1560, 0, 10));
-        card.Image("Frame", Place.Fill, UiArt.Panel, raycastTarget: true).With(i => { i.Type = ImageType.Sliced; i.FillCenter = false; });
-        FillAround(card, new Vector2(960, 1560), window, new Vector2(0, WindowY - 10));
+        card.Image("Panel", Place.Fill, UiArt.Panel, raycastTarget: true).With(i => { i.Type = ImageType.Sliced; i.FillCenter = false; });
+        FillAround(card, new Vector2(960, 1560), new Vector2(0, WindowY - 10));
         var rim = PopupArt.RimWidth;
         frame.Image("Window Rim", Place.Center(WindowSize.X + 2 * rim, WindowSize.Y + 2 * rim, 0, WindowY), PopupArt.WindowRim, raycastTarget: false)
             .With(i => { i.Type = ImageType.Sliced; i.FillCenter = false; });
@@ -186,7 +186,7 @@ public static class PopupScreens
     }
 
     /// <summary>Fills the card's middle round the window with the card's own colour, leaving the window clear.</summary>
-    static void FillAround(Node card, Vector2 cardSize, Node window, Vector2 windowCentre)
+    static void FillAround(Node card, Vector2 cardSize, Vector2 windowCentre)
     {
         var border = UiArt.Panel.Border; // left, bottom, right, top
         var inner = new Rect(-cardSize.X / 2 + border.X, -cardSize.Y / 2 + border.Y, cardSize.X - border.X - border.Z, cardSize.Y - border.Y - border.W);
