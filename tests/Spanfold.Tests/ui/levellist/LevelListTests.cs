@@ -266,4 +266,26 @@ public class LevelListTests
         Assert.Equal(UIController.State.None, game.Ui.currentState);
         Assert.Equal(System.Numerics.Vector3.Zero, game.List.container!.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1280)]
+    public void The_list_fits_any_window_with_its_tiles_unstretched(int width, int height)
+    {
+        using var game = FromTheMenu(lastLevel: 10, width: width, height: height);
+
+        var view = ScreenRect(Scroller(game).ScrollRect.ViewRect.Node);
+        Assert.InRange(view.X, -0.5f, width - view.Width + 0.5f);
+        Assert.InRange(view.Y + view.Height, 0f, height + 0.5f);
+        var header = ScreenRect(game.List.Node.FindDeep("Header")!);
+        Assert.InRange(header.Y + header.Height, 0f, height + 0.5f);
+        foreach (var cell in Row(game, 4)!.rowCellViews)
+        {
+            var tile = ScreenRect(cell.Node);
+            Assert.Equal(450f / 255f, tile.Width / tile.Height, 3);
+            Assert.InRange(tile.X, view.X - 0.5f, view.X + view.Width - tile.Width + 0.5f);
+        }
+    }
 }

@@ -277,4 +277,27 @@ public class WinPopupTests
         Assert.Equal(2, game.Capture.Captures);
         Assert.False(game.Win.isClickBtn);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(600, 600)]
+    public void The_popup_fits_any_window_whole_and_unstretched(int width, int height)
+    {
+        using var game = new PopupGame(lastLevel: 12, width: width, height: height);
+        game.Playing(12);
+        game.WinLevelAndWait();
+
+        foreach (var name in new[] { "Card", "Ribbon", "Cross Ads" })
+        {
+            var rect = game.Win.Node.FindDeep(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.InRange(rect.X, -0.5f, width - rect.Width + 0.5f);
+            Assert.InRange(rect.Y, -0.5f, height - rect.Height + 0.5f);
+        }
+        var window = game.Win.rootShowLevel!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal(560f / 960f, window.Width / window.Height, 3);
+        Assert.All(game.Win.listButton, b => Assert.InRange(game.Rig.ScreenCentre(b).X, 0f, width));
+    }
 }
