@@ -1,10 +1,52 @@
+using Spanfold.Platform;
+
 namespace Spanfold.Desktop;
 
 static class Program
 {
+    /// <summary>Exit code for a command line the program does not understand.</summary>
+    const int UsageError = 2;
+
     static int Main(string[] args)
     {
-        Console.WriteLine("Spanfold");
-        return 0;
+        if (args.Length > 0 && !args[0].StartsWith('-'))
+        {
+            var verb = Verbs.Find(args[0]);
+            if (verb != null) return verb.Run(args[1..]);
+            return Misused($"Unknown verb \"{args[0]}\".");
+        }
+
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null) return Misused(error);
+        if (options.Help)
+        {
+            Console.Out.WriteLine(Verbs.UsageText);
+            return 0;
+        }
+
+        var folders = options.DataDir != null ? DataFolders.Under(Path.GetFullPath(options.DataDir)) : DataFolders.ForUser();
+        folders.Ensure();
+        Log.OpenFile(folders.LogFile);
+        try
+        {
+            return new DesktopHost(options, folders).Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    static int Misused(string error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(Verbs.UsageText);
+        return UsageError;
     }
 }

@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Spanfold.Desktop.Audio;
+using Spanfold.Platform;
+
+namespace Spanfold.Desktop;
+
+/// <summary>
+/// The game in a window: a resizable portrait window that remembers its place, the mouse as the pointer,
+/// Esc as Back, F11 or Alt+Enter for fullscreen, and the frame loop: scene frame, draw, end of frame.
+/// </summary>
+sealed class DesktopHost(DesktopOptions options, DataFolders folders)
+{
+    const int DefaultWidth = 540;
+    const int DefaultHeight = 960;
+    const float FixedFrameTime = 1f / 60f;
+
+    readonly string placementFile = Path.Combine(folders.Data, WindowPlacement.FileName);
+    WindowPlacement? windowed;
+
+    public int Run()
+    {
+        var saved = WindowPlacement.Load(placementFile);
+        var width = options.Width ?? saved?.Width ?? DefaultWidth;
+        var height = options.Height ?? saved?.Height ?? DefaultHeight;
+
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Log.Error($"The window could not be opened: {problem}");
+            return 1;
+        }
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "Spanfold");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return 1;
+        }
+        try
+        {
+            Place(saved, width, height);
+            return Play();
+        }
+        finally
+        {
+            SavePlacement();
+            Raylib.CloseWindow();
+        }
+    }
+
+    int Play()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's Back key, not a way out
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(options.Frames == null ? 60 : 0);
+
+        using var fonts = FontProvider.Load();
+        using var renderer = new DrawListRenderer(fonts);
+        var sound = CreateSoundOutput(options.Mute);
+        using var closeSound = sound as IDisposable;
+        var scene = new Scene(new SceneOptions
+        {
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+            Folders = folders,
+            SoundOutput = sound,
+            TextMeasurer = new RaylibTextMeasurer(fonts),
+        });
+        GameSetup.Build(scene, options.Level);
+
+        var list = new DrawList();
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !scene.QuitRequested)
+        {
+            ReadKeys(scene);
+            FollowWindowSize(scene);
+            ReadPointer(scene);
+
+            // A run of a set number of frames steps a steady 1/60 s, so its picture is the same on every machine.
+            scene.Frame(options.Frames == null ? Raylib.GetFrameTime() : FixedFrameTime);
+            SceneRenderer.Collect(scene, list);
+            frames++;
+            var last = frames == options.Frames;
+            if (last && options.Screenshot != null &&
+                !Screenshot.Save(renderer, list, scene.Screen.Width, scene.Screen.Height, options.Screenshot))
+                return 1;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(list);
+            Raylib.EndDrawing();
+            renderer.EndFrame();
+            scene.EndFrame();
+
+            if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>The one place the sound device is chosen: silence when muted, else the device (itself silent without one).</summary>
+    static ISoundOutput CreateSoundOutput(bool mute) => mute ? new SilentSoundOutput() : RaylibSoundOutput.Open();
+
+    static TimeSpan SinceLaunch() => DateTime.Now - Process.GetCurrentProcess().StartTime;
+
+    void ReadKeys(Scene scene)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) scene.Keys.PressBack();
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+    }
+
+    static void FollowWindowSize(Scene scene)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width != scene.Screen.Width || height != scene.Screen.Height) scene.Screen.Resize(width, height);
+    }
+
+    /// <summary>raylib counts mouse pixels from the top; the game's screen counts from the bottom.</summary>
+    static void ReadPointer(Scene scene)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var screen = new Vector2(mouse.X, scene.Screen.Height - mouse.Y);
+        scene.Pointer.SetRaw(screen, Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Both count a turn of the wheel away from the player as positive.
+        scene.Pointer.AddRawWheel(Raylib.GetMouseWheelMove());
+    }
+
+    #region Window placement
+
+    /// <summary>Fullscreen covers the monitor without a mode change; the window comes back where it was.</summary>
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    void Place(WindowPlacement? saved, int width, int height)
+    {
+        if (saved != null && OnSomeMonitor(saved.X, saved.Y, width, height))
+        {
+            Raylib.SetWindowPosition(saved.X, saved.Y);
+        }
+        else
+        {
+            // First run, or the monitor it was on is gone: a window that fits, in the middle of this monitor.
+            var monitor = Raylib.GetCurrentMonitor();
+            // Room for a title bar and a panel above and below.
+            var room = Raylib.GetMonitorHeight(monitor) - 64;
+            if (options.Height == null && room > 0 && height > room)
+            {
+                height = room;
+                width = options.Width ?? height * DefaultWidth / DefaultHeight;
+                Raylib.SetWindowSize(width, height);
+            }
+            var origin = Raylib.GetMonitorPosition(monitor);
+            var x = (int)origin.X + (Raylib.GetMonitorWidth(monitor) - width) / 2;
+            var y = (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - height) / 2;
+            Raylib.SetWindowPosition(Math.Max((int)origin.X, x), Math.Max((int)origin.Y, y));
+        }
+        windowed = CurrentPlacement();
+        if (saved?.Fullscreen == true && options.Frames == null) ToggleFullscreen();
+    }
+
+    static bool OnSomeMonitor(int x, int y, int width, int height)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            var overlapX = Math.Min(x + width, origin.X + Raylib.GetMonitorWidth(m)) - Math.Max(x, origin.X);
+            var overlapY = Math.Min(y + height, origin.Y + Raylib.GetMonitorHeight(m)) - Math.Max(y, origin.Y);
+            // Enough of the window (its title bar included) to grab it and move it.
+            if (overlapX >= 100 && overlapY >= 50) return true;
+        }
+        return false;
+    }
+
+    static WindowPlacement CurrentPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    void SavePlacement()
+    {
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var placement = fullscreen ? windowed : CurrentPlacement();
+        if (placement == null) return;
+        (placement with { Fullscreen = fullscreen }).Save(placementFile);
+    }
+
+    #endregion
+}

@@ -1,0 +1,25 @@
+using Spanfold.Desktop.Audio;
+
+namespace Spanfold.Desktop;
+
+/// <summary>
+/// The tools that run the real game without playing it (a level check, sound export, ...), by name.
+/// A verb gets the arguments after its name and returns the exit code.
+/// </summary>
+static class Verbs
+{
+    public sealed record Verb(string Name, string Arguments, string Summary, Func<string[], int> Run);
+
+    public static readonly IReadOnlyList<Verb> All =
+    [
+        new("help", "", "show how to start the game and the tools", _ => { Console.Out.WriteLine(UsageText); return 0; }),
+        new(ExportSoundsCommand.Name, "DIR", "write every sound of the game into DIR as WAV files", ExportSoundsCommand.Run),
+    ];
+
+    public static Verb? Find(string name) => All.FirstOrDefault(v => v.Name == name);
+
+    /// <summary>The options and every verb, for --help and for mistakes on the command line.</summary>
+    public static string UsageText =>
+        DesktopOptions.Usage + Environment.NewLine + Environment.NewLine + "Verbs:" + Environment.NewLine +
+        string.Join(Environment.NewLine, All.Select(v => $"  {(v.Name + " " + v.Arguments).TrimEnd(),-19}  {v.Summary}"));
+}

@@ -1,0 +1,14 @@
+using Spanfold.Demo;
+using Spanfold.Platform;
+
+namespace Spanfold;
+
+/// <summary>
+/// Builds the scene the game opens with. The desktop program calls this once at start-up; it is the one
+/// place where the demo gives way to the game's main scene.
+/// </summary>
+public static class GameSetup
+{
+    /// <param name="startLevel">The level asked for on the command line, if any (the demo has none).</param>
+    public static void Build(Scene scene, int? startLevel = null) => DemoScene.Build(scene);
+}
