@@ -69,7 +69,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             SoundOutput = sound,
             TextMeasurer = new RaylibTextMeasurer(fonts),
         });
-        GameSetup.Build(scene, options.Level);
+        if (options.Showcase != null) Pieces.BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
+        else GameSetup.Build(scene, options.Level);
 
         var list = new DrawList();
         var frames = 0;

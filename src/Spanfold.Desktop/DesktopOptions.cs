@@ -14,6 +14,9 @@ sealed record DesktopOptions
     public int? Height { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>A board to look at instead of the game (hidden option --showcase): "bridge" or "bridge-taken".</summary>
+    public string? Showcase { get; init; }
+
     public const string Usage = """
         Usage: Spanfold.Desktop [options]
                Spanfold.Desktop VERB [arguments]
@@ -61,6 +64,7 @@ sealed record DesktopOptions
                     "--width" => options with { Width = Number(100, 16384) },
                     "--height" => options with { Height = Number(100, 16384) },
                     "--help" or "-h" => options with { Help = true },
+                    "--showcase" => options with { Showcase = Value() },
                     _ => throw new FormatException($"Unknown option \"{arg}\"."),
                 };
             }
@@ -73,6 +77,11 @@ sealed record DesktopOptions
         if (options.Screenshot != null && options.Frames == null)
         {
             error = "--screenshot needs --frames N (the frame to take the picture of).";
+            return null;
+        }
+        if (options.Showcase is not (null or "bridge" or "bridge-taken"))
+        {
+            error = "--showcase shows \"bridge\" or \"bridge-taken\".";
             return null;
         }
         if (options.DataDir?.Length == 0 || options.Screenshot?.Length == 0)

@@ -3,6 +3,7 @@ namespace Spanfold.Hints;
 /// <summary>The hint drawings of a level, one per stage.</summary>
 public sealed class Tutorial : Component
 {
+    public List<Node> listStateBridge = []; // the drawings, one per stage: made by the level builder
     public void HintClick() { }
 }
 

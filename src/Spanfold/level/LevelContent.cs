@@ -1,3 +1,5 @@
+using Spanfold.Audio;
+
 namespace Spanfold.Levels;
 
 /// <summary>
@@ -38,21 +40,133 @@ public sealed partial class LevelContent : Component
     public List<BridgePortal> lstBridgePortal = [];
     public Routine? coDelayWin;
 
-    public void InsBtItem() { }
-    public void InitStageContent() { }
-    public void BtNew(PieceTemplate dragData, int nbObject) { }
-    public void ResetStateBridge() { }
-    public void ClickGo() { }
-    public void ClickGoSkipStage() { }
-    public void ClickNextStage() { }
-    public void Win(Action? callback) { }
-    public void Lose(Action? callback) { }
-    public void Hint(bool data) { }
+    /// <summary>The number of stages.</summary>
+    public int StageCount => dataBirdge.Length;
+
+    BrigdeLv CurrentStage => dataBirdge[idStep];
+
+    protected internal override void Awake()
+    {
+        levelSound = Node.GetComponentInChildren<LevelSound>(includeInactive: true);
+        if (GameCalls.GamePlay is { } screen)
+        {
+            contentBt = screen.contentBt;
+            prefabBt = screen.prefabBt;
+            contentStage = screen.contentStage;
+            prefabCtStageItem = screen.prefabStageItem;
+        }
+    }
+
+    protected internal override void Start()
+    {
+        InsBtItem();
+        InitStageContent();
+    }
+
+    /// <summary>Sets up the current stage: its grid, the piece bar, the stage indicator and the win-path preview.</summary>
+    public void InsBtItem()
+    {
+        if (idStep >= StageCount) return;
+        blockDrag = false;
+        GameCalls.GamePlay?.ResetGoButton();
+        GameCalls.GamePlay?.OnOffBGWghite(true);
+
+        var stage = CurrentStage;
+        dataItemBNow = [.. stage.dataItem];
+        nbItemNow = [.. stage.nbItem];
+        lineLv = stage.lineBridge;
+
+        if (contentBt != null)
+            for (var i = contentBt.ChildCount - 1; i >= 0; i--) contentBt.GetChild(i).Destroy();
+        btBrigde.Clear();
+        for (var i = 0; i < dataItemBNow.Count; i++)
+        {
+            var kind = dataItemBNow[i];
+            // A pre-placed movable piece starts on the board: its button waits hidden until the piece comes back.
+            BtNew(kind, kind.ItemWoodAllowDrag ? 0 : nbItemNow[i]);
+        }
+
+        if (GameCalls.CurrentLevelID > 2) UIController.instance?.hintObj?.SetActive(true);
+        InitStageContent();
+        if (TrailWin != null && posWin[idStep].startWin is { } start) TrailWin.Position = start.Position;
+
+        var flags = General.Instance;
+        if (flags.checkClickButtonHint) return;
+        if (idStep == 0 && dataBirdge[0].LineActiveStart)
+        {
+            ShowPathWin();
+            return;
+        }
+        if (flags.checkLineBySkipStage) return;
+        if (stage.LineActiveStart) ShowPathWin();
+    }
+
+    /// <summary>Adds a piece button, or gives one piece back to the button of the same kind.</summary>
+    public void BtNew(PieceTemplate dragData, int nbObject)
+    {
+        foreach (var existing in btBrigde)
+        {
+            if (existing.idMe != dragData.id) continue;
+            existing.Calculation(true);
+            return;
+        }
+        if (prefabBt == null || contentBt == null) return;
+        var button = Scene.Instantiate(prefabBt, contentBt).GetComponentInChildren<BtItem>(includeInactive: true);
+        if (button == null) return;
+        button.ReadData(this, dragData, nbObject);
+        btBrigde.Add(button);
+        button.Node.SetActive(!dragData.ItemWoodAllowDrag);
+    }
+
+    /// <summary>Rebuilds the stage indicator: one item per stage, lit for the stages already finished.</summary>
+    public void InitStageContent()
+    {
+        if (contentStage == null) return;
+        for (var i = contentStage.ChildCount - 1; i >= 0; i--) contentStage.GetChild(i).Destroy();
+        if (StageCount < 2 || prefabCtStageItem == null) return;
+        for (var i = 0; i < StageCount; i++)
+        {
+            var item = Scene.Instantiate(prefabCtStageItem, contentStage).GetComponentInChildren<StageItem>(includeInactive: true);
+            item?.SetData(i + 1, i < idStep);
+        }
+    }
+
+    /// <summary>The hint reward: the stage goes back to its start with a full bar.</summary>
+    public void ResetStateBridge()
+    {
+        InsBtItem();
+        var flags = General.Instance;
+        flags.checkMove = flags.checkMove < 2 ? 1 : flags.checkMoveByBridge;
+        lineLv?.ResetPhyBridge();
+        UIController.instance?.hintObj?.SetActive(false);
+    }
+
+    /// <summary>The level's win hook: no more building, the win sound, and <paramref name="callback"/> half a second later.</summary>
+    public void Win(Action? callback)
+    {
+        blockLv = true;
+        Hint(false);
+        levelSound?.PlayWinSound();
+        TaskUtil.Delay(this, callback, 0.5f);
+    }
+
+    /// <summary>The twin of <see cref="Win"/>; falls reload the level instead, so nothing calls it.</summary>
+    public void Lose(Action? callback)
+    {
+        blockLv = true;
+        levelSound?.PlayLoseSound();
+        TaskUtil.Delay(this, callback, 1f);
+    }
+
+    /// <summary>Shows the hint drawings (0.1 s later, so the bar is built first) or hides them at once.</summary>
+    public void Hint(bool data)
+    {
+        if (hint == null) return;
+        if (data) TaskUtil.Delay(this, () => { if (hint) hint.Node.SetActive(true); }, 0.1f);
+        else hint.Node.SetActive(false);
+        General.Instance.checkClickButtonHint = data;
+    }
+
+    /// <summary>The balloon position indicator, shown while a balloon is dragged.</summary>
     public void ShowPosItemBow(bool val) => PostBow?.SetActive(val);
-    public void CheckArrangeByHint() { }
-    public void SetWin() { }
-    public void MapMoveNow() { }
-    public void ShowPathWin() { }
-    public void GetIndexPoint(int index) { }
-    public void ShowPortal() { }
 }

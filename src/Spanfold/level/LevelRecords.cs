@@ -5,9 +5,12 @@ public sealed class BrigdeLv
 {
     /// <summary>The piece kinds offered, one button each, in bar order.</summary>
     public List<PieceTemplate> dataItem = [];
+    /// <summary>Parallel to <see cref="dataItem"/>: how many pieces of that kind the stage offers.</summary>
     public List<int> nbItem = [];
     public InsPos? lineBridge;
+    /// <summary>Where the map goes when the level moves on to this stage.</summary>
     public Node? posPlay;
+    /// <summary>The win path runs by itself when the stage's buttons are built.</summary>
     public bool LineActiveStart;
 }
 
@@ -17,6 +20,7 @@ public sealed class BridgeLineByStep
     public List<BridgeLine> _BridgeLine = [];
 }
 
+/// <summary>One entry of a hint line: a cell and one slot, or two slots of which either will do.</summary>
 public sealed class BridgeLine
 {
     public PosSetData? _pos;
@@ -36,6 +40,7 @@ public sealed class PosWin
     public Node? finishWin;
 }
 
+/// <summary>The portal of one stage.</summary>
 public sealed class BridgePortal
 {
     public Portal? objPortal;
@@ -47,10 +52,11 @@ public sealed class Portal : Component
     public AnimationPlayer? inPortal;
     public AnimationPlayer? outPortal;
     public Node? posOut;
+    /// <summary>The win path's way point at the entry gate; 0 or less: the trail never jumps.</summary>
     public int idShowTrail;
 }
 
-/// <summary>One item of the stage indicator.</summary>
+/// <summary>One item of the stage indicator: lit for a finished stage, dim for the current and later ones.</summary>
 public sealed class StageItem : Component
 {
     public Image? StageImage;
@@ -58,5 +64,10 @@ public sealed class StageItem : Component
     public Sprite? imgOnDisable;
     public Text? txtNbStage;
 
-    public void SetData(int nb, bool val) { }
+    /// <summary>The number <paramref name="nb"/> is not shown: the lit and dim pictures say it all.</summary>
+    public void SetData(int nb, bool val)
+    {
+        if (StageImage != null) StageImage.Sprite = val ? imgOnEnable : imgOnDisable;
+        if (txtNbStage != null) txtNbStage.Value = "";
+    }
 }

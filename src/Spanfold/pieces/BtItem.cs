@@ -1,12 +1,176 @@
 namespace Spanfold.Pieces;
 
-/// <summary>One button of the piece bar: the picture of a piece kind and how many are left.</summary>
-public sealed class BtItem : Component
+/// <summary>
+/// One button of the piece bar: the picture of a piece kind and how many are left. Pressing it and moving the
+/// pointer makes a new piece that at once follows the pointer; placing it counts it off, throwing it away gives
+/// it back. While a piece from the bar is in the hand, the level's drag lock keeps every button still.
+/// </summary>
+public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>The longest side a picture is shown at, in interface units.</summary>
+    public const float PictureCap = 200f;
+    /// <summary>How long a button whose last piece has been placed stays before it hides.</summary>
+    public const float HideDelay = 0.2f;
+
     public LevelContent? lvMe;
+    /// <summary>Held: between the press and its release.</summary>
+    public bool move;
+    /// <summary>Armed to make a piece: until one has been made during this press.</summary>
+    public bool dragBar = true;
+    public Image? imgMe;
+    public Image? imgOnItem;
+    public Text? txtnb;
     public int idMe;
     public int nbMe;
+    public PieceTemplate? prefabSave;
+    public Vector2 offSet;
+    public ScrollRect? bar;
+    public Vector2 vtSizeMin;
 
-    public void ReadData(LevelContent lvData, PieceTemplate data, int nbData) { }
-    public void Calculation(bool model) { }
+    /// <summary>The frame the press arrived in; the piece is made in a later one, once the pointer moves.</summary>
+    long pressFrame = -1;
+    Vector2 pressPointer;
+
+    protected internal override void Awake() => bar = Node.Parent?.GetComponentInParent<ScrollRect>();
+
+    public void ReadData(LevelContent lvData, PieceTemplate data, int nbData)
+    {
+        prefabSave = data;
+        lvMe = lvData;
+        idMe = data.id;
+        nbMe = nbData;
+        if (imgMe != null)
+        {
+            imgMe.Sprite = data.picture;
+            // Shown as it lies on the board, so the two diagonals are told apart at a glance.
+            imgMe.Node.LocalRotation = PieceKinds.SpecOf(data.type).Angle;
+        }
+        ShowAbout();
+    }
+
+    void ShowAbout()
+    {
+        if (txtnb != null) txtnb.Value = nbMe.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (imgMe?.Sprite is not { } sprite) return;
+        imgMe.SetNativeSize();
+        vtSizeMin = PictureSize(sprite.NativeSize);
+        imgMe.RectTransform.SizeDelta = vtSizeMin;
+    }
+
+    /// <summary>A picture's shown size: its native size, the longer side capped at 200 with the shape kept.</summary>
+    public static Vector2 PictureSize(Vector2 native)
+    {
+        var (w, h) = (native.X, native.Y);
+        if (w < PictureCap && h < PictureCap) return native;
+        var r = w / h;
+        return r > 1f ? new Vector2(PictureCap, PictureCap / r)
+            : r < 1f ? new Vector2(PictureCap * r, PictureCap)
+            : new Vector2(PictureCap, PictureCap);
+    }
+
+    #region Press, drag-out and release
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData e) => MouseDown();
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData e) => MouseUp();
+
+    public void MouseDown()
+    {
+        if (nbMe <= 0) return;
+        if (lvMe != null && (lvMe.blockLv || lvMe.blockDrag)) return;
+        SetScrolling(false);
+        pressPointer = Scene.Pointer.Position;
+        if (Node.Parent is { } content)
+        {
+            var pointer = PointerInBar();
+            offSet = new Vector2(content.Position.X - pointer.X, content.Position.Y - pointer.Y);
+        }
+        imgOnItem?.Node.SetActive(true);
+        move = true;
+        pressFrame = Scene.Time.FrameCount;
+    }
+
+    public void MouseUp()
+    {
+        if (!move) return;
+        move = false;
+        SetScrolling(true);
+        if (!dragBar && lvMe != null) lvMe.blockDrag = true;
+        dragBar = true;
+        imgOnItem?.Node.SetActive(false);
+    }
+
+    protected internal override void Update()
+    {
+        if ((lvMe?.blockDrag ?? false) || !move || Scene.MainCamera is not { } camera) return;
+        var p = camera.ScreenToWorld(Scene.Pointer.Position);
+        var dy = p.Y - ButtonWorldPosition(camera).Y;
+        if (float.IsNaN(dy)) dy = 0f;
+        var moved = Scene.Time.FrameCount > pressFrame && Scene.Pointer.Position != pressPointer;
+        if (dy != 0f && dragBar && moved) InsObjDrag(camera);
+        if (MathF.Abs(dy) <= 1f && dragBar && Node.Parent is { } content)
+        {
+            // The pointer slides along the bar instead of leaving it: the bar follows.
+            var at = content.Position;
+            content.Position = new Vector3(PointerInBar().X + offSet.X, at.Y, at.Z);
+        }
+    }
+
+    void InsObjDrag(Camera camera)
+    {
+        dragBar = false;
+        SetScrolling(true);
+        if (lvMe != null) lvMe.blockDrag = true;
+        if (prefabSave == null) return;
+        var parent = lvMe?.Node;
+        var node = Scene.Instantiate(prefabSave.Template, parent);
+        node.Position = new Vector3(ButtonWorldPosition(camera), 0);
+        node.Rotation = 0;
+        node.GetComponent<ObjDrag>()?.AddData(this);
+    }
+
+    #endregion
+
+    /// <summary>A piece of this kind left the bar (<paramref name="model"/> false) or came back (true).</summary>
+    public void Calculation(bool model)
+    {
+        if (model)
+        {
+            nbMe++;
+            General.Instance.checkMove--;
+            General.Instance.checkDropItemWood = false;
+            if ((GameController.instance?.currentLevelID ?? int.MaxValue) <= 2)
+            {
+                General.Instance.checkOverAll = true;
+                GameController.instance?.currentLevel?.moveHand?.MoveBack();
+            }
+            Node.SetActive(true);
+            General.Instance.checkCompleLine = false;
+            if (prefabSave is { goBridge: true }) GameController.instance?.currentLevel?.ShowPortal();
+        }
+        else
+        {
+            nbMe--;
+            General.Instance.checkMove++;
+            if (nbMe == 0) Delay(() => Node.SetActive(false), HideDelay);
+        }
+        if (txtnb != null) txtnb.Value = nbMe.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (lvMe != null) lvMe.blockDrag = false;
+    }
+
+    void SetScrolling(bool on)
+    {
+        if (bar != null) bar.Enabled = on;
+    }
+
+    /// <summary>Where the button is in the world, under its middle: a new piece starts from there.</summary>
+    Vector2 ButtonWorldPosition(Camera camera) => camera.ScreenToWorld(RectTransform.Of(Node).PivotScreenPosition);
+
+    /// <summary>The pointer where the bar's nodes are (interface units), for sliding the bar along with it.</summary>
+    Vector2 PointerInBar()
+    {
+        var canvas = RectTransform.Of(Node).Canvas;
+        if (canvas == null || !Matrix3x2.Invert(canvas.WorldToScreenMatrix, out var toBar)) return Scene.Pointer.Position;
+        return Vector2.Transform(Scene.Pointer.Position, toBar);
+    }
 }

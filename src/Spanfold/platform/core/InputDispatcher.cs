@@ -2,7 +2,7 @@ namespace Spanfold.Platform;
 
 /// <summary>
 /// Turns the pointer into events each frame: interface elements under the pointer get it first;
-/// a press that no interface element takes goes to the collider under the pointer (its OnPointerDown).
+/// a press that no interface element takes goes to the collider under the pointer nearest the viewer (its OnPointerDown).
 /// </summary>
 public sealed class InputDispatcher(Scene scene)
 {
@@ -16,10 +16,19 @@ public sealed class InputDispatcher(Scene scene)
         if (takenByUi || !pointer.WentDown || scene.MainCamera == null) return;
 
         var world = scene.MainCamera.ScreenToWorld(pointer.Position);
-        var hit = scene.Physics.OverlapPoint(world, ~0);
+        var hit = Frontmost(scene.Physics.OverlapPointAll(world, ~0));
         if (hit == null) return;
         foreach (var c in hit.Node.Components.ToArray())
             if (c.IsActiveAndEnabled) c.OnPointerDown();
+    }
+
+    /// <summary>The collider nearest the viewer (smallest z); of equals, the oldest.</summary>
+    static Collider? Frontmost(List<Collider> hits)
+    {
+        Collider? best = null;
+        foreach (var c in hits)
+            if (best == null || c.Node.Position.Z < best.Node.Position.Z) best = c;
+        return best;
     }
 }
 

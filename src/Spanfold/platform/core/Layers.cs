@@ -11,6 +11,10 @@ public static class Layers
     public const int UI = 5;
     /// <summary>Interface elements that count as "the pointer is over the interface" for the touch helpers.</summary>
     public const int DontDraw = 8;
+    /// <summary>The grid cells' trigger boxes, which a dragged piece finds under itself.</summary>
+    public const int Cells = 9;
+    /// <summary>Bridge pieces: they collide with the world and the vehicle, never with each other.</summary>
+    public const int Bridge = 10;
 
     static readonly Dictionary<string, int> byName = new(StringComparer.Ordinal)
     {
@@ -18,6 +22,8 @@ public static class Layers
         ["Ignore Raycast"] = IgnoreRaycast,
         ["UI"] = UI,
         ["DontDraw"] = DontDraw,
+        ["Cells"] = Cells,
+        ["Bridge"] = Bridge,
     };
 
     /// <summary>The number of a named layer, or -1 for a name the game does not have.</summary>

@@ -1,0 +1,243 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Spanfold.Levels.Format;
+
+/// <summary>A level file that cannot be built: the file, the field and what is wrong with it, in one line.</summary>
+public sealed class LevelFileException(string file, string field, string problem)
+    : Exception($"Level file {file}: {field}: {problem}")
+{
+    public string File { get; } = file;
+    public string Field { get; } = field;
+    public string Problem { get; } = problem;
+}
+
+/// <summary>Reads a level file and checks everything the builder relies on, so that building never fails.</summary>
+public static class LevelFileReader
+{
+    public const int SlotCount = 6;
+
+    static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Parses and checks <paramref name="json"/>; <paramref name="file"/> names it in the error.</summary>
+    public static LevelFile Read(string json, string file)
+    {
+        LevelFile? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<LevelFile>(json, options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, FieldOf(e.Path), Explain(e));
+        }
+        if (level == null) throw new LevelFileException(file, "(file)", "is empty");
+        new Checker(file).Level(level);
+        return level;
+    }
+
+    static string FieldOf(string? path) => string.IsNullOrEmpty(path) || path == "$" ? "(file)" : path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
+
+    static string Explain(JsonException e)
+    {
+        var at = e.LineNumber is { } line ? $" (line {line + 1})" : "";
+        var message = e.Message;
+        if (message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a field of a level file" + at;
+        if (message.Contains("could not be converted to", StringComparison.Ordinal))
+        {
+            var wanted = message.Contains("Int32", StringComparison.Ordinal) ? "a whole number"
+                : message.Contains("Single", StringComparison.Ordinal) ? "a number"
+                : message.Contains("Boolean", StringComparison.Ordinal) ? "true or false"
+                : message.Contains("String", StringComparison.Ordinal) ? "a text in quotes"
+                : message.Contains("[]", StringComparison.Ordinal) || message.Contains("List", StringComparison.Ordinal) ? "a list in [ ]"
+                : "an object in { }";
+            return "should be " + wanted + at;
+        }
+        return "is not valid JSON" + at;
+    }
+
+    /// <summary>Walks the file, keeping the path of the field being checked.</summary>
+    sealed class Checker(string file)
+    {
+        Exception Bad(string field, string problem) => new LevelFileException(file, field, problem);
+
+        T Need<T>(T? value, string field) where T : class => value ?? throw Bad(field, "is missing");
+
+        float Need(float? value, string field) => value ?? throw Bad(field, "is missing");
+
+        int Need(int? value, string field) => value ?? throw Bad(field, "is missing");
+
+        void Point(float[]? value, string field, bool required = true)
+        {
+            if (value == null)
+            {
+                if (required) throw Bad(field, "is missing");
+                return;
+            }
+            if (value.Length != 2) throw Bad(field, $"should be a point [x, y], not {value.Length} numbers");
+        }
+
+        public void Level(LevelFile level)
+        {
+            var number = Need(level.Level, "level");
+            if (number < 1) throw Bad("level", $"should be 1 or more, not {number}");
+            if (level.Scenery is { } scenery && scenery != "water" && scenery != "chasm")
+                throw Bad("scenery", $"should be \"water\" or \"chasm\", not \"{scenery}\"");
+            var banks = Need(level.Banks, "banks");
+            if (banks.Count == 0) throw Bad("banks", "should list at least one bank");
+            for (var i = 0; i < banks.Count; i++)
+            {
+                var f = $"banks[{i}]";
+                var left = Need(banks[i].Left, f + ".left");
+                var right = Need(banks[i].Right, f + ".right");
+                Need(banks[i].Top, f + ".top");
+                if (right <= left) throw Bad(f + ".right", $"should be right of left ({left})");
+            }
+            for (var i = 0; i < (level.Pillars?.Count ?? 0); i++)
+            {
+                var f = $"pillars[{i}]";
+                Need(level.Pillars![i].X, f + ".x");
+                Need(level.Pillars[i].Top, f + ".top");
+                if (level.Pillars[i].Width is <= 0) throw Bad(f + ".width", "should be more than 0");
+            }
+            Point(Need(level.Vehicle, "vehicle").At, "vehicle.at");
+            Point(level.ShowWin, "showWin", required: false);
+            var stages = Need(level.Stages, "stages");
+            if (stages.Count == 0) throw Bad("stages", "should list at least one stage");
+            for (var s = 0; s < stages.Count; s++) Stage(stages[s], $"stages[{s}]", s, stages.Count);
+            for (var i = 0; i < (level.Decorations?.Count ?? 0); i++)
+            {
+                var d = level.Decorations![i];
+                var f = $"decorations[{i}]";
+                var name = Need(d.Sprite, f + ".sprite");
+                if (Art.ArtCatalog.Find(name) == null) throw Bad(f + ".sprite", $"\"{name}\" is not a picture of the art library");
+                Point(d.At, f + ".at");
+                if (d.OnWin is { } onWin && onWin != "show" && onWin != "delete")
+                    throw Bad(f + ".onWin", $"should be \"show\" or \"delete\", not \"{onWin}\"");
+            }
+        }
+
+        void Stage(StageSpec stage, string f, int index, int count)
+        {
+            Point(stage.View, f + ".view");
+            var grid = Need(stage.Grid, f + ".grid");
+            Point(grid.Corner, f + ".grid.corner");
+            var cells = Need(grid.Cells, f + ".grid.cells");
+            if (cells.Length != 2 || cells[0] < 1 || cells[1] < 1)
+                throw Bad(f + ".grid.cells", "should be [across, up], each 1 or more");
+            var (across, up) = (cells[0], cells[1]);
+            for (var i = 0; i < (grid.Fixed?.Count ?? 0); i++)
+            {
+                var a = grid.Fixed![i];
+                var ff = $"{f}.grid.fixed[{i}]";
+                if (a.Length != 2) throw Bad(ff, "should be an anchor [column, row]");
+                if (a[0] < 0 || a[0] > across || a[1] < 0 || a[1] > up)
+                    throw Bad(ff, $"anchor [{a[0]}, {a[1]}] is outside the grid (columns 0 to {across}, rows 0 to {up})");
+            }
+            if (grid.Force is <= 0) throw Bad(f + ".grid.force", "should be more than 0");
+            for (var i = 0; i < (grid.Start?.Count ?? 0); i++) Placement(grid.Start![i], $"{f}.grid.start[{i}]", across, up);
+
+            var pieces = Need(stage.Pieces, f + ".pieces");
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                var ff = $"{f}.pieces[{i}]";
+                Kind(pieces[i].Piece, ff + ".piece");
+                var n = Need(pieces[i].Count, ff + ".count");
+                if (n < 1) throw Bad(ff + ".count", $"should be 1 or more, not {n}");
+            }
+            var solution = Need(stage.Solution, f + ".solution");
+            for (var i = 0; i < solution.Count; i++)
+            {
+                var p = solution[i];
+                Placement(p, $"{f}.solution[{i}]", across, up);
+                if (p.Movable != null || p.Loose != null) throw Bad($"{f}.solution[{i}]", "movable and loose belong to grid.start pieces");
+            }
+            for (var i = 0; i < (stage.HintLine?.Count ?? 0); i++)
+            {
+                var h = stage.HintLine![i];
+                var ff = $"{f}.hintLine[{i}]";
+                Cell(h.Cell, ff + ".cell", across, up);
+                var slots = Need(h.Slots, ff + ".slots");
+                if (slots.Length is < 1 or > 2) throw Bad(ff + ".slots", "should hold one or two slots");
+                foreach (var slot in slots) Slot(slot, ff + ".slots");
+            }
+            var path = Need(stage.Path, f + ".path");
+            for (var i = 0; i < path.Count; i++) Point(path[i], $"{f}.path[{i}]");
+            Point(stage.Start, f + ".start");
+            Point(stage.Finish, f + ".finish");
+            Zone(stage.FinishZone, f + ".finishZone", required: false);
+            Zone(stage.RunOut, f + ".runOut", required: index < count - 1);
+            for (var i = 0; i < (stage.Collapse?.Count ?? 0); i++) Zone(stage.Collapse![i], $"{f}.collapse[{i}]", required: true);
+            if (stage.Portal is { } portal)
+            {
+                Point(portal.In, f + ".portal.in");
+                Point(portal.Out, f + ".portal.out");
+                if (portal.TrailPoint is { } tp && tp >= path.Count)
+                    throw Bad(f + ".portal.trailPoint", $"should be a way point of the path (0 to {path.Count - 1}), not {tp}");
+            }
+            Point(stage.Skip, f + ".skip");
+        }
+
+        void Zone(ZoneSpec? zone, string f, bool required)
+        {
+            if (zone == null)
+            {
+                if (required) throw Bad(f, "is missing (every stage but the last needs a run-out zone to move the map on)");
+                return;
+            }
+            Point(zone.At, f + ".at");
+            Point(zone.Size, f + ".size");
+            if (zone.Size![0] <= 0 || zone.Size[1] <= 0) throw Bad(f + ".size", "should be more than 0 both ways");
+        }
+
+        void Placement(PlacementSpec p, string f, int across, int up)
+        {
+            Cell(p.Cell, f + ".cell", across, up);
+            var slot = Need(p.Slot, f + ".slot");
+            Slot(slot, f + ".slot");
+            var kind = Kind(p.Piece, f + ".piece");
+            var family = PieceKinds.SpecOf(kind).Family;
+            if (!SlotsOf(family).Contains(slot))
+                throw Bad(f + ".slot", $"a {kind} piece lies in slot {string.Join(" or ", SlotsOf(family))}, not {slot}");
+        }
+
+        void Cell(int[]? cell, string f, int across, int up)
+        {
+            var c = Need(cell, f);
+            if (c.Length != 2) throw Bad(f, "should be a cell [column, row]");
+            if (c[0] < 0 || c[0] >= across || c[1] < 0 || c[1] >= up)
+                throw Bad(f, $"cell [{c[0]}, {c[1]}] is outside the grid (columns 0 to {across - 1}, rows 0 to {up - 1})");
+        }
+
+        void Slot(int slot, string f)
+        {
+            if (slot is < 0 or >= SlotCount) throw Bad(f, $"should be a slot from 0 to 5, not {slot}");
+        }
+
+        ObjDrag.Type Kind(string? name, string f)
+        {
+            var text = Need(name, f);
+            if (!Enum.TryParse<ObjDrag.Type>(text, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(text[0]))
+                throw Bad(f, $"\"{text}\" is not a piece kind ({string.Join(", ", Enum.GetNames<ObjDrag.Type>())})");
+            return kind;
+        }
+    }
+
+    /// <summary>The slots a piece of a slot family can lie in: a diagonal, the top or bottom edge, the right or left edge.</summary>
+    public static int[] SlotsOf(int family) => family switch
+    {
+        0 => [0],
+        1 => [1, 3],
+        2 => [2, 4],
+        _ => [5],
+    };
+
+    /// <summary>The piece kind named in a checked file.</summary>
+    public static ObjDrag.Type KindOf(string name) => Enum.Parse<ObjDrag.Type>(name);
+}

@@ -1,0 +1,87 @@
+namespace Spanfold.Levels.Format;
+
+/// <summary>
+/// The level templates "Level/lv1", "Level/lv2", ...: each is read from Resources/Level/lvN.json the first
+/// time it is asked for and kept parsed, so the two builds of every load (the live level and its snapshot
+/// copy) only build nodes. A file that cannot be read or checked gives one error line and no template.
+/// </summary>
+public static class LevelLibrary
+{
+    public const string Prefix = "Level/";
+    public const string FilePrefix = "lv";
+
+    static readonly Dictionary<string, (DateTime Written, LevelFile Level)> parsed = [];
+    static readonly Lock gate = new();
+
+    /// <summary>Makes "Level/lvN" loadable through <see cref="Resources"/>. Safe to call more than once.</summary>
+    public static void Register() => Resources.AddLoader(Prefix, Load);
+
+    /// <summary>The template at a resource path such as "Level/lv3"; null (with an error line) when there is none.</summary>
+    static object? Load(string path)
+    {
+        var name = path[Prefix.Length..];
+        if (!name.StartsWith(FilePrefix, StringComparison.Ordinal) || !int.TryParse(name[FilePrefix.Length..], out _))
+            return null;
+        var level = Read(Resources.File(path + ".json"));
+        return level == null ? null : TemplateOf(name, level);
+    }
+
+    /// <summary>The checked level in <paramref name="file"/>, parsed once; null after an error line naming what is wrong.</summary>
+    public static LevelFile? Read(string file)
+    {
+        var shortName = Path.GetFileName(file);
+        try
+        {
+            var written = File.GetLastWriteTimeUtc(file);
+            lock (gate)
+                if (parsed.TryGetValue(file, out var known) && known.Written == written) return known.Level;
+            if (!File.Exists(file))
+            {
+                Log.Error($"Level file {shortName}: (file): is missing");
+                return null;
+            }
+            var level = LevelFileReader.Read(File.ReadAllText(file), shortName);
+            lock (gate) parsed[file] = (written, level);
+            return level;
+        }
+        catch (LevelFileException e)
+        {
+            Log.Error(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Level file {shortName}: (file): cannot be read ({e.Message})");
+        }
+        return null;
+    }
+
+    /// <summary>A template that builds <paramref name="level"/>; a failure while building leaves an empty root and an error line.</summary>
+    public static Template TemplateOf(string name, LevelFile level) => new(name, root =>
+    {
+        try
+        {
+            LevelBuilder.Build(root, level);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Level file {name}.json: (build): {e.Message}");
+            foreach (var child in root.Children.ToArray()) child.Destroy();
+            foreach (var component in root.Components.ToArray()) component.Destroy();
+        }
+    });
+
+    /// <summary>The numbers of the level files in the Resources folder, in order.</summary>
+    public static List<int> Numbers()
+    {
+        var folder = Resources.File("Level");
+        if (!Directory.Exists(folder)) return [];
+        var numbers = new List<int>();
+        foreach (var file in Directory.EnumerateFiles(folder, FilePrefix + "*.json"))
+        {
+            var stem = Path.GetFileNameWithoutExtension(file)[FilePrefix.Length..];
+            if (int.TryParse(stem, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)) numbers.Add(n);
+        }
+        numbers.Sort();
+        return numbers;
+    }
+}

@@ -1,0 +1,35 @@
+using Spanfold.Art;
+
+namespace Spanfold.Pieces;
+
+/// <summary>The pictures of the board, its pieces and the bar, from the art library, in one place.</summary>
+static class BridgeSprites
+{
+    public static Sprite FrameDot => BoardArt.FrameDot;
+    public static Sprite CouplingBolt => BoardArt.CouplingBolt;
+    public static Sprite AnchorFixed => BoardArt.AnchorFixed;
+    public static Sprite TakenCross => BoardArt.TakenCross;
+    public static Sprite MarkerGlow => BoardArt.MarkerGlow;
+    public static Sprite MarkerGlowRed => BoardArt.MarkerGlowRed;
+    public static Sprite Dust => FxArt.DustPuff;
+    public static Sprite Splinter => FxArt.WoodSplinter;
+    public static Sprite Spark => FxArt.MetalSpark;
+
+    public static Sprite ButtonFrame => UiArt.PieceSlot;
+    public static Sprite ButtonHighlight => UiArt.TapRing;
+    public static Sprite CountBadge => UiArt.CountBadge;
+    public static Sprite BarBack => UiArt.PieceBar;
+
+    public static Sprite Piece(ObjDrag.Type type) => type switch
+    {
+        ObjDrag.Type.Horizontal => PieceArt.Horizontal,
+        ObjDrag.Type.Vertical => PieceArt.Vertical,
+        ObjDrag.Type.LeftCross => PieceArt.LeftCross,
+        ObjDrag.Type.RightCross => PieceArt.RightCross,
+        ObjDrag.Type.BigWoodRightCross => PieceArt.BigWoodRightCross,
+        ObjDrag.Type.BigWoodLeftCross => PieceArt.BigWoodLeftCross,
+        ObjDrag.Type.HorizontalMetal => PieceArt.HorizontalMetal,
+        ObjDrag.Type.HorizontalShort => PieceArt.HorizontalShort,
+        _ => PieceArt.Balloon,
+    };
+}

@@ -1,0 +1,40 @@
+namespace Spanfold.Pieces;
+
+/// <summary>What a piece shows and plays: its sounds, its effects under the wheels, the balloon's sway.</summary>
+public sealed partial class ObjDrag
+{
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Node.Tag == "wheel" && fxBridge.Count >= 2) PlayEffect(TypeFxBridge.ITEM_WOOD_PLAYER_GO);
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Node.Tag != "DropPoint" || fxBridge.Count < 2 || !fxBridge[0] || !fxBridge[1]) return;
+        StopEffect(TypeFxBridge.ITEM_WOOD_PLAYER_GO);
+    }
+
+    void PlayEffect(int index)
+    {
+        if (index < fxBridge.Count && fxBridge[index] is { } node && node)
+            node.GetComponent<ParticleSystem>()?.Play(withChildren: true);
+    }
+
+    void StopEffect(int index)
+    {
+        if (index < fxBridge.Count && fxBridge[index] is { } node && node)
+            node.GetComponent<ParticleSystem>()?.Stop(withChildren: true, clear: true);
+    }
+
+    void SetBalloonAnimation(string name)
+    {
+        if (animObjDrag != null && animObjDrag.CurrentAnimation != name) animObjDrag.SetAnimation(name, loop: true);
+    }
+
+    /// <summary>The wood taken up (<paramref name="taken"/>) or put down.</summary>
+    static void PlayWoodSound(bool taken)
+    {
+        var sound = SoundManager.instance;
+        sound?.PlayAudioClip(taken ? sound.TakeWood : sound.PutWood);
+    }
+}

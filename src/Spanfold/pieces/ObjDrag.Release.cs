@@ -1,0 +1,82 @@
+namespace Spanfold.Pieces;
+
+/// <summary>Letting go of a piece: it snaps into its slot and is recorded there, or goes back to its button.</summary>
+public sealed partial class ObjDrag
+{
+    void NextUpMouse()
+    {
+        PlayWoodSound(taken: false);
+        General.Instance.checkDropItemWood = true;
+        move = false;
+        blockObjet = true;
+        effectMarker?.Hide();
+        Level?.ShowPosItemBow(false);
+        if (type == Type.Balloon) SetBalloonAnimation("anim");
+        if (CurrentLevelId == 26) GameController.instance?.currentLevel?.tutorialObjStart?.Node.SetActive(false);
+
+        if (posTarget == null || idposTarget == NoSlot || odataSave == null)
+        {
+            objDragHideCoupling();
+            SelfDestruct();
+            return;
+        }
+        if (checkStt)
+        {
+            SelfDestruct();
+            return;
+        }
+        Place(odataSave, idposTarget, posTarget);
+    }
+
+    void Place(PosSetData cell, int slot, Node snap)
+    {
+        var hint = ItemWoodAllowDrag ? GameController.instance?.currentLevel?.hint : lvMe?.hint;
+        if (hint) hint!.HintClick();
+        if (CurrentLevelId >= 3 && goBridge)
+            Delay(() => GameController.instance?.currentLevel?.CheckArrangeByHint(), 0.4f);
+
+        var to = snap.Position;
+        Node.TweenMove(new Vector3(to.X, to.Y, 0), SnapTime);
+        cell.SaveDataObj(true, true, slot, this);
+        if (fxBridge.Count > 0) PlayEffect(TypeFxBridge.ITEM_WOOD_DROP);
+        Delay(Settle, SnapTime);
+        odataCheck ??= odataMe;
+        if (type == Type.Balloon) cell.PosSetShowCouplingByBalloon();
+        else cell.PosSetShowCoupling();
+    }
+
+    /// <summary>The snap is over: back to the board's drawing order, free to be picked up, counted once.</summary>
+    void Settle()
+    {
+        if (imgMe != null) imgMe.SortingOrder = oderMe;
+        blockObjet = false;
+        if (btFather != null && !chekCalculation)
+        {
+            chekCalculation = true;
+            btFather.Calculation(false);
+        }
+    }
+
+    /// <summary>Gives the piece back to its button and removes it.</summary>
+    void SelfDestruct()
+    {
+        if (btFather != null)
+        {
+            if (btFather.lvMe != null) btFather.lvMe.blockDrag = false;
+            if (chekCalculation) btFather.Calculation(true);
+        }
+        else if (template != null)
+        {
+            GameController.instance?.currentLevel?.BtNew(template, 1);
+        }
+        Node.Destroy();
+    }
+
+    /// <summary>Hides the bolts of the cell the piece came from; bolts other pieces still hold come back.</summary>
+    public void objDragHideCoupling()
+    {
+        if (odataCheck == null) return;
+        odataCheck.PosSetHideCoupling();
+        odataCheck.farther?.ShowCouplingsInUse();
+    }
+}

@@ -1,0 +1,76 @@
+namespace Spanfold.Pieces;
+
+/// <summary>
+/// Builds a piece's node: a body on the bridge layer (static until Go), its picture turned into its slot's
+/// direction, a box along it (a balloon has a trigger round its head, so the vehicle passes by it), and its effects.
+/// </summary>
+static class PieceBuilder
+{
+    /// <summary>How far a piece's box stops short of each anchor it joins.</summary>
+    const float EndGap = 0.05f;
+
+    public static void Build(Node root, PieceSpec spec, PieceTemplate template)
+    {
+        root.Layer = Layers.Bridge;
+        var body = root.AddComponent<RigidBody>();
+        body.Kind = BodyKind.Static;
+        body.Mass = spec.Mass;
+
+        var pictureNode = root.AddChild("img");
+        pictureNode.LocalRotation = spec.Angle;
+        var picture = pictureNode.AddComponent<SpriteRenderer>();
+        picture.Sprite = template.picture;
+        picture.SortingOrder = spec.Order;
+
+        var piece = new ObjDrag
+        {
+            type = spec.Type,
+            id = template.id,
+            idModel = spec.Family,
+            checkDrag = template.checkDrag,
+            checkHingeJoint = template.checkHingeJoint,
+            ItemWoodAllowDrag = template.ItemWoodAllowDrag,
+            goBridge = template.goBridge,
+            imgMe = picture,
+            template = template,
+        };
+
+        if (spec.Material == PieceMaterial.Balloon) BuildBalloon(root, body, pictureNode, spec, piece);
+        else
+        {
+            // The box stops just short of the anchors, so a plank turning on its pin at a bank does not dig into the bank.
+            var box = root.AddComponent<BoxCollider>();
+            box.Size = new Vector2(spec.Length - 2 * EndGap, spec.Thickness);
+            box.Angle = spec.Angle;
+            box.Friction = 0.9f;
+            piece.fxBridge.Add(PieceEffects.Dust(pictureNode, spec.Length));
+            piece.fxBridge.Add(spec.Material == PieceMaterial.Metal
+                ? PieceEffects.Sparks(pictureNode, spec.Length)
+                : PieceEffects.Splinters(pictureNode, spec.Length));
+        }
+        root.AddComponent(piece);
+    }
+
+    /// <summary>
+    /// A balloon sits on a vertical edge with its string tied to the bottom corner; it pulls upwards and,
+    /// holding no turn of its own, lifts that corner. It has no effects.
+    /// </summary>
+    static void BuildBalloon(Node root, RigidBody body, Node pictureNode, PieceSpec spec, ObjDrag piece)
+    {
+        body.GravityScale = BridgeTuning.BalloonGravityScale;
+        body.FreezeRotation = true;
+        var tie = -PieceSpec.CellHeight / 2f;
+        pictureNode.LocalPosition = new Vector3(0, tie, 0);
+        var head = root.AddComponent<CircleCollider>();
+        head.Radius = spec.Length / 2f;
+        head.Offset = new Vector2(0, tie + 1.34f);
+        head.IsTrigger = true;
+
+        var sway = root.AddComponent<AnimationPlayer>();
+        sway.Rig = pictureNode;
+        // In the hand it swings quickly; tied to the board it drifts.
+        sway.Add("idle", 0.8f, (rig, t) => rig.LocalRotation = 7f * MathF.Sin(t / 0.8f * MathF.Tau));
+        sway.Add("anim", 2.4f, (rig, t) => rig.LocalRotation = 3.5f * MathF.Sin(t / 2.4f * MathF.Tau));
+        piece.animObjDrag = sway;
+    }
+}

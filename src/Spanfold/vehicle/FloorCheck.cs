@@ -1,0 +1,22 @@
+namespace Spanfold.Vehicle;
+
+/// <summary>
+/// The fail floor under the gap, shown while the vehicle runs: whatever tagged "Player" lands here is
+/// destroyed and the level starts again 0.3 s later, once however many nodes fall.
+/// </summary>
+public sealed class FloorCheck : Component
+{
+    public const float ReloadDelay = 0.3f;
+
+    public bool lockSendLose;
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.Node.Tag != PlayerMove.RunOutTag) return;
+        if (GameCalls.CurrentLevelID >= 4) GameCalls.ShowInterstitial(InterstitialPosition.ShowLose);
+        other.Node.Destroy();
+        if (lockSendLose) return;
+        lockSendLose = true;
+        TaskUtil.Delay(this, GameCalls.RePlayOnLose, ReloadDelay);
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform;
+using Spanfold.Services;
+using Spanfold.Vehicle;
+using Spanfold.Levels.Check;
+using Spanfold.Levels.Format;
+using Xunit.Abstractions;
+
+namespace Spanfold.Tests.Level;
+
+public sealed class LevelCheckTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Every_level_file_is_solvable_and_not_solvable_with_nothing()
+    {
+        var reports = LevelCheck.CheckAll();
+        foreach (var report in reports) output.WriteLine(report.Line);
+        Assert.NotEmpty(reports);
+        Assert.All(reports, r => Assert.True(r.Passed, r.Line));
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform;
+using Spanfold.Services;
+using Spanfold.Vehicle;
+namespace Spanfold.Tests.Level;
+
+public sealed class StageFlowTests
+{
+    [Fact]
+    public void Crossing_the_only_stage_wins_the_level_once()
+    {
+        using var play = new PlayedLevel(1);
+        var finished = play.CrossStage(0);
+        play.Run(1.5f);
+
+        var win = Assert.Single(play.Watcher.Wins);
+        Assert.InRange(win - finished, 0.18, 0.24);
+        Assert.True(play.Vehicle.rdMe!.Kind == BodyKind.Static, "the vehicle stops in the finish zone");
+        Assert.False(play.Level.floorLose!.ActiveSelf);
+        Assert.False(play.Watcher.Reloaded);
+    }
+
+    [Fact]
+    public void In_three_stages_the_next_stage_is_set_up_a_moment_after_each_finish_and_the_indicator_lights_up()
+    {
+        using var play = new PlayedLevel(7);
+        var lights = play.Check.GamePlay.contentStage!;
+        Assert.Equal(3, lights.ChildCount);
+        Assert.All(Items(lights), item => Assert.Same(item.imgOnDisable, item.StageImage!.Sprite));
+
+        var finished = play.CrossStage(0);
+        var secondGrid = play.Level.dataBirdge[1].lineBridge;
+        Assert.True(play.RunUntil(() => play.Level.lineLv == secondGrid, 3f));
+        Assert.InRange(play.Now - finished, 1.08, 1.14);
+        play.Run(0.05f);
+        var items = Items(lights);
+        Assert.Same(items[0].imgOnEnable, items[0].StageImage!.Sprite);
+        Assert.Same(items[1].imgOnDisable, items[1].StageImage!.Sprite);
+
+        Assert.True(play.WaitForBuilding(1));
+        play.CrossStage(1);
+        Assert.True(play.WaitForBuilding(2));
+        play.CrossStage(2);
+        play.Run(0.5f);
+        Assert.Single(play.Watcher.Wins);
+        play.Level.InitStageContent(); // what the game controller's win does
+        play.Run(0.05f);
+        Assert.All(Items(lights), item => Assert.Same(item.imgOnEnable, item.StageImage!.Sprite));
+    }
+
+    [Fact]
+    public void A_skipped_stage_is_followed_by_the_next_one_a_little_later()
+    {
+        using var play = new PlayedLevel(7);
+        General.Instance.checkSkipStage = true; // the reward sets it before the skip
+        play.Level.ClickNextStage();
+        Assert.True(play.RunUntil(() => play.Level.idStep == 1, 5f), "the dropped vehicle lands in the finish");
+        var finished = play.Now;
+        var secondGrid = play.Level.dataBirdge[1].lineBridge;
+        Assert.True(play.RunUntil(() => play.Level.lineLv == secondGrid, 3f));
+        Assert.InRange(play.Now - finished, 1.28, 1.34);
+        Assert.False(General.Instance.checkSkipStage);
+        Assert.True(play.Vehicle.backTire!.Node.ActiveSelf == false, "the vehicle waits without its wheels");
+    }
+
+    [Fact]
+    public void A_run_out_zone_reloads_the_level_three_seconds_later_unless_the_finish_comes_first()
+    {
+        using (var play = new PlayedLevel(9))
+        {
+            play.CrossStage(0);
+            play.Run(3.5f);
+            Assert.Empty(play.Watcher.Loads);
+        }
+        using (var play = new PlayedLevel(9))
+        {
+            using var log = Log.Capture();
+            play.Level.Node.FindDeep("finish0")!.SetActive(false); // no finish to save the run
+            play.Build(0);
+            play.Level.ClickGo();
+            Assert.True(play.RunUntil(() => log.Lines.Contains("Player trigger enter"), 10f));
+            var enteredAt = play.Now;
+            play.Vehicle.rdMe!.Kind = BodyKind.Static; // parked on the far bank, so it does not drive off its end
+            Assert.True(play.RunUntil(() => play.Watcher.Loads.Count > 0, 4f));
+            var (level, at) = Assert.Single(play.Watcher.Loads);
+            Assert.Equal(9, level);
+            Assert.InRange(at - enteredAt, 2.98, 3.04);
+        }
+    }
+
+    [Fact]
+    public void A_fall_with_nothing_built_reloads_the_level_once_0_3_s_after_the_landing()
+    {
+        using var play = new PlayedLevel(1);
+        play.Level.ClickGo();
+        Assert.True(play.RunUntil(() => !play.Vehicle, 10f), "the vehicle lands on the floor");
+        var landed = play.Now;
+        play.Run(1f);
+        var replay = Assert.Single(play.Watcher.Replays);
+        Assert.InRange(replay - landed, 0.28, 0.34);
+    }
+
+    static List<StageItem> Items(Node lights) =>
+        [.. lights.Children.Where(c => c.IsAlive && !c.DestroyRequested).Select(c => c.GetComponent<StageItem>()!)];
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Spanfold.Levels;
+using Spanfold.Physics;
+using Spanfold.Pieces;
+using Spanfold.Platform;
+using Spanfold.Tests.Pieces;
+
+namespace Spanfold.Tests.Physics;
+
+/// <summary>
+/// A gap between two banks with a grid over it: the deck line is anchor row 1, its two end anchors sit on the
+/// bank edges and are fixed, and the anchors of row 0 below the gap are fixed piers that posts and diagonals can
+/// stand on. A stand-in vehicle (a body on two hinged wheels, with the tuned masses) waits on the left bank.
+/// </summary>
+sealed class BridgeRig : IDisposable
+{
+    public const float WheelRadius = 0.25f;
+
+    public BridgeRig(int gapCells, bool piers = true, int deckRow = 1)
+    {
+        Board = new Board(gapCells, 2, grid =>
+        {
+            grid.Anchor(0, deckRow).fallen = false;
+            grid.Anchor(gapCells, deckRow).fallen = false;
+            if (piers)
+                for (var l = 0; l <= gapCells; l++) grid.Anchor(l, 0).fallen = false;
+        });
+        GapCells = gapCells;
+        DeckRow = deckRow;
+        var left = Board.Grid.Anchor(0, deckRow).Node.Position2;
+        var right = Board.Grid.Anchor(gapCells, deckRow).Node.Position2;
+        DeckTop = left.Y + PieceKinds.SpecOf(ObjDrag.Type.Horizontal).Thickness / 2f;
+        Bank(left.X - 4f, left.X);
+        Bank(right.X, right.X + 8f);
+        LeftEdge = left.X;
+        RightEdge = right.X;
+    }
+
+    public Board Board { get; }
+    public InsPos Grid => Board.Grid;
+    public int GapCells { get; }
+    public int DeckRow { get; }
+    public float DeckTop { get; }
+    public float LeftEdge { get; }
+    public float RightEdge { get; }
+    public RigidBody? Vehicle { get; private set; }
+    public RigidBody[] Wheels { get; private set; } = [];
+
+    void Bank(float from, float to)
+    {
+        var bank = Board.Scene.CreateNode("bank");
+        bank.Position = new Vector3((from + to) / 2f, DeckTop - 1f, 0);
+        bank.AddComponent<BoxCollider>().Size = new Vector2(to - from, 2f);
+    }
+
+    /// <summary>A flat deck of Horizontal pieces along the deck line (slot 1 of every bottom cell).</summary>
+    public void Deck(ObjDrag.Type type = ObjDrag.Type.Horizontal)
+    {
+        for (var i = 0; i < GapCells; i++)
+        {
+            if (DeckRow == 0) Board.Place(type, i, 0, 3);
+            else Board.Place(type, i, DeckRow - 1, 1);
+        }
+    }
+
+    /// <summary>A post under every inner joint of the deck, down to the piers.</summary>
+    public void Posts()
+    {
+        for (var i = 1; i < GapCells; i++) Board.Place(ObjDrag.Type.Vertical, i, 0, 4);
+    }
+
+    /// <summary>The vehicle on the left bank, <paramref name="back"/> units from the gap, driving right.</summary>
+    public void AddVehicle(float back = 1.2f, float push = 1f)
+    {
+        var car = Board.Scene.CreateNode("nvc");
+        car.Tag = "Player";
+        car.Position = new Vector3(LeftEdge - back, DeckTop + WheelRadius + 0.3f, 0);
+        var body = car.AddComponent<RigidBody>();
+        body.Mass = BridgeTuning.VehicleBodyMass;
+        car.AddComponent<BoxCollider>().Size = new Vector2(1.3f, 0.4f);
+        var wheels = new RigidBody[2];
+        for (var n = 0; n < 2; n++)
+        {
+            var wheel = car.AddChild(n == 0 ? "backTire" : "frontTiare");
+            wheel.Tag = "wheel";
+            wheel.LocalPosition = new Vector3(n == 0 ? -0.5f : 0.5f, -0.3f, 0);
+            var w = wheel.AddComponent<RigidBody>();
+            w.Mass = BridgeTuning.VehicleWheelMass;
+            var tyre = wheel.AddComponent<CircleCollider>();
+            tyre.Radius = WheelRadius;
+            tyre.Friction = 1f;
+            wheel.AddComponent<HingeJoint>().ConnectedBody = body;
+            wheels[n] = w;
+        }
+        car.AddComponent<Drive>().Set(body, wheels, push);
+        Vehicle = body;
+        Wheels = wheels;
+    }
+
+    /// <summary>
+    /// Go, then up to <paramref name="seconds"/> of the run, until the vehicle is across or has fallen;
+    /// the largest force seen at any joint.
+    /// </summary>
+    public float Run(float seconds)
+    {
+        Grid.GoBridge();
+        var peak = 0f;
+        var steps = (int)(seconds / GameTime.FixedDeltaTime);
+        for (var s = 0; s < steps; s++)
+        {
+            if (Vehicle != null && (VehicleAcross || VehicleFell)) break;
+            Board.Host.Frame(GameTime.FixedDeltaTime);
+            foreach (var anchor in Grid.setDatasPhy!)
+                foreach (var j in anchor.listHingeMe)
+                    if (j && !j.IsBroken) peak = MathF.Max(peak, j.ReactionForce.Length());
+        }
+        return peak;
+    }
+
+    public int BrokenJoints => Grid.setDatasPhy!.Cast<PosPhysic>().Sum(a => a.listHingeMe.Count(j => !j || j.IsBroken));
+
+    /// <summary>Across: the vehicle's body is past the right bank's edge and still up at deck height.</summary>
+    public bool VehicleAcross => Vehicle!.Node.Position.X > RightEdge + 0.6f && Vehicle.Node.Position.Y > DeckTop;
+
+    public bool VehicleFell => Vehicle!.Node.Position.Y < DeckTop - 1.5f;
+
+    public void Dispose() => Board.Dispose();
+
+    /// <summary>The vehicle's drive: torque on the wheels and a push along the body, every physics step.</summary>
+    sealed class Drive : Component
+    {
+        RigidBody body = null!;
+        RigidBody[] wheels = [];
+        float push;
+
+        public void Set(RigidBody b, RigidBody[] w, float p)
+        {
+            body = b;
+            wheels = w;
+            push = p;
+        }
+
+        protected internal override void FixedUpdate()
+        {
+            foreach (var w in wheels) w.AddTorque(BridgeTuning.VehicleSpeed * -0.03f * push);
+            var forward = Vector2.Transform(Vector2.UnitX, Matrix3x2.CreateRotation(body.Node.Rotation * Mathf.Deg2Rad));
+            body.AddForce(forward * (BridgeTuning.VehicleSpeedMe * 0.03f * push));
+        }
+    }
+}
