@@ -1,4 +1,4 @@
-using Spanfold.Demo;
+using Spanfold.GameFlow;
 using Spanfold.Platform;
 
 namespace Spanfold;
@@ -9,6 +9,7 @@ namespace Spanfold;
 /// </summary>
 public static class GameSetup
 {
-    /// <param name="startLevel">The level asked for on the command line, if any (the demo has none).</param>
-    public static void Build(Scene scene, int? startLevel = null) => DemoScene.Build(scene);
+    /// <param name="startLevel">The level asked for on the command line, if any: the game opens straight into it.</param>
+    public static void Build(Scene scene, int? startLevel = null) =>
+        MainScene.Build(scene, new MainSceneOptions { StartLevel = startLevel });
 }

@@ -301,6 +301,9 @@ public sealed class SoundManager : Component
 
     #region Building
 
+    /// <summary>The game's clips this manager was built with; levels take their own win and lose sounds from them.</summary>
+    public GameClips? Clips { get; private set; }
+
     /// <summary>
     /// The sound manager's node with its four sources and every clip and list wired, as the main scene
     /// has it. The node is built switched off and switched on at the end, so the manager wakes up
@@ -311,6 +314,7 @@ public sealed class SoundManager : Component
         var node = scene.CreateNode("SoundManager", parent);
         node.SetActive(false);
         var manager = node.AddComponent<SoundManager>();
+        manager.Clips = clips;
         manager.audioSource = Source(node, "Effects", null, loop: false);
         manager.backgroundSound = Source(node, "Music", null, loop: true);
         manager.nextPageLevelAudioSource = Source(node, "PageSlide", clips.PageSlide, loop: false);

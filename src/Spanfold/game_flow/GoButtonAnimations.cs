@@ -23,7 +23,7 @@ public static class GoButtonAnimations
         var land = u is >= 0.5f and < 0.7f ? MathF.Sin((u - 0.5f) / 0.2f * MathF.PI) : 0f;
         var sx = 1f + 0.1f * hop + 0.08f * land;
         var sy = 1f + 0.14f * hop - 0.08f * land;
-        Pose(rig, sx, sy, hop * 26f, 0.75f * (1f - u), 1f + 0.45f * u);
+        Pose(rig, sx, sy, hop * 26f, 0.6f * (1f - u), 1f + 0.35f * u);
     });
 
     static void Pose(Node rig, float sx, float sy, float lift, float glowAlpha, float glowScale)

@@ -9,8 +9,11 @@ namespace Spanfold.GameFlow;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>Where the live level sits on screens narrower than 9:16.</summary>
-    public static readonly Vector3 LongScreenPlace = new(0f, -0.8f, 0f);
+    /// <summary>
+    /// Where the live level sits on screens narrower than 9:16, which show more height than a level has: a little
+    /// up, so the extra height is mostly below, where the level's water and the piece bar are.
+    /// </summary>
+    public static readonly Vector3 LongScreenPlace = new(0f, 1f, 0f);
 
     public const int CaptureOrder = 5;
     public const int PopupOrder = 10;
@@ -25,15 +28,18 @@ public static class MainScene
     {
         options ??= new MainSceneOptions();
         SectionSettings.Store = scene.Prefs;
+        Spanfold.Levels.Format.LevelLibrary.Register();
+        PieceKinds.Register();
 
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.AddComponent<Camera>();
+        cameraNode.AddComponent<Camera>().BackgroundColor = ScreenArt.SkyTop;
         cameraNode.AddComponent<CameraFit>();
 
         var world = scene.CreateNode("World");
         var levelParent = world.AddChild("LevelParent");
         var screenLong = world.AddChild("screenLong");
         screenLong.LocalPosition = LongScreenPlace;
+        var marker = Marker.Create(world);
 
         var sound = SoundManager.Create(scene, options.Clips ?? GameClips.Load(scene.Folders));
 
@@ -48,13 +54,16 @@ public static class MainScene
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         var root = canvas.Node;
         var cards = ServiceCards.Build(SubCanvas(root, "ServiceCards", CardOrder));
+        LevelFrame.Build(root);
 
-        var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: null);
+        var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: BtItem.CreateTemplate());
         MainMenuLayout.Build(root, ui);
         var popups = SubCanvas(root, "Popups", PopupOrder);
-        ui.listLevel = Dormant(popups, "ListLevel").AddComponent<ListLevel>();
+        // The list is awake from the start (it sets itself up before the first frame; its screen shows on opening);
+        // the win popup's node is its screen and stays off until the popup opens.
+        ui.listLevel = popups.Panel("ListLevel", Place.Fill).AddComponent<ListLevel>();
         ui.winPopup = Dormant(popups, "WinPopup").AddComponent<WinPopup>();
-        var panel = popups.Image("PanelPopup", Place.Fill, color: Color.Black with { A = 0f });
+        var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;
 
@@ -62,7 +71,8 @@ public static class MainScene
         capture.SetActive(false);
         ui.captureCanvasObj = capture;
 
-        var fade = SubCanvas(root, "FadeScreen", FadeOrder).Image("Fade", Place.Fill, color: ScreenArt.Night with { A = 0f });
+        var fade = ScreenKit.Picture(SubCanvas(root, "FadeScreen", FadeOrder), "Fade", Place.Fill, ScreenArt.Solid(ScreenArt.Night with { A = 0f }),
+            raycastTarget: true);
         fade.Node.SetActive(false);
         ui.fadeScreen = fade;
         ui.gamePlay = gamePlay;
@@ -71,6 +81,7 @@ public static class MainScene
 
         game.levelParent = levelParent;
         game.screenLong = screenLong;
+        game.markerEffect = marker;
         game.captureParent = capture.AddChild("CaptureParent");
         game.canvasScaler = root.GetComponent<CanvasScaler>();
         game.unlockAllLevel = options.UnlockAllLevels;

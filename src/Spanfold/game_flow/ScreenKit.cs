@@ -47,13 +47,22 @@ public static class ScreenKit
         return button;
     }
 
-    /// <summary>A wide button with a label and an icon before it.</summary>
+    /// <summary>A wide button with an icon and a label side by side in its middle.</summary>
     public static Button Wide(Node parent, string name, Place place, ScreenArt.Look look, string label, Sprite icon, Action action)
     {
         var button = Candy(parent, name, place, look, action);
         var height = place.SizeDelta.Y;
-        Icon(button.Node, icon, height * 0.42f, new Vector2(-place.SizeDelta.X * 0.5f + height * 0.55f, height * 0.04f));
-        Label(button.Node, "Text", Place.Inset(height * 0.75f, 0f, height * 0.25f, 0f).MovedBy(new Vector2(0f, height * 0.04f)), label, height * 0.34f);
+        // The art's lip takes the lower part of the picture: the face sits a little above the middle.
+        var content = button.Node.Panel("Content", Place.Fill.MovedBy(new Vector2(0f, height * 0.05f)));
+        var row = content.Row(spacing: height * 0.12f, alignment: Anchor.Center);
+        row.ChildControlWidth = true;
+        var iconSize = height * 0.4f;
+        var image = Icon(content, icon, iconSize);
+        var element = image.Node.AddComponent<LayoutElement>();
+        element.PreferredWidth = iconSize;
+        element.PreferredHeight = iconSize;
+        var text = Label(content, "Text", Place.Center(new Vector2(10f, height * 0.6f)), label, height * 0.34f);
+        text.Wrap = false;
         return button;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Spanfold.Audio;
 
 namespace Spanfold.Services;
 
@@ -102,6 +103,10 @@ public sealed class Bridge : Component
     public bool isAvailableVideoAds() => false;
 
     public void ReloadVideo() { }
+
+    public void OnAdsOpen() => SoundManager.instance?.MuteSoundWhenAdsOpen();
+
+    public void OnAdsClose() => SoundManager.instance?.PlaySoundWhenAdsClose();
 
     #endregion
 

@@ -52,8 +52,8 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
         Text? warning = null;
         if (rewarded)
         {
-            var track = ScreenKit.Picture(body, "Progress", Place.Center(new Vector2(700f, 40f), new Vector2(0f, -340f)), new ScreenArt.Look(null, ScreenArt.Grey));
-            fill = ScreenKit.Picture(track.Node, "Fill", Place.Fill, new ScreenArt.Look(null, ScreenArt.Orange));
+            var track = ScreenKit.Picture(body, "Progress", Place.Center(new Vector2(700f, 40f), new Vector2(0f, -340f)), ScreenArt.Solid(ScreenArt.Grey));
+            fill = ScreenKit.Picture(track.Node, "Fill", Place.Fill, ScreenArt.Solid(ScreenArt.Orange));
             fill.Type = ImageType.Filled;
             fill.FillAmount = 0f;
             status = ScreenKit.Label(body, "Status", Place.Center(new Vector2(760f, 70f), new Vector2(0f, -420f)), "", 52f, ScreenArt.Ink);
@@ -97,7 +97,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
     /// <summary>The advert itself: a dark screen with the game's own promotion, gently moving.</summary>
     static void AdvertScreen(Node body)
     {
-        var screen = ScreenKit.Picture(body, "Screen", Place.Center(new Vector2(760f, 560f), new Vector2(0f, 40f)), new ScreenArt.Look(null, ScreenArt.Night));
+        var screen = ScreenKit.Picture(body, "Screen", Place.Center(new Vector2(760f, 560f), new Vector2(0f, 40f)), ScreenArt.Solid(ScreenArt.Night));
         ScreenKit.Label(screen.Node, "Name", Place.Center(new Vector2(700f, 120f), new Vector2(0f, 130f)), "SPANFOLD", 110f);
         ScreenKit.Label(screen.Node, "Line", Place.Center(new Vector2(700f, 70f), new Vector2(0f, 30f)), "40 bridges to build", 50f, ScreenArt.Cream, bold: false);
         var play = ScreenKit.Picture(screen.Node, "Play", Place.Center(new Vector2(170f), new Vector2(0f, -140f)), ScreenArt.RoundGreen);
@@ -143,7 +143,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
     Node NewCard(float height, string title)
     {
         var root = Node.Panel("Card " + title, Place.Fill);
-        root.Image("Dim", Place.Fill, color: Color.Black with { A = 0.72f });
+        ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
         var column = ScreenKit.Column(root, "Column");
         var card = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, height)), ScreenArt.Panel, raycastTarget: true);
         ScreenKit.Label(card.Node, "Title", Place.At(Anchor.TopLeft, new Vector2(600f, 70f), new Vector2(60f, -50f)), title, 40f,

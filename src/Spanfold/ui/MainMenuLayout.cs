@@ -15,28 +15,29 @@ public static class MainMenuLayout
         MainMenuScenery.Build(menu);
         var column = ScreenKit.Column(menu, "Column");
 
-        var ribbon = ScreenKit.Picture(column, "Ribbon", Place.At(Anchor.Top, new Vector2(900f, 250f), new Vector2(0f, -250f)), ScreenArt.Ribbon);
-        ScreenKit.Label(ribbon.Node, "Title", Place.Inset(60f, 40f, 60f, 30f), "SPANFOLD", 150f);
-        ScreenKit.Label(column, "Tagline", Place.At(Anchor.Top, new Vector2(900f, 80f), new Vector2(0f, -520f)),
+        var ribbon = ScreenKit.Picture(column, "Ribbon", Place.At(Anchor.Top, new Vector2(920f, 260f), new Vector2(0f, -200f)), ScreenArt.Ribbon);
+        ScreenKit.Label(ribbon.Node, "Title", Place.Inset(70f, 50f, 70f, 20f), "SPANFOLD", 150f);
+        ScreenKit.Label(column, "Tagline", Place.At(Anchor.Top, new Vector2(900f, 80f), new Vector2(0f, -480f)),
             "Build the bridge, get across!", 56f, ScreenArt.Ink, bold: false);
 
-        ScreenKit.Wide(column, "Play", Place.Center(new Vector2(600f, 220f), new Vector2(0f, -170f)), ScreenArt.ButtonGreen,
+        ScreenKit.Wide(column, "Play", Place.Center(new Vector2(600f, 230f), new Vector2(0f, 180f)), ScreenArt.ButtonGreen,
             "PLAY", ScreenArt.IconPlay, ui.OnPlayButtonClick);
-        ScreenKit.Wide(column, "SelectLevel", Place.Center(new Vector2(520f, 180f), new Vector2(0f, -400f)), ScreenArt.ButtonBlue,
+        ScreenKit.Wide(column, "SelectLevel", Place.Center(new Vector2(520f, 190f), new Vector2(0f, -40f)), ScreenArt.ButtonBlue,
             "LEVELS", ScreenArt.IconLevels, ui.OnClickSelectLevel);
 
-        BuildSettings(column, ui);
-        ui.removeAdsButton = ScreenKit.Round(column, "RemoveAds", Place.At(Anchor.BottomRight, new Vector2(GearSize), new Vector2(-40f, 60f)),
+        // The corner buttons keep to the screen's corners, however wide it is.
+        BuildSettings(menu, ui);
+        ui.removeAdsButton = ScreenKit.Round(menu, "RemoveAds", Place.At(Anchor.BottomRight, new Vector2(GearSize), new Vector2(-40f, 60f)),
             ScreenArt.RoundOrange, ScreenArt.IconRemoveAds, ui.OnClickRemoveADS);
         ui.menuObj = menu;
         return menu;
     }
 
     /// <summary>The gear and, above it, the switches that grow out of it one after the other ("Out") and back in ("In").</summary>
-    static void BuildSettings(Node column, UIController ui)
+    static void BuildSettings(Node menu, UIController ui)
     {
         var corner = new Vector2(40f, 60f);
-        var group = column.Panel("SettingGroup", Place.At(Anchor.BottomLeft, new Vector2(GearSize, GearSize * 3f), corner));
+        var group = menu.Panel("SettingGroup", Place.At(Anchor.BottomLeft, new Vector2(GearSize, GearSize * 3f), corner));
         var switches = new[]
         {
             (Name: "Music", Height: 2, Click: (Action)ui.OnMusicButtonClick, On: ScreenArt.IconMusicOn, Off: ScreenArt.IconMusicOff),

@@ -1,22 +1,33 @@
 namespace Spanfold.UI;
 
-/// <summary>The main menu's backdrop: a sky filling the screen, the sun, a few clouds and two rows of hills.</summary>
+/// <summary>
+/// The main menu's backdrop: a sunny sky with clouds over rolling hills, and at the bottom the game in one picture:
+/// two grassy banks over the water, a plank bridge between them, the truck on its way and the flag on the far side.
+/// The ground runs on past the middle column to the screen's edges, however wide the screen.
+/// </summary>
 public static class MainMenuScenery
 {
+    /// <summary>The top of the grass, in interface units from the bottom of the screen.</summary>
+    public const float GroundTop = 560f;
+
     public static void Build(Node menu)
     {
         var scenery = menu.Panel("Scenery", Place.Fill);
         ScreenKit.Picture(scenery, "Sky", Place.Fill, ScreenArt.Sky, raycastTarget: true);
-        ScreenKit.Picture(scenery, "Sun", Place.At(Anchor.TopRight, new Vector2(220f), new Vector2(-60f, -40f)), ScreenArt.Sun);
-        Cloud(scenery, new Vector2(-300f, 620f), 1f);
-        Cloud(scenery, new Vector2(330f, 420f), 0.7f);
-        Cloud(scenery, new Vector2(-420f, 140f), 0.55f);
-        Hills(scenery, "HillsFar", ScreenArt.HillsFar, 300f, 260f);
-        Hills(scenery, "HillsNear", ScreenArt.HillsNear, 120f, 220f);
+        ScreenKit.Picture(scenery, "Sun", Place.At(Anchor.TopRight, new Vector2(220f), new Vector2(-40f, -20f)), ScreenArt.Sun);
+        Cloud(scenery, new Vector2(-340f, -40f), 0.6f);
+        Cloud(scenery, new Vector2(390f, -560f), 0.55f);
+        Cloud(scenery, new Vector2(-440f, -730f), 0.7f);
+        Cloud(scenery, new Vector2(-900f, -300f), 0.9f);
+        Cloud(scenery, new Vector2(960f, -420f), 0.8f);
+        Hills(scenery, "HillsFar", ScreenArt.HillsFar, GroundTop - 20f, 260f);
+        Hills(scenery, "HillsNear", ScreenArt.HillsNear, GroundTop - 80f, 220f);
+        Ground(scenery);
     }
 
-    static void Cloud(Node parent, Vector2 fromCentre, float size) =>
-        ScreenKit.Picture(parent, "Cloud", Place.Center(new Vector2(360f, 160f) * size, fromCentre), ScreenArt.Cloud);
+    static void Cloud(Node parent, Vector2 fromTop, float size) =>
+        ScreenKit.Picture(parent, "Cloud", Place.At(Anchor.Top, new Vector2(360f, 160f) * size, fromTop), ScreenArt.Cloud)
+            .Node.AddComponent<Drift>().speed = 12f + 14f * size;
 
     /// <summary>A row of hill pictures at their own size, side by side from the middle out, wide enough for any screen.</summary>
     static void Hills(Node parent, string name, ScreenArt.Look look, float bottom, float height)
@@ -26,6 +37,74 @@ public static class MainMenuScenery
         for (var i = -3; i <= 3; i++)
             ScreenKit.Picture(row, name + i, new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
                 new Vector2(i * (Width - 2f), 0f), new Vector2(Width, 0f)), look);
-        ScreenKit.Picture(parent, name + "Ground", Place.Bottom(bottom + 2f), look);
+    }
+
+    static void Ground(Node parent)
+    {
+        var ground = parent.Panel("Ground", new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero,
+            new Vector2(ScreenKit.ColumnWidth, GroundTop)));
+        // The banks' pictures have their grass a little below their top edge.
+        const float BankBottom = GroundTop - 580f;
+        Piece(ground, "WaterDeep", ScreenArt.WaterDeep, 300f, -20f, 480f, 190f);
+        for (var i = 0; i < 2; i++) Piece(ground, "WaterSurface", ScreenArt.WaterSurface, 300f + i * 240f, 150f, 256f, 64f);
+
+        // Tiles of earth with grass on top from the column's edges out to the screen's.
+        for (var i = 0; i < 8; i++)
+        {
+            foreach (var x in new[] { -256f * (i + 1), ScreenKit.ColumnWidth + 256f * i })
+            {
+                for (var row = 0; row < 3; row++) Piece(ground, "Earth", ScreenArt.BankTile, x, GroundTop - 30f - 256f * (row + 1), 256f, 256f);
+                Piece(ground, "Grass", ScreenArt.GrassEdge, x, GroundTop - 44f, 256f, 64f);
+            }
+        }
+        Piece(ground, "BankLeft", ScreenArt.BankLeft, 0f, BankBottom, 360f, 640f);
+        Piece(ground, "BankRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f, BankBottom, 360f, 640f);
+
+        const float Deck = GroundTop - 14f;
+        Piece(ground, "Plank", ScreenArt.Plank, 296f, Deck, 244f, 30f);
+        Piece(ground, "Plank", ScreenArt.Plank, 540f, Deck, 244f, 30f);
+        Piece(ground, "Flag", ScreenArt.FinishFlag, 900f, GroundTop - 8f, 110f, 190f);
+        var truck = Truck(ground, new Vector2(430f, Deck + 26f), 1.25f);
+        // The truck idles on the bridge: body and driver rock gently on the springs.
+        foreach (var part in new[] { "Body", "Driver" })
+            truck.Find(part)!.AddComponent<TweenAnimation>()
+                .Add("Idle", node => node.TweenLocalMove(node.LocalPosition + new Vector3(0f, 5f, 0f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, yoyo: true))
+                .Play("Idle");
+    }
+
+    /// <summary>The truck with its driver, standing on its wheels at <paramref name="feet"/>.</summary>
+    static Node Truck(Node ground, Vector2 feet, float scale)
+    {
+        var truck = ground.Panel("Truck", Place.At(Anchor.BottomLeft, new Vector2(200f, 150f) * scale, feet - new Vector2(100f, 0f) * scale));
+        truck.Image("Driver", Place.At(Anchor.Bottom, new Vector2(64f, 80f) * scale, new Vector2(-12f, 52f) * scale), ScreenArt.Driver.Sprite,
+            ScreenArt.Driver.Tint, raycastTarget: false);
+        truck.Image("Body", Place.At(Anchor.Bottom, new Vector2(200f, 110f) * scale, new Vector2(0f, 6f) * scale), ScreenArt.TruckBody.Sprite,
+            ScreenArt.TruckBody.Tint, raycastTarget: false);
+        foreach (var x in new[] { -56f, 58f })
+            truck.Image("Wheel", Place.At(Anchor.Bottom, new Vector2(60f) * scale, new Vector2(x, 0f) * scale), ScreenArt.Wheel.Sprite,
+                ScreenArt.Wheel.Tint, raycastTarget: false);
+        return truck;
+    }
+
+    /// <summary>A picture at its own size, its lower-left corner at (x, y) of the ground.</summary>
+    static void Piece(Node ground, string name, ScreenArt.Look look, float x, float y, float width, float height) =>
+        ScreenKit.Picture(ground, name, Place.At(Anchor.BottomLeft, new Vector2(width, height), new Vector2(x, y)), look);
+
+    /// <summary>A cloud sailing slowly to the right, coming back in on the left once it has left the screen.</summary>
+    public sealed class Drift : Component
+    {
+        public float speed = 20f;
+
+        protected internal override void Update()
+        {
+            var rect = RectTransform.Of(Node);
+            var canvas = rect.Canvas;
+            if (canvas == null) return;
+            var half = canvas.CanvasSize.X * 0.5f + rect.Size.X;
+            var p = rect.AnchoredPosition;
+            p.X += speed * Scene.Time.DeltaTime;
+            if (p.X > half) p.X = -half;
+            rect.AnchoredPosition = p;
+        }
     }
 }

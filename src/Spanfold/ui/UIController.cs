@@ -67,6 +67,8 @@ public sealed class UIController : Component
     /// </summary>
     void ChooseFirstScreen()
     {
+        // A scene without a main menu (a level check, a test stage) has no screens to choose between.
+        if (menuObj == null) return;
         var game = GameController.instance;
         if (startLevel is { } asked)
         {

@@ -18,7 +18,7 @@ sealed class GameRig : IDisposable
     readonly bool ownsFolders;
 
     public GameRig(DataFolders? folders = null, int width = 1080, int height = 1920, MainSceneOptions? options = null, TestLevels? levels = null,
-        Action<MainScene.Parts>? beforeFirstFrame = null)
+        Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false)
     {
         ownsFolders = folders == null;
         Folders = folders ?? DataFolders.Temporary();
@@ -29,7 +29,7 @@ sealed class GameRig : IDisposable
         {
             Clips = options.Clips ?? TestClips.Make(),
             AdNetwork = options.AdNetwork ?? Network,
-            Levels = options.Levels ?? Levels.Load,
+            Levels = options.Levels ?? (packagedLevels ? null : Levels.Load),
         };
         MainScene.Parts? parts = null;
         Host = new HeadlessHost(scene => parts = MainScene.Build(scene, options), width, height, Folders);
@@ -72,8 +72,12 @@ sealed class GameRig : IDisposable
     /// <summary>Runs until a screen fade has come and gone.</summary>
     public void WaitForFade() => Assert.True(Host.RunUntil(() => !Ui.IsFading, 2f));
 
+    /// <summary>Takes the game down, so no controller of it stays reachable from the next test.</summary>
     public void Dispose()
     {
+        foreach (var root in Scene.Roots.ToArray()) root.Destroy();
+        Host.Frame();
+        SectionSettings.Store = Prefs.InMemory();
         if (!ownsFolders && !deleteFolders) return;
         try { Directory.Delete(Path.GetDirectoryName(Folders.Data)!, recursive: true); }
         catch (IOException) { }
@@ -81,14 +85,17 @@ sealed class GameRig : IDisposable
 
     /// <summary>A game whose progress is already saved: not the first run, the given levels unlocked and current.</summary>
     public static GameRig Returning(int lastLevel = 1, int? currentLevel = null, int width = 1080, int height = 1920, TestLevels? levels = null,
-        Action<MainScene.Parts>? beforeFirstFrame = null)
+        Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false)
     {
         var folders = NewFolders();
         var prefs = new Prefs(folders.PrefsFile);
         prefs.SetInt(SectionSettings.FirstOpenKey, 0);
         prefs.SetInt(SectionSettings.LastLevelKey, lastLevel);
         if (currentLevel != null) prefs.SetInt(SectionSettings.CurrentLevelkey, currentLevel.Value);
-        return new GameRig(folders, width, height, levels: levels, beforeFirstFrame: beforeFirstFrame) { deleteFolders = true };
+        return new GameRig(folders, width, height, levels: levels, beforeFirstFrame: beforeFirstFrame, packagedLevels: packagedLevels)
+        {
+            deleteFolders = true,
+        };
     }
 
     bool deleteFolders;

@@ -80,5 +80,10 @@ sealed class ServiceRig : IDisposable
         return condition();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        foreach (var root in Host.Scene.Roots.ToArray()) root.Destroy();
+        Host.Frame();
+        Host.Dispose();
+    }
 }

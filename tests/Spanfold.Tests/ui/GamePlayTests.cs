@@ -111,6 +111,31 @@ public sealed class GamePlayTests
     }
 
     [Fact]
+    public void Skipping_the_only_stage_wins_the_level_and_the_win_popup_follows_the_finish_by_1_2_seconds()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, packagedLevels: true);
+        rig.PlayFromMenu();
+        var level = rig.Game.currentLevel!;
+        Assert.Single(level.dataBirdge);
+        double? finished = null, opened = null;
+        rig.Ui.winPopup!.Opened += () => opened = rig.Scene.Time.Time;
+        using var log = Log.Capture();
+
+        rig.Network.Ready.Add(AdFormat.Rewarded);
+        rig.Tap("SkipStage");
+        rig.Network.Report(AdFormat.Rewarded, AdReportKind.RewardReceived);
+        Assert.True(rig.Host.RunUntil(() => level.idStep == 1, 1f));
+        finished = rig.Scene.Time.Time;
+        Assert.True(rig.Host.RunUntil(() => opened != null, 3f));
+
+        Assert.InRange(opened!.Value - finished.Value, 1.18, 1.24);
+        Assert.False(rig.GamePlay.Node.ActiveSelf);
+        Assert.Contains("Show Reward Hint level 05", log.Lines);
+        Assert.Contains(nameof(InterstitialPosition.ShowWinPopup), log.Lines);
+        Assert.Contains("Complete 05", log.Lines);
+    }
+
+    [Fact]
     public void Skip_level_after_the_win_has_begun_is_ignored()
     {
         using var rig = PlayingLevel(5);

@@ -30,6 +30,22 @@ public sealed class MainMenuTests
         Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
     }
 
+    [Theory]
+    [InlineData(12, "Level/lv12")]
+    [InlineData(99, "Level/lv40")]
+    public void A_level_asked_for_at_start_up_opens_straight_away(int asked, string loaded)
+    {
+        var folders = GameRig.NewFolders();
+        new Prefs(folders.PrefsFile).SetInt(SectionSettings.FirstOpenKey, 0);
+        using (var rig = new GameRig(folders, options: new MainSceneOptions { StartLevel = asked }))
+        {
+            Assert.Equal([loaded], rig.Levels.Asked);
+            Assert.False(rig.MainMenu.ActiveSelf);
+            Assert.True(rig.GamePlay.Node.ActiveSelf);
+        }
+        Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
+    }
+
     [Fact]
     public void A_start_at_the_last_level_opens_the_level_list_at_its_top()
     {

@@ -20,6 +20,8 @@ public static class LevelBuilder
         var content = new LevelContent { lv = level.Level!.Value };
 
         SceneryBuilder.Background(root);
+        if (SoundManager.instance is { Clips: { } clips } manager && manager.Scene == root.Scene)
+            LevelSound.AddTo(root, clips, content.lv);
         var map = root.AddChild("mapmove");
         map.AddComponent<Stages>();
         content.mapmove = map;
