@@ -72,14 +72,14 @@ public sealed class ListLevel : Component, IRecyclingListDelegate
         scroller?.ReloadData();
     }
 
+    /// <summary>Raised with the arguments of each opening (the screens' tests watch for it).</summary>
+    public event Action<bool, bool>? Opened;
+
     /// <summary>
     /// Opens the list, every visible button built again from the saved progress, at the row its caller asks for:
     /// the top row, the row of the highest unlocked level (<paramref name="firstOpen"/>) or of the current level.
     /// The last two rows are shown with the bottom row at the bottom of the screen.
     /// </summary>
-    /// <summary>Raised with the arguments of each opening (the screens' tests watch for it).</summary>
-    public event Action<bool, bool>? Opened;
-
     public void OnOpen(bool scrollToFirst, bool firstOpen)
     {
         Opened?.Invoke(scrollToFirst, firstOpen);
