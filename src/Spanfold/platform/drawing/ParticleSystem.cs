@@ -342,7 +342,16 @@ public sealed class ParticleSystem : Component, IWorldDrawable
 
     #region Drawing
 
+    /// <summary>False when an interface element draws the effect over the screens instead (the win popup's confetti).</summary>
+    public bool DrawsInWorld { get; set; } = true;
+
     public void Draw(DrawList list, Matrix3x2 worldToPixel)
+    {
+        if (DrawsInWorld) DrawParticles(list, worldToPixel);
+    }
+
+    /// <summary>Adds the particles' commands, mapped from the world of the node's parents by <paramref name="worldToPixel"/>.</summary>
+    public void DrawParticles(DrawList list, Matrix3x2 worldToPixel)
     {
         if (count == 0) return;
         var nodeMatrix = Node.WorldMatrix;

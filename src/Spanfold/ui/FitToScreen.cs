@@ -1,0 +1,35 @@
+namespace Spanfold.UI;
+
+/// <summary>
+/// Keeps a screen's fixed-size layout whole on any window: the node is scaled down (never up) until its design
+/// size fits its parent. A column keeps its design width and takes the parent's whole height at that scale.
+/// </summary>
+public sealed class FitToScreen : Component
+{
+    public Vector2 DesignSize = new(1000f, 1800f);
+
+    /// <summary>Only the width has to fit; the height follows the parent's.</summary>
+    public bool Column;
+
+    RectTransform? rect;
+
+    public float Scale { get; private set; } = 1f;
+
+    protected internal override void OnEnable() => Apply();
+
+    protected internal override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        rect ??= RectTransform.Of(Node);
+        if (Node.Parent?.GetComponent<RectTransform>() is not { } parent) return;
+        var room = parent.Size;
+        var scale = MathF.Min(1f, room.X / DesignSize.X);
+        if (!Column) scale = MathF.Min(scale, room.Y / DesignSize.Y);
+        if (scale <= 0f) return;
+        if (scale != Scale || Node.LocalScale.X != scale) Node.LocalScale = new Vector3(scale, scale, 1f);
+        Scale = scale;
+        var size = Column ? new Vector2(DesignSize.X, room.Y / scale) : DesignSize;
+        if (rect.Size != size) rect.Size = size;
+    }
+}

@@ -1,0 +1,97 @@
+using Spanfold.Audio;
+
+namespace Spanfold.UI;
+
+/// <summary>
+/// The popup over a failed level: a word of encouragement, Replay, Home, and Next in exchange for a rewarded advert.
+/// </summary>
+public sealed class LosePopup : Component
+{
+    public CanvasGroup? container;
+    public Node? levelPlay;
+    public Node? rootShowLevel;
+    public Text? tittleText;
+    public Button? buttonNext;
+    public List<Node> listButton = [];
+    public readonly string[] tittleRandoms =
+        ["Try harder next time", "Don't give up", "You're almost got it", "Go on, you can do it!", "Do it again!", "Just a little harder"];
+
+    /// <summary>Draws the title (tests give it a seed).</summary>
+    public Random random = new();
+
+    public static LosePopup Build(Node canvasRoot, Node? levelPlay = null) => PopupScreens.BuildLosePopup(canvasRoot, levelPlay);
+
+    public void OnOpen()
+    {
+        Node.SetActive(true);
+        if (SoundManager.instance is { } sound)
+        {
+            sound.ControlBGM();
+            sound.PlayRandomAudioClip(sound.listDialogLose);
+        }
+        PopupMotion.RestartDisplay(listButton);
+        PopupMotion.HoldDisabled(this, buttonNext, WinPopup.NextButtonLock);
+        if (tittleText != null) tittleText.Value = tittleRandoms[random.Next(tittleRandoms.Length)];
+        container?.TweenFade(1f, 0.5f);
+        PopupMotion.ShrinkLevelInto(levelPlay ?? GameController.instance?.levelParent, rootShowLevel, null);
+        PopupMotion.AskForRating();
+    }
+
+    public void OnClose()
+    {
+        if (container != null) container.Alpha = 0f;
+        foreach (var button in listButton) button.LocalScale = Vector3.Zero;
+        Node.SetActive(false);
+    }
+
+    /// <summary>Tries the same level again.</summary>
+    public void OnClickReplayLevel()
+    {
+        if (UIController.instance is not { } ui) return;
+        ui.StartFadeScreen(() =>
+        {
+            OnClose();
+            var game = GameController.instance;
+            if (game == null) return;
+            game.LoadLevel(game.currentLevelID);
+            if (game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
+            ui.gamePlay?.OnOpen();
+        });
+    }
+
+    /// <summary>Leaves the level for the level list, with the main menu's music.</summary>
+    public void OnClickHome()
+    {
+        if (UIController.instance is not { } ui) return;
+        ui.StartFadeScreen(() =>
+        {
+            var game = GameController.instance;
+            game?.DestroyLevel();
+            if (game != null && game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
+            OnClose();
+            ListLevel.instance?.OnOpen(scrollToFirst: false, firstOpen: false);
+            if (SoundManager.instance is { } sound) sound.PlayBackgroundSound(sound.listMusicMainMenu);
+        });
+    }
+
+    /// <summary>Skips the failed level for a rewarded advert: once the reward is earned the level counts as won.</summary>
+    public void OnClickNextLevel() => Bridge.instance?.ShowReward(() =>
+    {
+        PopupMotion.ApplyProgressStep();
+        UIController.instance?.StartFadeScreen(() =>
+        {
+            OnClose();
+            var game = GameController.instance;
+            if (game == null) return;
+            if (game.currentLevelID != SectionSettings.TotalLevel || game.playBeforeLastLevel)
+            {
+                game.LoadLevel(game.currentLevelID);
+                UIController.instance?.gamePlay?.OnOpen();
+            }
+            else
+            {
+                PopupMotion.BackToFirstLevel(game);
+            }
+        });
+    });
+}
