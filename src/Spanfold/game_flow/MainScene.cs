@@ -59,10 +59,10 @@ public static class MainScene
         var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: BtItem.CreateTemplate());
         MainMenuLayout.Build(root, ui);
         var popups = SubCanvas(root, "Popups", PopupOrder);
-        // The list is awake from the start (it sets itself up before the first frame; its screen shows on opening);
-        // the win popup's node is its screen and stays off until the popup opens.
-        ui.listLevel = popups.Panel("ListLevel", Place.Fill).AddComponent<ListLevel>();
-        ui.winPopup = Dormant(popups, "WinPopup").AddComponent<WinPopup>();
+        // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
+        ui.listLevel = ListLevel.Build(popups);
+        ui.winPopup = WinPopup.Build(popups, levelParent);
+        LosePopup.Build(popups, levelParent);
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;
@@ -103,13 +103,6 @@ public static class MainScene
     {
         var node = root.Panel(name, Place.Fill);
         node.AddComponent<Canvas>().SortingOrder = order;
-        return node;
-    }
-
-    static Node Dormant(Node parent, string name)
-    {
-        var node = parent.Panel(name, Place.Fill);
-        node.SetActive(false);
         return node;
     }
 }
