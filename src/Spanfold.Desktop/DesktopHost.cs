@@ -69,7 +69,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             SoundOutput = sound,
             TextMeasurer = new RaylibTextMeasurer(fonts),
         });
-        if (options.Showcase != null) Pieces.BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
+        if (options.Showcase == "demo") Demo.DemoScene.Build(scene);
+        else if (options.Showcase != null) Pieces.BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
         else GameSetup.Build(scene, options.Level);
 
         var list = new DrawList();

@@ -14,7 +14,7 @@ sealed record DesktopOptions
     public int? Height { get; init; }
     public bool Help { get; init; }
 
-    /// <summary>A board to look at instead of the game (hidden option --showcase): "bridge" or "bridge-taken".</summary>
+    /// <summary>A scene to look at instead of the game (hidden option --showcase): "bridge", "bridge-taken" or "demo".</summary>
     public string? Showcase { get; init; }
 
     public const string Usage = """
@@ -79,9 +79,9 @@ sealed record DesktopOptions
             error = "--screenshot needs --frames N (the frame to take the picture of).";
             return null;
         }
-        if (options.Showcase is not (null or "bridge" or "bridge-taken"))
+        if (options.Showcase is not (null or "bridge" or "bridge-taken" or "demo"))
         {
-            error = "--showcase shows \"bridge\" or \"bridge-taken\".";
+            error = "--showcase shows \"bridge\", \"bridge-taken\" or \"demo\".";
             return null;
         }
         if (options.DataDir?.Length == 0 || options.Screenshot?.Length == 0)
