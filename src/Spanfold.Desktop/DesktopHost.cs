@@ -25,6 +25,9 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var width = options.Width ?? saved?.Width ?? DefaultWidth;
         var height = options.Height ?? saved?.Height ?? DefaultHeight;
 
+        // The window takes a few hundred milliseconds to open: the pictures are painted and the level files read meanwhile.
+        _ = Art.ArtCatalog.PaintAllInBackground();
+        _ = Levels.Format.LevelLibrary.WarmUp();
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {

@@ -36,9 +36,7 @@ public static class ArtCatalog
     /// the painter. Safe alongside drawing: a sprite asked for while it is being painted waits for that painting.
     /// </summary>
     public static Task PaintAllInBackground() => Task.Run(() =>
-    {
-        foreach (var sprite in All) _ = sprite.Pixels;
-    });
+        Parallel.ForEach(All, static sprite => _ = sprite.Pixels));
 
     /// <summary>Paints the sprite again from scratch, leaving its remembered pixels alone.</summary>
     public static PixelImage PaintFresh(Sprite sprite) => painters[sprite]();

@@ -70,6 +70,28 @@ public static class LevelLibrary
         }
     });
 
+    /// <summary>
+    /// Reads every level file on a worker thread, so the first level load finds them parsed (and the reader
+    /// already compiled). A file that does not read is left for the load itself, which says what is wrong.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        foreach (var n in Numbers())
+        {
+            var file = Resources.File(Prefix + FilePrefix + n + ".json");
+            try
+            {
+                var written = File.GetLastWriteTimeUtc(file);
+                var level = LevelFileReader.Read(File.ReadAllText(file), Path.GetFileName(file));
+                lock (gate) parsed.TryAdd(file, (written, level));
+            }
+            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            {
+                // Reported by the load that needs it.
+            }
+        }
+    });
+
     /// <summary>The numbers of the level files in the Resources folder, in order.</summary>
     public static List<int> Numbers()
     {
