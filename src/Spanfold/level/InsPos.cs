@@ -130,6 +130,9 @@ public sealed class InsPos : Component
     public void ResetPhyBridge()
     {
         foreach (var cell in playAddPhyGo) cell.ResetOffPhyBridge();
+        if (setDatasPhy == null) return;
+        foreach (var anchor in setDatasPhy)
+            if (anchor) anchor.ReturnToStart();
     }
 
     /// <summary>Shows the bolts of every anchor that an occupied slot still ends at.</summary>

@@ -19,6 +19,14 @@ public sealed class PosPhysic : Component
     public int forceStart = 80;
     public int forceAdd;
 
+    // Where and how the anchor stood at its first joint (nothing moves it before Go), so a reset of the stage
+    // can put it back.
+    bool startRecorded;
+    BodyKind startKind;
+    int startForce;
+    Vector3 startPosition;
+    float startRotation;
+
     protected internal override void Awake()
     {
         myPhy = Node.GetComponent<RigidBody>();
@@ -37,6 +45,14 @@ public sealed class PosPhysic : Component
     /// <summary>Hinges <paramref name="obj"/> to this anchor; every joint here gets stronger by one step.</summary>
     public void AddHintJoint(ObjDrag obj)
     {
+        if (!startRecorded)
+        {
+            startRecorded = true;
+            startKind = myPhy?.Kind ?? BodyKind.Static;
+            startForce = forceStart;
+            startPosition = Node.LocalPosition;
+            startRotation = Node.LocalRotation;
+        }
         var hinge = Node.AddComponent<HingeJoint>();
         listHingeMe.Add(hinge);
         forceStart += forceAdd;
@@ -75,6 +91,28 @@ public sealed class PosPhysic : Component
     {
         foreach (var joint in listHingeMe)
             if (joint && !joint.IsBroken) joint.BreakForce = 0f;
+    }
+
+    /// <summary>
+    /// Back to how the stage began: no joints, the first break force, the body type and place it had before
+    /// Go. A stage reset after Go (a hint taken while the vehicle runs) would otherwise hinge the next bridge
+    /// to anchors that have already fallen.
+    /// </summary>
+    public void ReturnToStart()
+    {
+        StopAllRoutines();
+        foreach (var joint in listHingeMe)
+            if (joint) joint.Destroy();
+        listHingeMe.Clear();
+        if (!startRecorded) return;
+        startRecorded = false;
+        forceStart = startForce;
+        Node.LocalPosition = startPosition;
+        Node.LocalRotation = startRotation;
+        if (myPhy == null) return;
+        myPhy.Kind = startKind;
+        myPhy.Velocity = Vector2.Zero;
+        myPhy.AngularVelocity = 0f;
     }
 
     void nextGo()

@@ -157,4 +157,33 @@ public class GoTests
         Assert.Equal(board.Snap(0, 0, 3), back.Node.Position2, Near.Vector());
         Assert.Single(board.Pieces);
     }
+
+    [Fact]
+    public void A_reset_after_the_anchors_have_fallen_puts_them_back_static_where_they_stood_without_joints()
+    {
+        using var board = new Board(2, 1, grid =>
+        {
+            grid.Anchor(0, 0).fallen = false;
+            grid.Anchor(2, 0).fallen = false;
+        });
+        var middle = board.Grid.Anchor(1, 0);
+        var before = middle.Node.Position2;
+        board.Place(ObjDrag.Type.Horizontal, 0, 0, 3);
+        board.Place(ObjDrag.Type.Horizontal, 1, 0, 3);
+        board.Grid.GoBridge();
+        board.Host.RunSeconds(1.5f);
+        Assert.Equal(BodyKind.Dynamic, middle.myPhy!.Kind);
+
+        board.Grid.ResetPhyBridge();
+        board.Host.Frame();
+
+        Assert.All(board.Grid.setDatasPhy!.Cast<PosPhysic>(), a =>
+        {
+            Assert.Equal(BodyKind.Static, a.myPhy!.Kind);
+            Assert.Empty(a.listHingeMe);
+            Assert.Equal(80, a.forceStart);
+        });
+        Assert.Equal(before, middle.Node.Position2, Near.Vector());
+        Assert.Empty(board.Scene.FindObjectsOfType<HingeJoint>());
+    }
 }
