@@ -1,4 +1,12 @@
 using Spanfold.Audio;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
+using Spanfold.UI;
 
 namespace Spanfold.GameFlow;
 

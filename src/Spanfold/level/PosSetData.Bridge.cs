@@ -1,3 +1,6 @@
+using Spanfold.Pieces;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Levels;
 
 /// <summary>What a cell does with its pieces at Go, at the collapse, at the end of a stage and on a reset; its bolts.</summary>

@@ -1,3 +1,8 @@
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Physics;
 
 public enum TypePoinPhysic { alowHideShow = 0, phyDefault = 1 }

@@ -1,3 +1,10 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Events;
+using Spanfold.Platform.UI.Widgets;
+
 namespace Spanfold.Pieces;
 
 /// <summary>

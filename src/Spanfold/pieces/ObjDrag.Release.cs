@@ -1,3 +1,8 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+
 namespace Spanfold.Pieces;
 
 /// <summary>Letting go of a piece: it snaps into its slot and is recorded there, or goes back to its button.</summary>

@@ -1,4 +1,9 @@
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
 
 namespace Spanfold.UI;
 
@@ -19,7 +24,6 @@ public sealed class LosePopup : Component
     /// <summary>Draws the title (tests give it a seed).</summary>
     public Random random = new();
 
-    public static LosePopup Build(Node canvasRoot, Node? levelPlay = null) => PopupScreens.BuildLosePopup(canvasRoot, levelPlay);
 
     public void OnOpen()
     {

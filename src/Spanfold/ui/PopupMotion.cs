@@ -1,3 +1,8 @@
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+
 namespace Spanfold.UI;
 
 /// <summary>What the win and the lose popup do alike when they open and when they send the player on.</summary>

@@ -1,4 +1,10 @@
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
 
 namespace Spanfold.UI;
 
@@ -26,7 +32,6 @@ public sealed class WinPopup : Component
     /// <summary>Draws the title (tests give it a seed).</summary>
     public Random random = new();
 
-    public static WinPopup Build(Node canvasRoot, Node? levelPlay = null) => PopupScreens.BuildWinPopup(canvasRoot, levelPlay);
 
     /// <summary>Raised as the popup opens (the screens' tests watch for it).</summary>
     public event Action? Opened;

@@ -1,3 +1,8 @@
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
+using Spanfold.Services;
+
 namespace Spanfold.Vehicle;
 
 /// <summary>

@@ -1,4 +1,10 @@
 using System.Collections;
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+using Spanfold.Platform.Tweens;
 
 namespace Spanfold.Vehicle;
 

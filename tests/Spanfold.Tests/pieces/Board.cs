@@ -2,9 +2,12 @@ using System.Numerics;
 using System.Reflection;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
-using Spanfold.Physics;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Layout;
+using Spanfold.Platform.UI.Widgets;
 
 namespace Spanfold.Tests.Pieces;
 
@@ -75,7 +78,7 @@ sealed class Board : IDisposable
     public List<BtItem> AddBar(params (PieceTemplate Kind, int Count)[] stock)
     {
         var canvas = UiBuilder.Canvas(Scene, "GamePlay");
-        Bar = canvas.Node.ScrollView("bar", global::Spanfold.Platform.Place.Bottom(300f), horizontal: true, vertical: false);
+        Bar = canvas.Node.ScrollView("bar", global::Spanfold.Platform.UI.Place.Bottom(300f), horizontal: true, vertical: false);
         var content = Bar.Content!.Node;
         content.Row(spacing: 24f, padding: new Padding(24f, 24f, 35f, 35f), alignment: Anchor.Left);
         content.FitContent(width: true, height: false);

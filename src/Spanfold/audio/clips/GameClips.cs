@@ -1,6 +1,7 @@
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Storage;
 
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Clips;
 
 /// <summary>
 /// The clips of the game by the part they play. <see cref="Load"/> hands them out at once, still being

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// Oscillator shapes as functions of a phase in [0, 1). The saw and the pulse are band-limited with

@@ -1,6 +1,7 @@
 using System.Collections;
+using Spanfold.Platform.Physics;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// Behaviour attached to a node. Calls arrive in this order:

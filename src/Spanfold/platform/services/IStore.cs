@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Services;
 
 /// <summary>
 /// The store that sells the game's products. <see cref="Buy"/> answers through <paramref name="done"/> with true

@@ -1,7 +1,7 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing.Painter;
 
 /// <summary>What a fill puts down at each pixel: one colour, a gradient, or any function of the position.</summary>
 public abstract class Paint

@@ -1,8 +1,9 @@
-using System.Numerics;
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
 
-namespace Spanfold.Demo;
+namespace Spanfold.Tools.Demo;
 
 /// <summary>A puff of splinters where a plank's hinge gives way.</summary>
 sealed class PlankSnap : Component

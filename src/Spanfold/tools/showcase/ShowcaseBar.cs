@@ -1,4 +1,10 @@
-namespace Spanfold.Pieces;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Layout;
+
+namespace Spanfold.Tools.Showcase;
 
 /// <summary>The showcase's piece bar: one button for every kind, with a count each.</summary>
 static class ShowcaseBar

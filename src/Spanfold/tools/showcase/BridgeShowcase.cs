@@ -1,4 +1,8 @@
-namespace Spanfold.Pieces;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Tools.Showcase;
 
 /// <summary>
 /// A board to look at: a gap between two banks with a 4 × 3 grid over it, a bridge with one piece of every kind,
