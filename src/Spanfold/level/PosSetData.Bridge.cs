@@ -1,4 +1,5 @@
 using Spanfold.Pieces;
+using Spanfold.GameFlow;
 using Spanfold.Platform.Physics;
 
 namespace Spanfold.Levels;
@@ -64,7 +65,7 @@ public sealed partial class PosSetData
             status[s] = false;
             objDragChil[s] = null;
         }
-        Delay(InitObjDragStart, 0.1f);
+        TaskUtil.Delay(this, InitObjDragStart, 0.1f);
     }
 
 

@@ -1,3 +1,4 @@
+using Spanfold.GameFlow;
 using Spanfold.Art;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
@@ -26,6 +27,6 @@ sealed class PlankSnap : Component
         splinters.Shape = EmitterShape.Circle;
         splinters.SortingOrder = 3;
         splinters.Emit(16);
-        Delay(puff.Destroy, 1f);
+        TaskUtil.Delay(this, puff.Destroy, 1f);
     }
 }
