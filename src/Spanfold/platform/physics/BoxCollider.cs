@@ -1,5 +1,5 @@
-using Spanfold.Platform.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Platform.Physics;
 

@@ -1,5 +1,5 @@
-using Spanfold.Platform.Core;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Platform.Physics;
 

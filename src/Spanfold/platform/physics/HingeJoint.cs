@@ -1,6 +1,6 @@
-using Spanfold.Platform.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Spanfold.Platform.Core;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Spanfold.Platform.Physics;

@@ -1,6 +1,6 @@
-using Spanfold.Platform.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Spanfold.Platform.Core;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Spanfold.Platform.Physics;
