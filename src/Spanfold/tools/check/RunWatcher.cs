@@ -1,4 +1,8 @@
-namespace Spanfold.Levels.Check;
+using Spanfold.Services;
+using Spanfold.Platform;
+using Spanfold.Vehicle;
+
+namespace Spanfold.Tools.Check;
 
 /// <summary>
 /// Listens where the level and the vehicle call the game controller: counts reloads and wins (and when they
