@@ -1,5 +1,5 @@
 using System.Globalization;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 using Spanfold.Tools.Check;
 
 namespace Spanfold.Desktop;

@@ -1,4 +1,10 @@
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Hints;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.UI;
+using Spanfold.Vehicle;
 
 namespace Spanfold.Levels;
 

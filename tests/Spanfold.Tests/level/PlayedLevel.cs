@@ -1,6 +1,6 @@
 using Spanfold.Levels;
 using Spanfold.Levels.Format;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 using Spanfold.Tools.Check;
 using Spanfold.Vehicle;
 

@@ -1,7 +1,9 @@
-using Spanfold.Audio;
+using Spanfold.Audio.Clips;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Tools.Check;
 

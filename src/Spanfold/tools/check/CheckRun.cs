@@ -1,8 +1,7 @@
-using System.Numerics;
 using Spanfold.Levels;
 using Spanfold.Levels.Format;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Tools.Check;
 

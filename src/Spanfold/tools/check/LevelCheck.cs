@@ -1,5 +1,6 @@
 using Spanfold.Levels.Format;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Tools.Check;
 

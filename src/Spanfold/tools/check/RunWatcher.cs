@@ -1,5 +1,5 @@
+using Spanfold.Platform.Core;
 using Spanfold.Services;
-using Spanfold.Platform;
 using Spanfold.Vehicle;
 
 namespace Spanfold.Tools.Check;

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Spanfold.Levels;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Hosting;
 
 namespace Spanfold.Tools.Check;
 
