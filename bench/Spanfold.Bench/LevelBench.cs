@@ -1,8 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Levels;
 using Spanfold.Levels.Check;
 using Spanfold.Levels.Format;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Bench;
 

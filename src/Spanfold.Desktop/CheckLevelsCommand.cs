@@ -1,7 +1,7 @@
 using System.Globalization;
 using Spanfold.Levels.Check;
 using Spanfold.Levels.Format;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Desktop;
 

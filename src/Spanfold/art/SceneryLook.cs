@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Painter;
 
 namespace Spanfold.Art;
 

@@ -1,4 +1,12 @@
 using Spanfold.Audio;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
+using Spanfold.UI;
 
 namespace Spanfold.GameFlow;
 
@@ -206,7 +214,7 @@ public sealed class GameController : Component
             Screen?.OnClose();
             Ui?.winPopup?.OnOpen();
         }, 0.5f);
-        if (currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
+        if (InterstitialRule.AppliesAt(currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
     }
 
     /// <summary>The share button's capture of the whole screen.</summary>

@@ -1,5 +1,11 @@
 using Spanfold.Art;
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Hints;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.UI;
+using Spanfold.Vehicle;
 
 namespace Spanfold.Levels;
 

@@ -1,3 +1,10 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Events;
+using Spanfold.Platform.UI.Widgets;
+
 namespace Spanfold.Pieces;
 
 /// <summary>
@@ -152,7 +159,7 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         {
             nbMe--;
             General.Instance.checkMove++;
-            if (nbMe == 0) Delay(() => Node.SetActive(false), HideDelay);
+            if (nbMe == 0) TaskUtil.Delay(this, () => Node.SetActive(false), HideDelay);
         }
         if (txtnb != null) txtnb.Value = nbMe.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (lvMe != null) lvMe.blockDrag = false;

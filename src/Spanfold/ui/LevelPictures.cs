@@ -1,5 +1,9 @@
 using System.Globalization;
 using Spanfold.Art;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Painter;
 
 namespace Spanfold.UI;
 

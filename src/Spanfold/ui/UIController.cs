@@ -1,5 +1,11 @@
 using System.Collections;
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
 
 namespace Spanfold.UI;
 

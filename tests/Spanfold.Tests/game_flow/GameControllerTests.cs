@@ -1,7 +1,10 @@
 using System.Numerics;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Storage;
+using Spanfold.Platform.UI;
 using Spanfold.UI;
 
 namespace Spanfold.Tests.GameFlow;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Spanfold.Levels.Format;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Tests.Level;
 

@@ -1,12 +1,9 @@
-using System.Numerics;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
-using Spanfold.Pieces;
-using Spanfold.Platform;
-using Spanfold.Services;
-using Spanfold.Vehicle;
 using Spanfold.Levels.Check;
 using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
+using Spanfold.Vehicle;
 
 namespace Spanfold.Tests.Level;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Spanfold.Levels;
 using Spanfold.Pieces;
-using Spanfold.Platform;
 
 namespace Spanfold.Tests.Pieces;
 

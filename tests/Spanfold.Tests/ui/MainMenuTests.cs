@@ -1,5 +1,5 @@
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Storage;
 using Spanfold.Tests.GameFlow;
 using Spanfold.UI;
 

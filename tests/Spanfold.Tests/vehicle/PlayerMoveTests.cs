@@ -1,11 +1,9 @@
 using System.Numerics;
-using Spanfold.GameFlow;
-using Spanfold.Levels;
-using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
 using Spanfold.Services;
-using Spanfold.Vehicle;
 using Spanfold.Tests.Level;
+using Spanfold.Vehicle;
 
 namespace Spanfold.Tests.Vehicle;
 

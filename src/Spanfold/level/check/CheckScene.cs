@@ -1,3 +1,10 @@
+using Spanfold.GameFlow;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+using Spanfold.UI;
+
 namespace Spanfold.Levels.Check;
 
 /// <summary>

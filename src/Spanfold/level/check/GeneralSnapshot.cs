@@ -1,4 +1,5 @@
 using System.Reflection;
+using Spanfold.GameFlow;
 
 namespace Spanfold.Levels.Check;
 

@@ -1,4 +1,5 @@
 using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Levels.Check;
 

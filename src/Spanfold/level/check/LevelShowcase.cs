@@ -1,4 +1,6 @@
 using Spanfold.Levels.Format;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Levels.Check;
 

@@ -1,3 +1,7 @@
+using Spanfold.Platform.Core;
+using Spanfold.Services;
+using Spanfold.Vehicle;
+
 namespace Spanfold.Levels.Check;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Spanfold.Pieces;
+
 namespace Spanfold.Levels.Check;
 
 /// <summary>

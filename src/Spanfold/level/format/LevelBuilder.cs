@@ -1,3 +1,8 @@
+using Spanfold.Audio;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Vehicle;
+
 namespace Spanfold.Levels.Format;
 
 /// <summary>

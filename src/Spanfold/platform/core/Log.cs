@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// The diagnostic log: plain information and error lines, written to standard output and, once the

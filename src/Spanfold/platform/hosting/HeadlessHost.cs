@@ -1,6 +1,8 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Storage;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Hosting;
 
 /// <summary>
 /// The game without a window: the same scene, a chosen screen size, silent sound, a data folder of its

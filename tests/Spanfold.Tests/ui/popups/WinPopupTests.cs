@@ -1,5 +1,6 @@
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
 using Spanfold.Services;
 using Spanfold.UI;
 

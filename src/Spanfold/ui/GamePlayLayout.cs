@@ -1,4 +1,12 @@
-namespace Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Layout;
+using Spanfold.Platform.UI.Widgets;
+using Spanfold.UI.Helpers;
+
+namespace Spanfold.UI;
 
 /// <summary>
 /// The gameplay screen as the main scene has it: Back at the top left, the level caption with the stage dots in

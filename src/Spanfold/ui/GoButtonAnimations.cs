@@ -1,4 +1,8 @@
-namespace Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+
+namespace Spanfold.UI;
 
 /// <summary>
 /// The Go button's two moods, posing its art node ("Face" and "Glow" below it): a slow breath while pieces wait in

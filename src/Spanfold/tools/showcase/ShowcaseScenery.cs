@@ -1,6 +1,8 @@
 using Spanfold.Art;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
-namespace Spanfold.Pieces;
+namespace Spanfold.Tools.Showcase;
 
 /// <summary>The showcase's world: sky, sun, clouds and hills, the two banks and the water in the gap.</summary>
 static class ShowcaseScenery

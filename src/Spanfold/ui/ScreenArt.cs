@@ -1,6 +1,8 @@
 using Spanfold.Art;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
-namespace Spanfold.GameFlow;
+namespace Spanfold.UI;
 
 /// <summary>
 /// The pictures and colours of the game's screens in one place, from the game's art library: candy buttons,

@@ -1,6 +1,10 @@
 using Spanfold.Art;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
-namespace Spanfold.Pieces;
+namespace Spanfold.Tools.Showcase;
 
 /// <summary>The showcase's plank in the hand: held above a slot with the marker showing where it would go.</summary>
 sealed class ShowcaseHand : Component

@@ -1,8 +1,9 @@
-using System.Numerics;
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
 
-namespace Spanfold.Demo;
+namespace Spanfold.Tools.Demo;
 
 /// <summary>
 /// A small scene made of the engine alone, shown until the game's screens take over: a sky, two banks,

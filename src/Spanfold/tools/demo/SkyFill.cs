@@ -1,8 +1,8 @@
-using System.Numerics;
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
-namespace Spanfold.Demo;
+namespace Spanfold.Tools.Demo;
 
 /// <summary>The sky behind everything, stretched over whatever the camera sees at any window size.</summary>
 sealed class SkyFill : Component, IWorldDrawable

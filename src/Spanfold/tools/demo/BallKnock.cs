@@ -1,7 +1,9 @@
-using Spanfold.Audio;
-using Spanfold.Platform;
+using Spanfold.Audio.Clips;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
 
-namespace Spanfold.Demo;
+namespace Spanfold.Tools.Demo;
 
 /// <summary>A wooden knock when the ball lands on a plank, louder the faster it comes.</summary>
 sealed class BallKnock : Component

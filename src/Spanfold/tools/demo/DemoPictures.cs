@@ -1,7 +1,8 @@
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Painter;
 
-namespace Spanfold.Demo;
+namespace Spanfold.Tools.Demo;
 
 /// <summary>The one picture the art library has no use for: the demo's glossy ball.</summary>
 static class DemoPictures

@@ -1,6 +1,7 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Tools.Physics;
 
 /// <summary>
 /// Scenes built the way a level builds them, shared by the physics tests and the physics benchmark,

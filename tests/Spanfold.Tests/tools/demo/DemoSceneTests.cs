@@ -1,6 +1,9 @@
 using System.Numerics;
-using Spanfold.Demo;
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Physics;
+using Spanfold.Tools.Demo;
 
 namespace Spanfold.Tests.Demo;
 

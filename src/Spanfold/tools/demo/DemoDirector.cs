@@ -1,8 +1,8 @@
-using System.Numerics;
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
 
-namespace Spanfold.Demo;
+namespace Spanfold.Tools.Demo;
 
 /// <summary>Runs the demo: the caption and its Reset button, which builds the bridge and the ball afresh; Back leaves.</summary>
 sealed class DemoDirector : Component

@@ -1,4 +1,10 @@
-namespace Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Layout;
+using Spanfold.UI.Helpers;
+
+namespace Spanfold.UI;
 
 /// <summary>
 /// The few building blocks every screen of the game is made of: a centred column as wide as the level, pictures

@@ -1,4 +1,8 @@
-namespace Spanfold.GameFlow;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+
+namespace Spanfold.UI;
 
 /// <summary>
 /// On a screen wider than the level, the two wings beside it: sky, clouds and hills like the level's own, with a

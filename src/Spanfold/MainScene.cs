@@ -1,6 +1,13 @@
 using Spanfold.Audio;
+using Spanfold.Audio.Clips;
+using Spanfold.GameFlow;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
+using Spanfold.UI;
 
-namespace Spanfold.GameFlow;
+namespace Spanfold;
 
 /// <summary>
 /// The one scene of the game, built in code: the camera, the world with the level parent and the placement
@@ -60,9 +67,9 @@ public static class MainScene
         MainMenuLayout.Build(root, ui);
         var popups = SubCanvas(root, "Popups", PopupOrder);
         // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
-        ui.listLevel = ListLevel.Build(popups);
-        ui.winPopup = WinPopup.Build(popups, levelParent);
-        LosePopup.Build(popups, levelParent);
+        ui.listLevel = ListLevelLayout.Build(popups);
+        ui.winPopup = WinPopupLayout.Build(popups, levelParent);
+        LosePopupLayout.Build(popups, levelParent);
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;

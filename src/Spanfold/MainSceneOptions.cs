@@ -1,6 +1,9 @@
-using Spanfold.Audio;
+using Spanfold.Audio.Clips;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
+using Spanfold.Services;
 
-namespace Spanfold.GameFlow;
+namespace Spanfold;
 
 /// <summary>What the host may choose about the main scene; everything left out gets the game's own default.</summary>
 public sealed record MainSceneOptions

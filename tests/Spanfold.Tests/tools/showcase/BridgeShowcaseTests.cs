@@ -1,5 +1,7 @@
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Hosting;
+using Spanfold.Tools.Showcase;
 
 namespace Spanfold.Tests.Pieces;
 

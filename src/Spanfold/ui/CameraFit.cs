@@ -1,4 +1,6 @@
-namespace Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.UI;
 
 /// <summary>
 /// Keeps the whole width of a level in view: on screens narrower than 9:16 the camera shows more height instead of

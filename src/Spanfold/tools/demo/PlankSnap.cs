@@ -1,8 +1,10 @@
-using System.Numerics;
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
 
-namespace Spanfold.Demo;
+namespace Spanfold.Tools.Demo;
 
 /// <summary>A puff of splinters where a plank's hinge gives way.</summary>
 sealed class PlankSnap : Component
@@ -25,6 +27,6 @@ sealed class PlankSnap : Component
         splinters.Shape = EmitterShape.Circle;
         splinters.SortingOrder = 3;
         splinters.Emit(16);
-        Delay(puff.Destroy, 1f);
+        TaskUtil.Delay(this, puff.Destroy, 1f);
     }
 }
