@@ -60,7 +60,7 @@ static class HillPainter
                 x => 0.22f + 0.05f * Wave(x, 4, 0.6f)),
             HillShape.Mesas when near => Plateaus(w, h, [(0.2f, 0.12f, 0.46f), (0.68f, 0.18f, 0.38f)],
                 x => 0.2f + 0.04f * Wave(x, 3, 1.2f) + 0.02f * Wave(x, 11, 0.4f)),
-            HillShape.Mesas => Plateaus(w, h, [(0.08f, 0.16f, 0.52f), (0.47f, 0.06f, 0.66f), (0.72f, 0.2f, 0.44f)],
+            HillShape.Mesas => Plateaus(w, h, [(0.08f, 0.16f, 0.62f), (0.47f, 0.06f, 0.8f), (0.72f, 0.2f, 0.55f)],
                 x => 0.24f + 0.04f * Wave(x, 5, 2f)),
             _ when near => x => h * 0.42f + h * 0.14f * Wave(x, 3, 0.8f) + h * 0.07f * Wave(x, 7, 2.1f) + h * 0.02f * Wave(x, 17, 0.3f),
             _ => x => h * 0.36f + h * 0.16f * Wave(x, 2, 0.2f) + h * 0.08f * Wave(x, 5, 1.4f) + h * 0.025f * Wave(x, 13, 4f),

@@ -27,6 +27,8 @@ public sealed class SceneryLook
     public Sprite? Stars { get; }
     /// <summary>Far hills, pale with distance; repeats side by side. Pivot at the bottom centre.</summary>
     public Sprite HillsFar { get; }
+    /// <summary>How much higher than the meadow's the far hills stand, in world units: buttes, peaks and mesas tower more.</summary>
+    public float FarHillsLift { get; }
     /// <summary>Nearer hills with their trees, bushes or cacti; repeats side by side. Pivot at the bottom centre.</summary>
     public Sprite HillsNear { get; }
     /// <summary>The land below the near hills, seen through the gap, sinking into shadow; none for the meadow, where the sky shows.</summary>
@@ -57,13 +59,14 @@ public sealed class SceneryLook
         LightAt = k.Light switch
         {
             SkyLight.SettingSun => new(2.5f, 1.9f),
-            SkyLight.Moon => new(-2.9f, 6.2f),
+            SkyLight.Moon => new(1.3f, 7.3f),
             _ => new(3.3f, 6.4f),
         };
         CloudLarge = Painted.Make(prefix + "CloudLarge", 360, 160, c => SkyPainter.Cloud(c, 5, 1, k));
         CloudMedium = Painted.Make(prefix + "CloudMedium", 260, 120, c => SkyPainter.Cloud(c, 4, 2, k));
         CloudSmall = Painted.Make(prefix + "CloudSmall", 170, 80, c => SkyPainter.Cloud(c, 3, 3, k));
         if (k.Stars) Stars = Painted.Make(prefix + "Stars", 600, 480, SkyPainter.Stars, 0.5f, 0f);
+        FarHillsLift = plainNames ? 0f : 0.5f;
         HillsFar = Painted.Make(prefix + "HillsFar", 1024, 260, c => HillPainter.Hills(c, k, near: false), 0.5f, 0f);
         HillsNear = Painted.Make(prefix + "HillsNear", 1024, 220, c => HillPainter.Hills(c, k, near: true), 0.5f, 0f);
         if (!plainNames) Lowland = Painted.Make(prefix + "Lowland", 16, 256, c => GroundPainter.Lowland(c, k), 0.5f, 1f);

@@ -34,7 +34,7 @@ static class SceneryBuilder
         Picture(back, "cloud", look.CloudMedium, new(2.4f, 3.6f), SkyOrder + 3);
         Picture(back, "cloud", look.CloudSmall, new(-4.2f, 2.6f), SkyOrder + 3);
         for (var x = -10.24f; x <= 10.24f; x += 10.24f)
-            Picture(back, "hillsFar", look.HillsFar, new(x, -0.9f), FarOrder);
+            Picture(back, "hillsFar", look.HillsFar, new(x, -0.9f + look.FarHillsLift), FarOrder);
     }
 
     /// <summary>Everything on the map that a vehicle can stand on or fall into.</summary>
