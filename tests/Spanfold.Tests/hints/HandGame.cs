@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spanfold.Hints;
 using Spanfold.Levels;
+using Spanfold.Levels.Check;
 using Spanfold.Levels.Format;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
@@ -11,6 +12,8 @@ namespace Spanfold.Tests.Hints;
 /// <summary>A packaged level played from the main menu, with the time it loaded and the player's drags.</summary>
 sealed class HandGame : IDisposable
 {
+    readonly GeneralSnapshot flags = new();
+
     public HandGame(int level, bool waitForFade = true)
     {
         File = LevelLibrary.Read(Resources.File($"Level/lv{level}.json"))!;
@@ -72,5 +75,9 @@ sealed class HandGame : IDisposable
     /// <summary>The bar button of a piece kind.</summary>
     public Node Button(ObjDrag.Type type) => Level.btBrigde.First(b => b.prefabSave!.type == type).Node;
 
-    public void Dispose() => Rig.Dispose();
+    public void Dispose()
+    {
+        Rig.Dispose();
+        flags.Dispose();
+    }
 }

@@ -1,4 +1,5 @@
 using Spanfold.Levels.Format;
+using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 
 namespace Spanfold.Levels.Check;
@@ -131,7 +132,11 @@ public static class LevelCheck
             var kind = level.dataItemBNow.FirstOrDefault(k => k.type == LevelFileReader.KindOf(p.Piece!))
                        ?? PieceVariants.OnHintLine(LevelFileReader.KindOf(p.Piece!));
             var cell = grid.Cell(p.Cell![0], p.Cell[1]);
-            if (!SolutionPlacer.Drop(driver, level, kind, cell, p.Slot!.Value))
+            // With the bar's pieces of the kind used up, the player moves a movable piece the level put elsewhere.
+            var placed = level.btBrigde.FirstOrDefault(b => b.idMe == kind.id) is not { nbMe: > 0 } && MovableOutOfPlace(level, stage, kind.type) is { } piece
+                ? SolutionPlacer.Move(driver, piece, cell, p.Slot!.Value)
+                : SolutionPlacer.Drop(driver, level, kind, cell, p.Slot!.Value);
+            if (!placed)
             {
                 missing = $"{p.Piece} did not go into cell [{p.Cell[0]}, {p.Cell[1]}] slot {p.Slot}";
                 return false;
@@ -139,5 +144,14 @@ public static class LevelCheck
         }
         missing = "";
         return true;
+    }
+
+    /// <summary>A movable piece of <paramref name="type"/> the level started with, lying in no slot of the solution.</summary>
+    static ObjDrag? MovableOutOfPlace(LevelContent level, StageSpec stage, ObjDrag.Type type)
+    {
+        var grid = level.dataBirdge[level.idStep].lineBridge!;
+        return grid.Node.Parent!.GetComponentsInChildren<ObjDrag>().FirstOrDefault(d =>
+            d.ItemWoodAllowDrag && d.type == type && d.odataSave != null
+            && !stage.Solution!.Any(p => grid.Cell(p.Cell![0], p.Cell[1]) == d.odataSave && p.Slot == d.idposTarget));
     }
 }
