@@ -11,8 +11,8 @@ namespace Spanfold.Hints;
 /// </summary>
 public sealed class HandLayer : Component, IScreenDrawable
 {
-    /// <summary>Over the gameplay screen and the snapshot canvas, under the popups.</summary>
-    public const int Order = MainScene.PopupOrder - 1;
+    /// <summary>Over the gameplay screen (0) and the snapshot canvas (5), under the popups (10).</summary>
+    public const int Order = 9;
 
     /// <summary>The hand's pictures, back to front.</summary>
     public readonly List<SpriteRenderer> parts = [];

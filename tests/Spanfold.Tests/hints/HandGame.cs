@@ -1,7 +1,7 @@
 using System.Numerics;
 using Spanfold.Hints;
 using Spanfold.Levels;
-using Spanfold.Levels.Check;
+using Spanfold.Tools.Check;
 using Spanfold.Levels.Format;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Spanfold.GameFlow;
 using Spanfold.Hints;
-using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 
 namespace Spanfold.Tests.Hints;
