@@ -75,6 +75,26 @@ public sealed class HintHandTests
         Assert.True(game.Until(() => hand.move) - back > 0.8);
     }
 
+    [Fact]
+    public void Switching_the_hand_off_drops_its_waits_and_switching_it_on_starts_a_fresh_cycle()
+    {
+        using var game = new HandGame(1);
+        var hand = game.Hand;
+        game.Until(() => game.HandShown && hand.animMe!.CurrentAnimation == HandRig.Click);
+        hand.Node.SetActive(false); // while it waits to slide
+        game.Run(2f);
+        Assert.False(hand.move);
+        Assert.Equal(1, hand.idmove);
+
+        hand.Node.SetActive(true);
+        Assert.Equal(0, hand.idmove);
+        Assert.False(game.HandShown);
+        var on = game.Now;
+        var shown = game.Until(() => game.HandShown);
+        Assert.InRange(shown - on, 0.2 - Frame, 0.2 + 2 * Frame);
+        Assert.InRange(game.Until(() => hand.move) - shown, 0.85 - Frame, 0.85 + 2 * Frame);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(6)]
