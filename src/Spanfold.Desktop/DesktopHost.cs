@@ -107,6 +107,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");
             if (last) break;
         }
+        // A change a full disk or a read-only folder kept from the file gets its last chance here.
+        scene.Prefs.Save();
         return 0;
     }
 
