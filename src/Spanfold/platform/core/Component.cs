@@ -88,6 +88,7 @@ public abstract class Component
         var should = IsActiveAndEnabled && awoken;
         if (should == isEnabledState) return;
         isEnabledState = should;
+        if (should && !Started) Scene.StartsMayUnblock();
         if (should) OnEnable();
         else OnDisable();
     }

@@ -26,6 +26,8 @@ public sealed class Scene
     internal readonly DrawableRegistry Drawables = new();
     float fixedAccumulator;
     int deadComponents;
+    int startsBlocked;       // how many of pendingStart were inactive after the last pass
+    bool startsMayUnblock;
 
     public Scene(SceneOptions? options = null)
     {
@@ -195,17 +197,30 @@ public sealed class Scene
 
     void RunStarts()
     {
-        // Index loop: a Start may add components, which then start in this same pass.
+        // Index loop: a Start may add components, which then start in this same pass. The ones that cannot
+        // start yet (inactive or disabled) are kept, in order, for a later frame; the list is rebuilt once
+        // instead of losing one entry at a time, which made a large first frame quadratic.
+        if (pendingStart.Count == 0 || startsBlocked == pendingStart.Count && !startsMayUnblock) return;
+        startsMayUnblock = false;
+        var kept = 0;
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (!c.IsAlive) { pendingStart.RemoveAt(i--); continue; }
-            if (!c.IsActiveAndEnabled) continue;
-            pendingStart.RemoveAt(i--);
+            if (!c.IsAlive) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                pendingStart[kept++] = c;
+                continue;
+            }
             c.Started = true;
             c.Start();
         }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+        startsBlocked = kept;
     }
+
+    /// <summary>A node was switched on or a component enabled: components waiting to start are looked at again.</summary>
+    internal void StartsMayUnblock() => startsMayUnblock = true;
 
     static void ForEach(List<Component> list, Action<Component> call)
     {
