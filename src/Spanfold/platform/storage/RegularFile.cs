@@ -37,6 +37,16 @@ public static partial class RegularFile
         }
     }
 
+    /// <summary>Whether <paramref name="path"/> is a regular file (links followed), without reading it.</summary>
+    public static bool IsRegular(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return File.Exists(path) && !new FileInfo(path).Attributes.HasFlag(FileAttributes.Device);
+        var fd = open(path, O_RDONLY | O_NONBLOCK | O_NOCTTY | O_CLOEXEC);
+        if (fd < 0) return false;
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        return KindOf(fd) == "a regular file";
+    }
+
     static Result ReadElsewhere(string path, long maxBytes)
     {
         if (Directory.Exists(path)) return Result.Unusable("is a directory");
