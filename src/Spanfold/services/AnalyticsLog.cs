@@ -15,6 +15,9 @@ public sealed class AnalyticsLog(string path) : IAnalytics, IAttribution
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>The record is rotated at this size (the last two full files are kept), so it never fills a disk.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     readonly Lock gate = new();
     bool failing;
 
@@ -60,6 +63,7 @@ public sealed class AnalyticsLog(string path) : IAnalytics, IAttribution
         {
             try
             {
+                LogRotation.RotateIfFull(FilePath, MaxFileBytes);
                 File.AppendAllText(FilePath, line);
                 failing = false;
             }
