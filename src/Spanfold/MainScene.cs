@@ -57,6 +57,7 @@ public static class MainScene
         var bridge = controllers.AddComponent<Bridge>();
         var ads = controllers.AddComponent<ShowAds>();
         var purchases = controllers.AddComponent<PurchaseInappHandler>();
+        var remote = controllers.AddComponent<ServiceControl>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         var root = canvas.Node;
@@ -94,12 +95,16 @@ public static class MainScene
         game.unlockAllLevel = options.UnlockAllLevels;
         if (options.Levels != null) game.levelSource = options.Levels;
 
+        var settings = options.Services ?? ServiceSettings.Load(scene.Folders);
         var analytics = options.Analytics ?? AnalyticsLog.In(scene.Folders);
         bridge.analytics = analytics;
+        bridge.levelTenEventToken = settings.levelTenEventToken;
         bridge.attribution = analytics;
         ads.network = options.AdNetwork ?? new LocalAdNetwork(options.LocalAds, cards);
         ads.analytics = analytics;
         purchases.store = options.Store ?? new LocalStore(cards);
+        remote.services = options.RemoteServices ?? new DesktopRemoteServices(settings, scene.Folders);
+        remote.attribution = analytics;
 
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas);
