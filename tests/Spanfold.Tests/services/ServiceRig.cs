@@ -66,6 +66,7 @@ sealed class ServiceRig : IDisposable
         node.AddComponent<PurchaseInappHandler>().store = store;
         node.SetActive(true);
         Host.Frame();
+        if (store is LocalStore && !PumpUntil(PurchaseInappHandler.IsInitialized)) throw new TimeoutException("The store did not start.");
     }
 
     /// <summary>Frames until the condition holds, giving the network's threads real time to answer.</summary>
