@@ -214,7 +214,7 @@ public sealed class GameController : Component
             Screen?.OnClose();
             Ui?.winPopup?.OnOpen();
         }, 0.5f);
-        if (currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
+        if (InterstitialRule.AppliesAt(currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
     }
 
     /// <summary>The share button's capture of the whole screen.</summary>

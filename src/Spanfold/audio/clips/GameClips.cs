@@ -4,7 +4,7 @@ using Spanfold.Platform.Storage;
 namespace Spanfold.Audio.Clips;
 
 /// <summary>
-/// The clips of the game by the part they play. <see cref="Load"/> hands them out at once, still being
+/// The clips of the game by the part they play. <see cref="Load(DataFolders)"/> hands them out at once, still being
 /// made in the background (a clip plays as silence, keeping its time, until its samples are there).
 /// </summary>
 public sealed class GameClips
