@@ -101,6 +101,7 @@ public static class MainScene
         ads.analytics = analytics;
         purchases.store = options.Store ?? new LocalStore(cards);
 
+        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas);
     }
