@@ -106,6 +106,7 @@ public static class MainScene
         remote.services = options.RemoteServices ?? new DesktopRemoteServices(settings, scene.Folders);
         remote.attribution = analytics;
 
+        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas);
     }

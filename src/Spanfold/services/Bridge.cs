@@ -31,7 +31,7 @@ public static class ITEM_ID
 /// An operation with an outcome takes the action to run when it succeeds; that action always runs on the main
 /// loop, in this component's frame update, and never runs when the outcome did not happen.
 /// </summary>
-public sealed class Bridge : Component
+public sealed partial class Bridge : Component
 {
     static Bridge? cached;
 

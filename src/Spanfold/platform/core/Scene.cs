@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Offscreen;
 using Spanfold.Platform.Physics;
+using Spanfold.Platform.Services;
 using Spanfold.Platform.Storage;
 using Spanfold.Platform.Tweens;
 
@@ -35,6 +37,9 @@ public sealed class Scene
         Prefs = options.Prefs ?? new Prefs(Folders.PrefsFile);
         SoundOutput = options.SoundOutput ?? new SilentSoundOutput();
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        RenderTargets = options.RenderTargets ?? new SoftwareRenderTargets();
+        Links = options.Links ?? new KeptLinks();
+        Clipboard = options.Clipboard ?? new MemoryClipboard();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Pointer = new Pointer();
@@ -57,6 +62,14 @@ public sealed class Scene
     public AudioMixer Audio { get; }
 
     public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>Where off-screen pictures are drawn: the host's graphics, or the software painter without a window.</summary>
+    public IRenderTargets RenderTargets { get; }
+
+    /// <summary>Opens web addresses and folders; without a window they are only kept, never opened.</summary>
+    public ILinkOpener Links { get; }
+
+    public IClipboard Clipboard { get; }
 
     /// <summary>The camera the world is drawn through and the pointer converted with.</summary>
     public Camera? MainCamera { get; set; }
@@ -293,6 +306,9 @@ public sealed class SceneOptions
     public Prefs? Prefs { get; init; }
     public ISoundOutput? SoundOutput { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
+    public IRenderTargets? RenderTargets { get; init; }
+    public ILinkOpener? Links { get; init; }
+    public IClipboard? Clipboard { get; init; }
 }
 
 /// <summary>The window or render target size in pixels; the host updates it when the window is resized.</summary>
