@@ -230,10 +230,11 @@ public sealed class LocalStoreTests
         using var log = Log.Capture();
         var fired = false;
         PurchaseInappHandler.instance!.BuyConsumable(() => fired = true, ITEM_ID.NO_ADS);
-        Assert.True(rig.PumpUntil(() => log.Lines.Count >= 2));
+        static bool Outcome(string line) => line.StartsWith("ProcessPurchase", StringComparison.Ordinal) || line.StartsWith("OnPurchaseFailed", StringComparison.Ordinal);
+        Assert.True(rig.PumpUntil(() => log.Lines.Any(Outcome)));
         Assert.Equal(yes, fired);
         Assert.Equal(reason == null ? "ProcessPurchase: PASS. Product: 'spanfold_removeads'" : $"OnPurchaseFailed: FAIL. Product: 'spanfold_removeads', PurchaseFailureReason: {reason}",
-            log.Lines[1]);
+            log.Lines.Single(Outcome));
     }
 
     [Fact]
