@@ -98,7 +98,7 @@ public static class MainScene
         var settings = options.Services ?? ServiceSettings.Load(scene.Folders);
         var analytics = options.Analytics ?? AnalyticsLog.In(scene.Folders);
         bridge.analytics = analytics;
-        bridge.levelTenEventToken = settings.levelTenEventToken;
+        bridge.ApplySettings(settings);
         bridge.attribution = analytics;
         ads.network = options.AdNetwork ?? new LocalAdNetwork(options.LocalAds, cards);
         ads.analytics = analytics;
