@@ -58,6 +58,7 @@ public static class MainScene
         var ads = controllers.AddComponent<ShowAds>();
         var purchases = controllers.AddComponent<PurchaseInappHandler>();
         var remote = controllers.AddComponent<ServiceControl>();
+        var crashLog = controllers.AddComponent<CrashlogTest>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         var root = canvas.Node;
@@ -105,6 +106,10 @@ public static class MainScene
         purchases.store = options.Store ?? new LocalStore(cards);
         remote.services = options.RemoteServices ?? new DesktopRemoteServices(settings, scene.Folders);
         remote.attribution = analytics;
+        var crashReports = scene.CreateNode(settings.crashReportNode);
+        crashReports.AddComponent<CrashReportClient>();
+        crashReports.AddComponent<CrashReportDatabase>();
+        crashLog.ApplySettings(settings, scene.Folders.Data);
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         controllers.SetActive(true);
