@@ -59,6 +59,7 @@ public static class MainScene
         var purchases = controllers.AddComponent<PurchaseInappHandler>();
         var remote = controllers.AddComponent<ServiceControl>();
         var crashLog = controllers.AddComponent<CrashlogTest>();
+        var crossPromotion = controllers.AddComponent<PVcrossinstall>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         var root = canvas.Node;
@@ -110,6 +111,8 @@ public static class MainScene
         crashReports.AddComponent<CrashReportClient>();
         crashReports.AddComponent<CrashReportDatabase>();
         crashLog.ApplySettings(settings, scene.Folders.Data);
+        crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.videoTimeoutSeconds);
+        crossPromotion.videoMaxBytes = settings.videoMaxBytes;
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         controllers.SetActive(true);

@@ -190,6 +190,9 @@ public sealed class ServiceControl : Component
                 case AddDuration:
                     ApplyAdDuration(value);
                     break;
+                case AdInhouse when value.Length > 0:
+                    PVcrossinstall.instance?.InitCrossAds(value);
+                    break;
             }
         }
     }

@@ -291,7 +291,8 @@ public class WinPopupTests
         game.Playing(12);
         game.WinLevelAndWait();
 
-        foreach (var name in new[] { "Card", "Ribbon", "Cross Ads" })
+        // The promotion slot itself is an invisible rectangle that the facade scales; what shows is the panel in it.
+        foreach (var name in new[] { "Card", "Ribbon", "CrossAds" })
         {
             var rect = game.Win.Node.FindDeep(name)!.GetComponent<RectTransform>()!.GetScreenRect();
             Assert.InRange(rect.X, -0.5f, width - rect.Width + 0.5f);
