@@ -115,8 +115,22 @@ public static class MainScene
         crossPromotion.videoMaxBytes = settings.videoMaxBytes;
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
+        cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas);
+    }
+
+    /// <summary>
+    /// While a banner shows, every screen ends above it, so nothing of the interface (the piece bar above all) is
+    /// under the banner; the cards, the fade and the capture canvas keep the whole window.
+    /// </summary>
+    static void MakeRoomForBanner(Node root, float height)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name is "ServiceCards" or "FadeScreen" or "CaptureCanvas" || child.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.OffsetMin = rect.OffsetMin with { Y = height };
+        }
     }
 
     /// <summary>A screen-filling canvas inside the main one: laid out by it, drawn (and pressed) in its own order.</summary>

@@ -20,6 +20,10 @@ sealed class ScriptedAdPresenter : IAdPresenter
         WatchToEnd = watchedToEnd;
         Close = closed;
     }
+
+    public bool Banner;
+    public void ShowBanner() => Banner = true;
+    public void HideBanner() => Banner = false;
 }
 
 /// <summary>A network the test drives report by report, on the test's own thread.</summary>
