@@ -203,4 +203,27 @@ public sealed class ServiceControlTests : IDisposable
         Assert.StartsWith("System.IO.IOException: disk", log.Lines[3], StringComparison.Ordinal);
         Assert.Equal("SubscribeAsync completed", log.Lines[4]);
     }
+
+    [Fact]
+    public void A_promotion_list_in_the_remote_settings_reaches_cross_promotion_and_an_empty_one_does_not()
+    {
+        var promotion = rig.Host.Scene.CreateNode("Promotion").AddComponent<PVcrossinstall>();
+        using var videos = new LoopbackServer(c => c.Reply([1, 2, 3, 4], "video/mp4"));
+        using var server = LoopbackServer.Json($$"""{"ad_inhouse": "8-{{videos.Address("/v8.mp4")}}-https://games.example.com/8-Rope Run"}""");
+        StartAt(server);
+        Assert.True(Logged("File Saved!"));
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(Path.Combine(rig.Host.Folders.Data, "cache8.mp4")));
+        Assert.Equal("Rope Run", Assert.Single(promotion.listCrossInfo).NameGame);
+    }
+
+    [Fact]
+    public void An_empty_promotion_list_never_calls_cross_promotion()
+    {
+        rig.Host.Scene.CreateNode("Promotion").AddComponent<PVcrossinstall>();
+        using var server = LoopbackServer.Json("""{"ad_inhouse": ""}""");
+        StartAt(server);
+        Assert.True(Logged("key: ad_inhouse"));
+        rig.Host.Frames(3);
+        Assert.DoesNotContain("InitCrossAds", log.Lines);
+    }
 }
