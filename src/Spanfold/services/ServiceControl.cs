@@ -22,7 +22,7 @@ public sealed class ServiceControl : Component
         get
         {
             if (mInstance != null && mInstance.IsAlive) return mInstance;
-            return mInstance = null;
+            return mInstance = LiveComponents<ServiceControl>.Find(c => !c.duplicate && c.started);
         }
     }
 
@@ -35,6 +35,9 @@ public sealed class ServiceControl : Component
 
     IPushMessaging? messaging;
     bool duplicate;
+    bool started;
+
+    protected internal override void Awake() => LiveComponents<ServiceControl>.Add(this);
 
     protected internal override void Start()
     {
@@ -46,6 +49,7 @@ public sealed class ServiceControl : Component
             return;
         }
         mInstance = this;
+        started = true;
         if (services == null) return;
         OnMainLoop(services.CheckAndFixDependenciesAsync(), task => OnDependencies(task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther));
     }
@@ -64,6 +68,7 @@ public sealed class ServiceControl : Component
             messaging = null;
         }
         if (mInstance == this) mInstance = null;
+        LiveComponents<ServiceControl>.Remove(this);
     }
 
     void OnDependencies(DependencyStatus status)
