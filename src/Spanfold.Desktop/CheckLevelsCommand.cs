@@ -5,7 +5,7 @@ using Spanfold.Tools.Check;
 namespace Spanfold.Desktop;
 
 /// <summary>
-/// "check-levels [--markdown] [N ...]": plays every level (or the ones named) headless with its solution, with
+/// "check-levels [--markdown] [--workers N] [N ...]": plays every level (or the ones named) headless with its solution, with
 /// nothing built, without each piece of its solution and with random builds; prints one line per level, the
 /// table of figures and a total; fails when a level breaks a rule of the check.
 /// </summary>
@@ -18,19 +18,26 @@ static class CheckLevelsCommand
         Log.ToConsole = false;
         var numbers = new List<int>();
         var markdown = false;
-        foreach (var arg in args)
+        var workers = Environment.ProcessorCount;
+        for (var a = 0; a < args.Length; a++)
         {
+            var arg = args[a];
             if (arg == "--markdown") markdown = true;
+            else if (arg == "--workers" && a + 1 < args.Length && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w >= 1)
+            {
+                workers = w;
+                a++;
+            }
             else if (int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) numbers.Add(n);
             else
             {
-                Console.Error.WriteLine($"{Name} takes level numbers and --markdown, not \"{arg}\".");
+                Console.Error.WriteLine($"{Name} takes level numbers, --markdown and --workers N, not \"{arg}\".");
                 return 2;
             }
         }
         var named = numbers.Count > 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var reports = LevelCheck.CheckAll(named ? numbers : null);
+        var reports = LevelCheck.CheckAll(named ? numbers : null, runs => CheckWorkers.Play(runs, workers));
         var seconds = watch.Elapsed.TotalSeconds;
         foreach (var report in reports) Console.Out.WriteLine(report.Line);
         Console.Out.WriteLine();
