@@ -16,6 +16,7 @@ static class CheckLevelsCommand
     public static int Run(string[] args)
     {
         Log.ToConsole = false;
+        if (args is [CheckProcesses.WorkerFlag]) return CheckProcesses.Serve();
         var numbers = new List<int>();
         var markdown = false;
         var workers = Environment.ProcessorCount;
@@ -37,7 +38,7 @@ static class CheckLevelsCommand
         }
         var named = numbers.Count > 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var reports = LevelCheck.CheckAll(named ? numbers : null, runs => CheckWorkers.Play(runs, workers));
+        var reports = LevelCheck.CheckAll(named ? numbers : null, runs => CheckProcesses.Play(runs, workers));
         var seconds = watch.Elapsed.TotalSeconds;
         foreach (var report in reports) Console.Out.WriteLine(report.Line);
         Console.Out.WriteLine();
