@@ -7,9 +7,8 @@ using Spanfold.Platform.Storage;
 namespace Spanfold.Tools.Check;
 
 /// <summary>
-/// The inside of one worker of the check: called (through <see cref="CheckWorkers"/>) in a copy of the game library
-/// of its own, it plays one run at a time in a game of its own and answers in text, the only thing both sides
-/// of the wall share. Its data folder lasts as long as the worker.
+/// The inside of one worker of the check, a process of its own beside the one that reports: it plays one run at a
+/// time, each in a game of its own, and answers in text. Its data folder lasts as long as the worker.
 /// </summary>
 public static class CheckWorker
 {

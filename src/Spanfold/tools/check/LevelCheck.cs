@@ -44,14 +44,14 @@ public static class LevelCheck
     public static LevelReport Check(int number, int samples = SamplesPerStage) => CheckAll([number], PlayHere, samples)[0];
 
     /// <summary>
-    /// Checks the levels (every level when none are given), their runs side by side on every core unless
-    /// <paramref name="play"/> says otherwise; a number without a file is reported missing.
+    /// Checks the levels (every level when none are given), their runs played by <paramref name="play"/> (in this
+    /// process, one after another, when not given); a number without a file is reported missing.
     /// </summary>
     public static List<LevelReport> CheckAll(IReadOnlyList<int>? numbers = null, Player? play = null, int samples = SamplesPerStage)
     {
         LevelLibrary.Register();
         numbers ??= AllNumbers();
-        play ??= CheckWorkers.Play;
+        play ??= PlayHere;
         var files = new Dictionary<int, LevelFile>();
         var reports = new Dictionary<int, LevelReport>();
         var work = new List<(LevelFile, CheckRun)>();
