@@ -117,6 +117,18 @@ public sealed class GameControllerTests
         Assert.Null(rig.Game.currentLevel);
     }
 
+    [Fact]
+    public void Only_the_live_level_writes_its_grid_construction_lines()
+    {
+        // Level 7 has three stages, so three grids; its snapshot copy is built from the same file and says nothing.
+        using var rig = new GameRig(packagedLevels: true);
+        using var capture = Log.Capture();
+        rig.Game.LoadLevel(7);
+        Assert.NotNull(rig.Game.currentLevelPrefabForCapture);
+        Assert.Equal(3, capture.Lines.Count(l => l == "InsPos InsMap"));
+        Assert.Equal(3, capture.Lines.Count(l => l == "InsCircle"));
+    }
+
     [Theory]
     [InlineData(13, false, "Level/lv12")]
     [InlineData(40, true, "Level/lv39")]
@@ -147,6 +159,58 @@ public sealed class GameControllerTests
         Assert.Single(opened);
         Assert.InRange(opened[0] - won, 0.99, 1.05);
         Assert.False(rig.GamePlay.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 1)]
+    [InlineData(12, 1)]
+    public void A_win_asks_for_an_interstitial_from_level_four_on(int level, int asked)
+    {
+        using var rig = GameRig.Returning(lastLevel: level);
+        rig.PlayFromMenu();
+        using var log = Log.Capture();
+        rig.Game.DoWin();
+        rig.Host.RunSeconds(1.5f);
+        Assert.Equal(asked, log.Lines.Count(l => l == "ShowWinPopup"));
+    }
+
+    [Fact]
+    public void The_win_lights_every_stage_of_the_indicator()
+    {
+        using var rig = new GameRig(packagedLevels: true);
+        rig.Game.LoadLevel(7);
+        rig.Ui.currentState = UIController.State.Play;
+        rig.Host.Frames(2);
+        var lights = rig.GamePlay.contentStage!;
+        rig.Game.currentLevel!.idStep = 3; // every stage crossed
+
+        rig.Game.DoWin();
+        rig.Host.Frames(2);
+
+        var items = lights.Children.Where(c => c.IsAlive && !c.DestroyRequested).Select(c => c.GetComponent<StageItem>()!).ToList();
+        Assert.Equal(3, items.Count);
+        Assert.All(items, item => Assert.Same(item.imgOnEnable, item.StageImage!.Sprite));
+    }
+
+    [Fact]
+    public void The_snapshot_copy_shows_neither_the_hint_nor_the_start_sign_and_clears_the_hint_flag()
+    {
+        using var rig = new GameRig(packagedLevels: true);
+        General.Instance.checkClickButtonHint = true; // a hint was bought before this load
+        try
+        {
+            rig.Game.LoadLevel(3);
+            rig.Host.Frames(2);
+            var copy = rig.Game.currentLevelPrefabForCapture!.GetComponent<LevelContent>()!;
+            var live = rig.Game.currentLevel!;
+            Assert.False(General.Instance.checkClickButtonHint);
+            Assert.False(copy.hint!.Node.ActiveSelf);
+            Assert.False(copy.posWin[live.idStep].startWin!.ActiveSelf);
+            Assert.True(live.posWin[live.idStep].startWin!.ActiveSelf);
+        }
+        finally { General.Instance.checkClickButtonHint = false; }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spanfold.Platform.Core;
 using Spanfold.Pieces;
 
 namespace Spanfold.Tests.Pieces;
@@ -44,7 +45,7 @@ public class PieceDragTests
         board.Host.Press(Board.ScreenOf(button));
         board.Host.DragTo(board.ScreenFor(AboveCentre(board, 0, 0)));
         Assert.True(board.Marker.IsShown);
-        Assert.Equal(Marker.Taken, board.Marker.Sprme!.Color);
+        Assert.Equal(new Color(1, 0, 0, 1), board.Marker.Sprme!.Color); // red: the slot is taken
         Assert.True(board.Marker.cross!.ActiveSelf, "a cross as well as the colour says the slot is taken");
         Assert.Equal(board.Snap(0, 0, 1), board.Marker.Node.Position2, Near.Vector());
         board.Host.Release();
@@ -66,7 +67,7 @@ public class PieceDragTests
         board.Host.DragTo(board.ScreenFor(AboveCentre(board, 2, 1)));
 
         Assert.True(board.Marker.IsShown);
-        Assert.Equal(Marker.Free, board.Marker.Sprme!.Color);
+        Assert.Equal(new Color(1, 1, 1, 1), board.Marker.Sprme!.Color); // white: the slot is free
         Assert.False(board.Marker.cross!.ActiveSelf);
         Assert.Same(Plank.picture, board.Marker.Sprme.Sprite);
     }
@@ -219,6 +220,19 @@ public class PieceDragTests
         board.Host.RunSeconds(0.2f);
         Assert.Single(board.Pieces);
         Assert.Equal(2, button.nbMe);
+    }
+
+    [Fact]
+    public void A_press_held_still_on_a_button_makes_the_piece_on_the_next_frame()
+    {
+        using var board = new Board();
+        var button = board.AddBar((Plank, 3))[0];
+
+        // A real press lands a few pixels off the button's centre line.
+        board.Host.Press(Board.ScreenOf(button) + new Vector2(6f, 5f));
+        Assert.Empty(board.Pieces);
+        board.Host.Frame();
+        Assert.Single(board.Pieces);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ public sealed class LevelFile
 {
     public int? Level { get; set; }
     public string? Name { get; set; }
+    /// <summary>The part of the world the level is in: "meadow" (the default), "canyon", "snow" or "mesa".</summary>
+    public string? Look { get; set; }
     /// <summary>What lies under the gap: "water" or "chasm".</summary>
     public string? Scenery { get; set; }
     public List<BankSpec>? Banks { get; set; }
