@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Spanfold.Platform.Core;
 using Spanfold.Tools.Check;
@@ -37,9 +38,18 @@ static class CheckLevelsCommand
             }
         }
         var named = numbers.Count > 0;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var reports = LevelCheck.CheckAll(named ? numbers : null, runs => CheckProcesses.Play(runs, workers));
-        var seconds = watch.Elapsed.TotalSeconds;
+        List<LevelReport> reports;
+        try
+        {
+            reports = LevelCheck.CheckAll(named ? numbers : null, runs => CheckProcesses.Play(runs, workers));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        // From the start of this process, so the figure holds the start-up and the workers' own.
+        var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         foreach (var report in reports) Console.Out.WriteLine(report.Line);
         Console.Out.WriteLine();
         Console.Out.Write(CheckTable.Text(reports, markdown));
@@ -51,7 +61,8 @@ static class CheckLevelsCommand
         var gameSeconds = present.Sum(r => r.GameSeconds);
         var missingText = missing.Count > 0 ? $", {missing.Count} missing ({string.Join(", ", missing)})" : "";
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{present.Count(r => r.Passed)} of {present.Count} levels passed{missingText}; {gameSeconds:0} game seconds played in {seconds:0.0} s"));
+            $"{present.Count(r => r.Passed)} of {present.Count} levels passed{missingText}; " +
+            $"{gameSeconds:0} game seconds played in {seconds:0.0} s, {gameSeconds / seconds:0} a second"));
         return failed == 0 ? 0 : 1;
     }
 }
