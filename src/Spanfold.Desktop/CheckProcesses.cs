@@ -81,8 +81,9 @@ static class CheckProcesses
         if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(CheckProcesses).Assembly.Location);
         start.ArgumentList.Add(CheckLevelsCommand.Name);
         start.ArgumentList.Add(WorkerFlag);
-        // Every method of a check is hot within a second: compile each once, optimised, instead of twice.
-        start.Environment["DOTNET_TieredCompilation"] = "0";
+        // Every method of a check is hot within a second: compile each once, optimised, instead of twice
+        // (unless whoever started the check chose otherwise).
+        if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null) start.Environment["DOTNET_TieredCompilation"] = "0";
         return Process.Start(start) ?? throw new InvalidOperationException("A check worker did not start.");
     }
 }
