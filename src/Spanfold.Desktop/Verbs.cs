@@ -22,5 +22,7 @@ static class Verbs
     /// <summary>The options and every verb, for --help and for mistakes on the command line.</summary>
     public static string UsageText =>
         DesktopOptions.Usage + Environment.NewLine + Environment.NewLine + "Verbs:" + Environment.NewLine +
-        string.Join(Environment.NewLine, All.Select(v => $"  {(v.Name + " " + v.Arguments).TrimEnd(),-19}  {v.Summary}"));
+        string.Join(Environment.NewLine, All.Select(v => $"  {Call(v).PadRight(All.Max(w => Call(w).Length))}  {v.Summary}"));
+
+    static string Call(Verb verb) => (verb.Name + " " + verb.Arguments).TrimEnd();
 }
