@@ -36,16 +36,23 @@ sealed class RaylibRenderTarget : IRenderTarget
 
     public unsafe PixelImage ReadPixels(int x, int y, int width, int height)
     {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"The rectangle {x}, {y}, {width} x {height} is not inside the {Width} x {Height} picture.");
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            // A render texture reads back bottom row first, which is how the screen counts rows: flip while copying.
-            var all = new PixelImage(Width, Height);
+            // A render texture reads back bottom row first, which is how the screen counts rows: the rectangle's
+            // top row is the last of its rows in the read-back.
             var source = new ReadOnlySpan<uint>(image.Data, Width * Height);
-            for (var row = 0; row < Height; row++)
-                source.Slice((Height - 1 - row) * Width, Width).CopyTo(all.Pixels.AsSpan(row * Width, Width));
-            return ReadBack.Copy(all, x, y, width, height);
+            var picture = new PixelImage(width, height);
+            for (var row = 0; row < height; row++)
+            {
+                var from = source.Slice((y + height - 1 - row) * Width + x, width);
+                var to = picture.Pixels.AsSpan(row * width, width);
+                for (var i = 0; i < width; i++) to[i] = from[i] | 0xFF000000u;
+            }
+            return picture;
         }
         finally
         {
