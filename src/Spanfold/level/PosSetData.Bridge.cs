@@ -1,3 +1,4 @@
+using Spanfold.GameFlow;
 using Spanfold.Pieces;
 using Spanfold.Platform.Physics;
 
@@ -64,7 +65,7 @@ public sealed partial class PosSetData
             status[s] = false;
             objDragChil[s] = null;
         }
-        Delay(InitObjDragStart, 0.1f);
+        TaskUtil.Delay(this, InitObjDragStart, 0.1f);
     }
 
 

@@ -1,3 +1,4 @@
+using Spanfold.GameFlow;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
@@ -69,7 +70,7 @@ public sealed class PosPhysic : Component
         foreach (var joint in listHingeMe)
             if (joint && !joint.IsBroken) joint.BreakForce = forceStart;
         if (showCoupling) SetCouplingVisible(true);
-        Delay(nextGo, FallDelay);
+        TaskUtil.Delay(this, nextGo, FallDelay);
     }
 
     public void ShowCoupling()

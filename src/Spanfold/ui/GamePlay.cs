@@ -96,7 +96,7 @@ public sealed class GamePlay : Component
             ui.hintObj?.SetActive(true);
             Game?.DestroyLevel();
             if (Sound is { } sound) sound.PlayBackgroundSound(sound.listMusicSelectLevel);
-            if (Game?.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
+            if (Game is { } played && InterstitialRule.AppliesAt(played.currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
             OnClose();
             ui.OpenLevelList(scrollToFirst: false, firstOpen: false);
         });

@@ -89,7 +89,7 @@ public sealed class WinPopup : Component
             var game = GameController.instance;
             game?.RePlayOnWin();
             // The replayed level decides: replaying level 3 asks for nothing.
-            if (game != null && game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.NextButtonClick);
+            if (game != null && InterstitialRule.AppliesAt(game.currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.NextButtonClick);
             ui.gamePlay?.OnOpen();
         });
     }
@@ -98,15 +98,7 @@ public sealed class WinPopup : Component
     public void OnClickSelectLevel()
     {
         if (!TakePress() || UIController.instance is not { } ui) return;
-        ui.StartFadeScreen(() =>
-        {
-            var game = GameController.instance;
-            game?.DestroyLevel();
-            if (game != null && game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
-            OnClose();
-            ListLevel.instance?.OnOpen(scrollToFirst: false, firstOpen: false);
-            if (SoundManager.instance is { } sound) sound.PlayBackgroundSound(sound.listMusicSelectLevel);
-        });
+        ui.StartFadeScreen(() => PopupMotion.LeaveForLevelList(OnClose, sound => sound.listMusicSelectLevel));
     }
 
     /// <summary>On to the next level; after the last level, back to the top of the level list.</summary>
@@ -122,7 +114,7 @@ public sealed class WinPopup : Component
             {
                 Log.Info("222222222");
                 game.LoadLevel(game.currentLevelID);
-                if (game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.NextButtonClick);
+                if (InterstitialRule.AppliesAt(game.currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.NextButtonClick);
                 ui.gamePlay?.OnOpen();
             }
             else

@@ -18,7 +18,7 @@ public sealed class FloorCheck : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Tag != PlayerMove.RunOutTag) return;
-        if (GameCalls.CurrentLevelID >= 4) GameCalls.ShowInterstitial(InterstitialPosition.ShowLose);
+        if (InterstitialRule.AppliesAt(GameCalls.CurrentLevelID)) GameCalls.ShowInterstitial(InterstitialPosition.ShowLose);
         other.Node.Destroy();
         if (lockSendLose) return;
         lockSendLose = true;

@@ -134,14 +134,6 @@ public abstract class Component
         Routines.Clear();
     }
 
-    /// <summary>Runs <paramref name="action"/> once, <paramref name="seconds"/> of game time from now, never in this frame.</summary>
-    public Routine? Delay(Action? action, float seconds) => StartRoutine(DelaySteps(action, seconds));
-
-    static IEnumerator DelaySteps(Action? action, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        action?.Invoke();
-    }
 
     #endregion
 

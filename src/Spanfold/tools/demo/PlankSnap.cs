@@ -1,4 +1,5 @@
 using Spanfold.Art;
+using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Physics;
@@ -26,6 +27,6 @@ sealed class PlankSnap : Component
         splinters.Shape = EmitterShape.Circle;
         splinters.SortingOrder = 3;
         splinters.Emit(16);
-        Delay(puff.Destroy, 1f);
+        TaskUtil.Delay(this, puff.Destroy, 1f);
     }
 }

@@ -1,6 +1,5 @@
 using Spanfold.Platform.Drawing;
 using Spanfold.Tests.Platform.Drawing;
-using Spanfold.UI;
 
 namespace Spanfold.Tests.UI.Sharing;
 
