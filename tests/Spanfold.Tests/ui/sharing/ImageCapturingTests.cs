@@ -109,6 +109,21 @@ public sealed class ImageCapturingTests
         Assert.Single(Directory.GetFiles(game.Rig.Folders.Cache, "shared img*"));
     }
 
+    [Fact]
+    public void After_the_window_is_resized_the_picture_is_as_large_as_the_screen_and_a_larger_rectangle_is_cut_to_it()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        game.Scene.Screen.Resize(360, 640);
+        game.Host.Frame();
+        var resized = game.Share().Picture;
+        Assert.Equal((360, 640), (resized.Width, resized.Height));
+
+        game.Capturing.StartCapture(200, 0, 400, 900);
+        game.Host.Frames(2);
+        Assert.Equal((160, 640), (game.Card.Shown!.Picture.Width, game.Card.Shown.Picture.Height));
+    }
+
     /// <summary>A capture of the whole screen as the share button asks for it, with the card's picture returned.</summary>
     static PixelImage CaptureNow(SharingGame game)
     {
