@@ -23,7 +23,7 @@ public sealed class ImageCapturing : Component, IImageCapturing
     public const float SmallestSide = 64f;
 
     /// <summary>The line of praise that goes with the picture (a text setting).</summary>
-    public string praise = "I built this bridge and the truck made it across. Can you build a better one?";
+    public string praise = "What a builder: I got the truck across this gap, can you?";
 
     /// <summary>The picture of the capture under way, from read-back until its file is written.</summary>
     public PixelImage? cachedTexture;
