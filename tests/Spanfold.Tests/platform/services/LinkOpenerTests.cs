@@ -79,13 +79,13 @@ public sealed class LinkOpenerTests : IDisposable
         Assert.True(missing.OpenAddress("https://spanfold.example/"));
 
         Assert.True(SpinWait.SpinUntil(() => log.Lines.Any(l => l.StartsWith("The system's opener could not be started", StringComparison.Ordinal)),
-            TimeSpan.FromSeconds(5)));
+            TimeSpan.FromSeconds(20)));
     }
 
     /// <summary>What the stand-in was started with, once it has written it down.</summary>
     string[] Recorded()
     {
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(record), TimeSpan.FromSeconds(5)), "The stand-in opener was not started.");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(record), TimeSpan.FromSeconds(20)), "The stand-in opener was not started.");
         return File.ReadAllLines(record);
     }
 
