@@ -68,6 +68,7 @@ static class MeasureCaptureCommand
         });
         GameSetup.Build(scene, startLevel: 1);
         var list = new DrawList();
+        long endOfFrame = 0;
         void Frame()
         {
             scene.Frame(1f / 60f);
@@ -76,6 +77,7 @@ static class MeasureCaptureCommand
             renderer.Draw(list);
             Raylib.EndDrawing();
             renderer.EndFrame();
+            endOfFrame = Stopwatch.GetTimestamp();
             scene.EndFrame();
         }
         // Let the level settle and the sounds finish being made, so nothing else takes the processor meanwhile.
@@ -86,6 +88,7 @@ static class MeasureCaptureCommand
         capturing.shareSheet = sheet;
         scene.FindObjectOfType<Platform.UI.CanvasCamera>(includeInactive: true)!.Node.SetActive(true);
         var totals = new List<double>();
+        var own = new List<double>();
         for (var i = 0; i < count; i++)
         {
             var shared = sheet.Shared;
@@ -103,8 +106,11 @@ static class MeasureCaptureCommand
                 return 1;
             }
             var ms = Stopwatch.GetElapsedTime(start, sheet.Stamp).TotalMilliseconds;
+            var after = Stopwatch.GetElapsedTime(endOfFrame, sheet.Stamp).TotalMilliseconds;
             totals.Add(ms);
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"capture {i + 1,2}: {ms,6:F1} ms from request to file written ({frames} frames drawn meanwhile)"));
+            own.Add(after);
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"capture {i + 1,2}: {ms,6:F1} ms from request to file written, {after,6:F1} ms of it after the frame had been drawn ({frames} frame drawn meanwhile)"));
         }
 
         // Where the time goes: drawing the capture canvas with the read-back, and the PNG file.
@@ -119,8 +125,11 @@ static class MeasureCaptureCommand
         var fileMs = clockFile.Elapsed.TotalMilliseconds;
 
         totals.Sort();
+        own.Sort();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{count} captures of {Width} x {Height}: fastest {totals[0]:F1} ms, median {totals[totals.Count / 2]:F1} ms, slowest {totals[^1]:F1} ms"));
+            $"{count} captures of {Width} x {Height}, request to file: fastest {totals[0]:F1} ms, median {totals[totals.Count / 2]:F1} ms, slowest {totals[^1]:F1} ms"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"the capture's own work after the frame: fastest {own[0]:F1} ms, median {own[own.Count / 2]:F1} ms, slowest {own[^1]:F1} ms"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"one capture alone: drawing with read-back {drawMs:F1} ms, PNG file {fileMs:F1} ms; the rest is the frame the capture waits for"));
         if (File.Exists("/proc/loadavg")) Console.Out.WriteLine("load average: " + File.ReadAllText("/proc/loadavg").Trim());
