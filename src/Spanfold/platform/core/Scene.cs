@@ -172,9 +172,26 @@ public sealed class Scene
     /// <summary>
     /// One frame, in a fixed order: clocks, Start, fixed steps with physics and their contacts,
     /// pointer events, Update, routines and delays, tweens, LateUpdate, audio, pending destruction.
-    /// The host draws after this and then calls <see cref="EndFrame"/>.
+    /// The host draws after this and then calls <see cref="EndFrame"/>. An exception that escapes the frame is
+    /// shown to <see cref="FrameFailed"/> first, where it was thrown, and then goes on to the host.
     /// </summary>
     public void Frame(float dt)
+    {
+        try { RunFrame(dt); }
+        catch (Exception e) when (Witness(e)) { }
+    }
+
+    /// <summary>Hears every exception that escapes a frame (a crash report), before the host does.</summary>
+    public event Action<Exception>? FrameFailed;
+
+    bool Witness(Exception e)
+    {
+        try { FrameFailed?.Invoke(e); }
+        catch (Exception inner) { Log.Error("A frame failure handler failed: " + inner.Message); }
+        return false;
+    }
+
+    void RunFrame(float dt)
     {
         Time.Advance(dt);
         Pointer.BeginFrame();
