@@ -22,15 +22,16 @@ public static class LevelBuilder
     {
         PieceKinds.Register();
         var stages = level.Stages!;
-        var content = new LevelContent { lv = level.Level!.Value };
+        var look = SceneryBuilder.LookOf(level);
+        var content = new LevelContent { lv = level.Level!.Value, look = look };
 
-        SceneryBuilder.Background(root);
+        SceneryBuilder.Background(root, look);
         if (SoundManager.instance is { Clips: { } clips } manager && manager.Scene == root.Scene)
             LevelSound.AddTo(root, clips, content.lv);
         var map = root.AddChild("mapmove");
         map.AddComponent<Stages>();
         content.mapmove = map;
-        SceneryBuilder.Ground(map, level);
+        SceneryBuilder.Ground(map, level, look);
 
         var vehicle = VehicleBuilder.Build(map, V(level.Vehicle!.At!), stages.Count);
         content.nvcMove = vehicle;
@@ -62,7 +63,9 @@ public static class LevelBuilder
 
         content.TrailWin = StageParts.Trail(map);
         content.floorLose = StageParts.Floor(map, level.Floor ?? DefaultFloor);
-        content.hint = StageParts.HintDrawings(root, stages, stageRecords);
+        content.hint = StageParts.HintDrawings(map, stages, stageRecords);
+        content.moveHand = HandParts.HintHand(root, map, level);
+        content.tutorialObjStart = HandParts.StartPieceHand(root, map, level);
         if (level.ShowWin is { } showWin)
         {
             var final = root.AddChild("posShowWin");
