@@ -88,8 +88,11 @@ public abstract class Component
         var should = IsActiveAndEnabled && awoken;
         if (should == isEnabledState) return;
         isEnabledState = should;
-        if (should && !Started) Scene.StartsMayUnblock();
-        if (should) OnEnable();
+        if (should)
+        {
+            if (!Started) node!.Scene.StartDue();
+            OnEnable();
+        }
         else OnDisable();
     }
 
