@@ -26,6 +26,7 @@ public sealed class LevelFileBoundsTests : IDisposable
         Assert.Null(LevelLibrary.Read(file));
         var line = Assert.Single(log.Lines);
         Assert.StartsWith("Level file lv-damaged.json: ", line);
+        Assert.DoesNotContain('\n', line);
         return line["Level file lv-damaged.json: ".Length..];
     }
 
@@ -53,6 +54,7 @@ public sealed class LevelFileBoundsTests : IDisposable
     [InlineData("lv3", "stages/0/grid/force", "2147483647", "stages[0].grid.force: should be more than 0 and at most 1000000")]
     [InlineData("lv8", "stages/0/portal/trailPoint", "-1", "stages[0].portal.trailPoint: should be a way point of the path")]
     [InlineData("lv3", "name", "\"\\udfff\"", "name: is not valid text")]
+    [InlineData("lv3", "look", "\"snow\\nfall\"", "look: should be \"meadow\"")]
     public void A_field_no_level_can_use_is_named_in_one_line(string level, string field, string value, string expected)
     {
         var json = Level(level);

@@ -6,11 +6,33 @@ namespace Spanfold.Levels.Format;
 
 /// <summary>A level file that cannot be built: the file, the field and what is wrong with it, in one line.</summary>
 public sealed class LevelFileException(string file, string field, string problem)
-    : Exception($"Level file {file}: {field}: {problem}")
+    : Exception($"Level file {OneLine(file)}: {OneLine(field)}: {OneLine(problem)}")
 {
+    const int LongestPart = 300;
+
     public string File { get; } = file;
     public string Field { get; } = field;
     public string Problem { get; } = problem;
+
+    /// <summary>
+    /// A part of the line as it can be printed: names and values come from the file, so a line break, another
+    /// control character or half of a surrogate pair in them is written as an escape, and a long one is cut.
+    /// </summary>
+    static string OneLine(string text)
+    {
+        var line = new System.Text.StringBuilder(Math.Min(text.Length, LongestPart + 1));
+        var i = 0;
+        for (; i < text.Length && line.Length < LongestPart; i++)
+        {
+            var c = text[i];
+            var pair = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+            if (pair) line.Append(c).Append(text[++i]);
+            else if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029') line.Append($"\\u{(int)c:x4}");
+            else line.Append(c);
+        }
+        if (i < text.Length) line.Append('…');
+        return line.ToString();
+    }
 }
 
 /// <summary>Reads a level file and checks everything the builder relies on, so that building never fails.</summary>
