@@ -105,6 +105,7 @@ public sealed class GameController : Component
             return;
         }
         MakeSnapshotCopy(template);
+        if (Scene.MainCamera?.Node.GetComponent<CameraFit>() is { } fit) fit.Width = currentLevel.viewWidth;
 
         currentLevelID = id;
         playBeforeLastLevel = id == 39;
