@@ -3,13 +3,15 @@ using Spanfold.Platform.Core;
 namespace Spanfold.Levels.Check;
 
 /// <summary>
-/// Runs a scene frame by frame without drawing it: one physics step per frame, the pointer set by hand.
-/// The level check uses it to play levels far faster than real time.
+/// Runs a scene frame by frame without drawing it: one physics step per frame unless a frame clock is given,
+/// the pointer set by hand. The level check uses it to play levels far faster than real time.
 /// </summary>
-public sealed class CheckDriver(Scene scene)
+public sealed class CheckDriver(Scene scene, Func<float>? frameClock = null)
 {
     /// <summary>One fixed physics step per frame: the same simulation as any frame rate, with the least work.</summary>
     public const float FrameTime = GameTime.FixedDeltaTime;
+
+    readonly Func<float> nextFrameTime = frameClock ?? (static () => FrameTime);
 
     Vector2 pointer;
     bool held;
@@ -19,7 +21,7 @@ public sealed class CheckDriver(Scene scene)
     public void Frame()
     {
         Scene.Pointer.SetRaw(pointer, held);
-        Scene.Frame(FrameTime);
+        Scene.Frame(nextFrameTime());
         Scene.EndFrame();
     }
 

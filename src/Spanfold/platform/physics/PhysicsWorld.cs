@@ -184,7 +184,17 @@ public sealed class PhysicsWorld
         world.Step(dt, ref iterations);
         WriteBack();
         Dispatch();
+        Stepped?.Invoke();
     }
+
+    /// <summary>After every step, once its contacts and breaks have been reported.</summary>
+    public event Action? Stepped;
+
+    /// <summary>
+    /// A hash of every simulated body's position, angle and velocities, bit for bit, in the order the bodies
+    /// were made: two runs with the same fingerprint after every step are the same run.
+    /// </summary>
+    public ulong Fingerprint() => PhysicsFingerprint.Of(bodies);
 
     /// <summary>Brings the world up to date with the components and their nodes. Never inside the step.</summary>
     internal void Flush()
