@@ -3,6 +3,7 @@ using Spanfold.Levels;
 using Spanfold.Levels.Check;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
+using Spanfold.UI;
 
 namespace Spanfold.Tests.Physics.Determinism;
 
@@ -20,7 +21,7 @@ sealed class RunTape : IDisposable
     readonly List<ulong> steps = [];
     bool taping;
 
-    public RunTape(int number, Func<float> frameClock)
+    public RunTape(int number, Func<float> frameClock, bool desktop = false)
     {
         var flags = General.Instance;
         flags.checkClickButtonHint = false;
@@ -31,6 +32,13 @@ sealed class RunTape : IDisposable
         Scene = new Scene();
         Watcher = new RunWatcher(Scene);
         Check = CheckScene.Build(Scene);
+        if (desktop)
+        {
+            // The game's speed and the pause, as the main scene has them.
+            var controls = Scene.CreateNode("DesktopControls");
+            Speed = controls.AddComponent<GameSpeed>();
+            Veil = PauseVeil.Build(controls);
+        }
         Driver = new CheckDriver(Scene, frameClock);
         File = LevelLibrary.Read(Resources.File($"Level/lv{number}.json"))!;
         Level = Check.Load(number)!;
@@ -44,12 +52,17 @@ sealed class RunTape : IDisposable
     public CheckDriver Driver { get; }
     public LevelFile File { get; }
     public LevelContent Level { get; }
+    public GameSpeed? Speed { get; }
+    public PauseVeil? Veil { get; }
+
+    /// <summary>Frames played from Go to the end of the last tape.</summary>
+    public int FramesOfLastRun { get; private set; }
 
     /// <summary>
     /// Builds the stage (the placements given, or its solution), presses Go and tapes <paramref name="stepCount"/>
     /// steps of the run.
     /// </summary>
-    public StageTape Play(int stage, int stepCount, IReadOnlyList<PlacementSpec>? bridge = null)
+    public StageTape Play(int stage, int stepCount, IReadOnlyList<PlacementSpec>? bridge = null, Action<int>? beforeFrame = null)
     {
         Assert.True(Driver.RunUntil(() => Level.idStep == stage && !Level.blockDrag, 10f), $"stage {stage} was never ready to build");
         var grid = Level.dataBirdge[stage].lineBridge!;
@@ -63,7 +76,12 @@ sealed class RunTape : IDisposable
         steps.Clear();
         taping = true;
         Level.ClickGo();
-        while (steps.Count < stepCount) Driver.Frame();
+        FramesOfLastRun = 0;
+        while (steps.Count < stepCount)
+        {
+            beforeFrame?.Invoke(FramesOfLastRun++);
+            Driver.Frame();
+        }
         taping = false;
         return new StageTape(stage, [.. steps.Take(stepCount)]);
     }
