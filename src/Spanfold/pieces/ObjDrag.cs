@@ -117,6 +117,7 @@ public sealed partial class ObjDrag : Component
 
     void StartDarg()
     {
+        NoteOrigin();
         PlayWoodSound(taken: true);
         if (imgMe != null) imgMe.SortingOrder = DraggedOrder;
         if (odataSave != null)

@@ -1,4 +1,5 @@
 using Spanfold.GameFlow;
+using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Services;
 
@@ -42,6 +43,8 @@ public sealed class KeyboardShortcuts : Component
         if (keys.WentDown(GameKey.Hint) && screen.btnHint is { } hint && hint.Node.ActiveInHierarchy && hint.IsInteractable())
             screen.OnClickWatchHintVideo();
         if (keys.WentDown(GameKey.FastForward) && GameSpeed.VehicleRuns) GameSpeed.instance?.ToggleFastForward();
+        if (keys.WentDown(GameKey.Undo)) PlacementHistory.instance?.Undo();
+        if (keys.WentDown(GameKey.Redo)) PlacementHistory.instance?.Redo();
     }
 
     /// <summary>Go is on screen and the stage is being built (not running, not sliding to the next stage).</summary>
