@@ -1,3 +1,4 @@
+using Spanfold.Art;
 using Spanfold.Audio;
 using Spanfold.GameFlow;
 using Spanfold.Hints;
@@ -15,6 +16,8 @@ namespace Spanfold.Levels;
 public sealed partial class LevelContent : Component
 {
     public int lv = 1;
+    /// <summary>The part of the world the level is drawn in; the frame beside a level on a wide screen follows it.</summary>
+    public SceneryLook look = SceneryArt.Meadow;
     public Node? mapmove;
     public Node? posShowWin;
     public bool blockLv;

@@ -1,5 +1,5 @@
-using Spanfold.Pieces;
 using Spanfold.GameFlow;
+using Spanfold.Pieces;
 using Spanfold.Platform.Physics;
 
 namespace Spanfold.Levels;

@@ -10,6 +10,21 @@ public sealed partial class ObjDrag
     internal PosSetData? fromCell;
     internal int fromSlot = NoSlot;
 
+    /// <summary>
+    /// In the hand and while it snaps, the piece stays out of the physics world: the world then only ever sees it
+    /// where it lies, so what it remembers of the building (the order of its pairs) is the same at any frame rate.
+    /// </summary>
+    void LeaveSimulation()
+    {
+        if (rdMe != null) rdMe.Simulated = false;
+    }
+
+    /// <summary>Back in the physics world, where the piece lies in its slot.</summary>
+    public void JoinSimulation()
+    {
+        if (rdMe != null) rdMe.Simulated = true;
+    }
+
     void NoteOrigin()
     {
         fromCell = odataSave != null && idposTarget != NoSlot ? odataSave : null;

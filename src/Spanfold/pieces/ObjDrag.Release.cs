@@ -54,6 +54,7 @@ public sealed partial class ObjDrag
     /// <summary>The snap is over: back to the board's drawing order, free to be picked up, counted once.</summary>
     void Settle()
     {
+        JoinSimulation();
         if (imgMe != null) imgMe.SortingOrder = oderMe;
         blockObjet = false;
         if (btFather != null && !chekCalculation)

@@ -1,5 +1,5 @@
-using Spanfold.GameFlow;
 using Spanfold.Art;
+using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Physics;

@@ -1,6 +1,7 @@
 using Spanfold.Levels;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
+using Spanfold.Tools.Board;
 
 namespace Spanfold.Tools.Showcase;
 
@@ -16,18 +17,9 @@ public static class BridgeShowcase
     /// <summary>Builds the board into <paramref name="scene"/>; with <paramref name="overTakenSlot"/> the hand is over a taken slot.</summary>
     public static InsPos Build(Scene scene, bool overTakenSlot = false)
     {
-        PieceKinds.Register();
-        var camera = scene.CreateNode("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = Color.Hex("#7CCBF2");
-
-        var level = scene.CreateNode("Level");
-        // The level content holds the bar's drag lock; it is not started, so it sets up nothing of its own.
-        var content = level.AddComponent<LevelContent>();
-        content.Enabled = false;
-        var gridNode = level.AddChild("Grid");
         // Cell (0, 0)'s centre: the grid spans the screen's width, its deck (anchor row 1) a little below the middle.
-        gridNode.LocalPosition = new Vector3(-1.5f * PieceSpec.CellWidth, -1.2f, 0);
-        var grid = InsPos.Build(gridNode, Columns, Rows);
+        var board = BoardBuilder.Build(scene, Columns, Rows, new Vector2(-1.5f * PieceSpec.CellWidth, -1.2f), Color.Hex("#7CCBF2"));
+        var (level, grid) = (board.Level, board.Grid);
         foreach (var (l, k) in new[] { (0, 0), (0, 1), (Columns, 0), (Columns, 1) }) grid.Anchor(l, k).fallen = false;
 
         var deckY = grid.Anchor(0, 1).Node.Position.Y + 0.15f;
@@ -46,11 +38,12 @@ public static class BridgeShowcase
         Start(grid, 1, 1, 4, ObjDrag.Type.Balloon);
         Start(grid, 2, 1, 1, ObjDrag.Type.HorizontalShort);
 
-        var marker = Marker.Create(scene.CreateNode("Board"));
         var hold = scene.CreateNode("Hand").AddComponent<ShowcaseHand>();
-        hold.Set(grid, marker, overTakenSlot);
+        hold.Set(grid, board.Marker, overTakenSlot);
 
-        ShowcaseBar.Build(scene, content);
+        // One button for every kind, with a count each.
+        int[] counts = [3, 2, 1, 1, 1, 1, 2, 2, 1];
+        board.AddBar(counts.Select((count, kind) => (PieceKinds.Get((ObjDrag.Type)kind), count)), withBack: true);
         return grid;
     }
 

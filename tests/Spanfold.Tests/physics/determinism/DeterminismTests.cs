@@ -1,5 +1,4 @@
-using Spanfold.Levels.Check;
-using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Tests.Physics.Determinism;
 
@@ -22,7 +21,7 @@ public sealed class DeterminismTests
     [MemberData(nameof(RunsAndClocks))]
     public void The_same_bridge_gives_the_same_run_step_for_step_at_any_frame_rate(string run, string clock)
     {
-        var reference = Tape(run, static () => CheckDriver.FrameTime);
+        var reference = Tape(run, static () => GameTime.FixedDeltaTime);
         var atClock = Tape(run, FrameClocks.Named(clock));
         AssertSameRun(reference, atClock);
     }

@@ -15,7 +15,7 @@ public sealed class InterruptedRunTests
     /// <summary>Level 7's first stage at 60 frames a second; from frame <paramref name="pauseAt"/> the window is away for 90 frames.</summary>
     static List<StageTape> Tape(int? pauseAt)
     {
-        using var tape = new RunTape(7, FrameClocks.Steady(60f), desktop: true);
+        using var tape = new RunTape(7, FrameClocks.Steady(60f));
         var stepsWhileAway = new List<long>();
         var run = tape.Play(0, Steps, beforeFrame: frame =>
         {

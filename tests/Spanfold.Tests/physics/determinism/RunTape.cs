@@ -1,9 +1,7 @@
-using Spanfold.GameFlow;
 using Spanfold.Levels;
-using Spanfold.Levels.Check;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
-using Spanfold.UI;
+using Spanfold.Tools.Check;
 
 namespace Spanfold.Tests.Physics.Determinism;
 
@@ -11,76 +9,62 @@ namespace Spanfold.Tests.Physics.Determinism;
 sealed record StageTape(int Stage, ulong[] Steps);
 
 /// <summary>
-/// Plays a level from its file as a player would, at a given frame clock, and records the physics world's
-/// fingerprint after each fixed step of every run: stage by stage the bridge is dropped piece by piece, Go is
-/// pressed, and the run is taped for as many steps as the stage asks for.
+/// Plays a level from its file in the game's own scene, as a player would, at a given frame clock, and records
+/// the physics world's fingerprint after each fixed step of every run: stage by stage the bridge is dropped piece
+/// by piece, Go is pressed, and the run is taped for as many steps as the stage asks for.
 /// </summary>
 sealed class RunTape : IDisposable
 {
-    readonly GeneralSnapshot snapshot = new();
     readonly List<ulong> steps = [];
     bool taping;
 
-    public RunTape(int number, Func<float> frameClock, bool desktop = false)
+    /// <summary>A run is being taped: from Go to the end of its steps.</summary>
+    public bool Taping => taping;
+
+    public RunTape(int number, Func<float> frameClock)
     {
-        var flags = General.Instance;
-        flags.checkClickButtonHint = false;
-        flags.checkSkipStage = false;
-        flags.checkLineBySkipStage = false;
-        flags.checkCompleLine = false;
-        flags.checkMoveBridge = false;
-        Scene = new Scene();
-        Watcher = new RunWatcher(Scene);
-        Check = CheckScene.Build(Scene);
-        if (desktop)
-        {
-            // The game's speed and the pause, as the main scene has them.
-            var controls = Scene.CreateNode("DesktopControls");
-            Speed = controls.AddComponent<GameSpeed>();
-            Veil = PauseVeil.Build(controls);
-        }
-        Driver = new CheckDriver(Scene, frameClock);
+        Game = new CheckGame(number);
+        Game.Host.FrameClock = frameClock;
         File = LevelLibrary.Read(Resources.File($"Level/lv{number}.json"))!;
-        Level = Check.Load(number)!;
+        Level = Game.Level!;
         Scene.Physics.Stepped += () => { if (taping) steps.Add(Scene.Physics.Fingerprint()); };
-        Driver.Frame();
     }
 
-    public Scene Scene { get; }
-    public RunWatcher Watcher { get; }
-    public CheckScene Check { get; }
-    public CheckDriver Driver { get; }
+    public CheckGame Game { get; }
+    public Scene Scene => Game.Scene;
+    public RunWatcher Watcher => Game.Watcher;
     public LevelFile File { get; }
     public LevelContent Level { get; }
-    public GameSpeed? Speed { get; }
-    public PauseVeil? Veil { get; }
 
     /// <summary>Frames played from Go to the end of the last tape.</summary>
     public int FramesOfLastRun { get; private set; }
 
     /// <summary>
     /// Builds the stage (the placements given, or its solution), presses Go and tapes <paramref name="stepCount"/>
-    /// steps of the run.
+    /// steps of the run; <paramref name="beforeFrame"/> hears the number of each frame from Go on before it runs.
     /// </summary>
     public StageTape Play(int stage, int stepCount, IReadOnlyList<PlacementSpec>? bridge = null, Action<int>? beforeFrame = null)
     {
-        Assert.True(Driver.RunUntil(() => Level.idStep == stage && !Level.blockDrag, 10f), $"stage {stage} was never ready to build");
+        Assert.True(Game.WaitForBuilding(stage), $"stage {stage} was never ready to build");
         var grid = Level.dataBirdge[stage].lineBridge!;
         foreach (var p in bridge ?? File.Stages![stage].Solution!)
         {
             var type = LevelFileReader.KindOf(p.Piece!);
             var kind = Level.dataItemBNow.FirstOrDefault(k => k.type == type) ?? PieceVariants.OnHintLine(type);
-            Assert.True(SolutionPlacer.Drop(Driver, Level, kind, grid.Cell(p.Cell![0], p.Cell[1]), p.Slot!.Value),
+            Assert.True(SolutionPlacer.Drop(Game.Host, Level, kind, grid.Cell(p.Cell![0], p.Cell[1]), p.Slot!.Value),
                 $"{p.Piece} did not go into cell [{p.Cell[0]}, {p.Cell[1]}] slot {p.Slot}");
         }
+        // The player looks the bridge over for half a second of game time, at every frame rate, then presses Go.
+        var built = Scene.Time.Time;
+        while (Scene.Time.Time < built + 0.5) Game.Host.Frame();
         steps.Clear();
         taping = true;
-        Level.ClickGo();
+        Game.Go();
         FramesOfLastRun = 0;
         while (steps.Count < stepCount)
         {
             beforeFrame?.Invoke(FramesOfLastRun++);
-            Driver.Frame();
+            Game.Host.Frame();
         }
         taping = false;
         return new StageTape(stage, [.. steps.Take(stepCount)]);
@@ -90,9 +74,5 @@ sealed class RunTape : IDisposable
     public List<StageTape> PlayAll(int stepsPerStage) =>
         [.. Enumerable.Range(0, File.Stages!.Count).Select(s => Play(s, stepsPerStage))];
 
-    public void Dispose()
-    {
-        Watcher.Dispose();
-        snapshot.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Spanfold.Levels.Check;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Tests.Physics.Determinism;
 
@@ -18,7 +18,7 @@ public sealed class StoredRunTests
     [Fact]
     public void Level_seven_runs_exactly_as_the_stored_run()
     {
-        var lines = Describe(DeterminismTests.Tape(Run, static () => CheckDriver.FrameTime, StepsPerStage));
+        var lines = Describe(DeterminismTests.Tape(Run, static () => GameTime.FixedDeltaTime, StepsPerStage));
         var file = StoredFile();
         if (Environment.GetEnvironmentVariable("SPANFOLD_RECORD_RUN") == "1") File.WriteAllLines(file, lines);
 
