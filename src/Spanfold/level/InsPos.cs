@@ -44,6 +44,7 @@ public sealed class InsPos : Component
         grid.prefabPhy = GridTemplates.Anchor();
         grid.InsMap();
         grid.posPrefab.Cell.Node.SetAsLastSibling();
+        gridNode.AddComponent<StressDisplay>();
         return grid;
     }
 

@@ -125,6 +125,9 @@ public sealed class PosPhysic : Component
         myPhy.AngularVelocity = 0f;
     }
 
+    /// <summary>The first break of the level is marked where this anchor stood.</summary>
+    protected internal override void OnJointBreak(HingeJoint joint) => FirstBreak.Report(this);
+
     void nextGo()
     {
         if (fallen && myPhy != null) myPhy.Kind = BodyKind.Dynamic;
