@@ -21,7 +21,11 @@ public static class DesktopControls
     {
         var speed = controllers.AddComponent<GameSpeed>();
         var history = controllers.AddComponent<PlacementHistory>();
-        if (ui.gamePlay != null) UndoButton.Build(ui.gamePlay);
+        if (ui.gamePlay != null)
+        {
+            UndoButton.Build(ui.gamePlay);
+            FastForwardButton.Build(ui.gamePlay);
+        }
         var layer = canvasRoot.Panel("DesktopControls", Place.Fill);
         layer.AddComponent<Canvas>().SortingOrder = Order;
         var keysCard = KeysCard.Build(layer);
