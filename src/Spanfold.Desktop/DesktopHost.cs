@@ -121,7 +121,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
-        KeyMap.Read(scene.Keys, enterForGame: enter && !alt);
+        KeyMap.Read(scene.Keys);
         scene.Keys.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
     }
 

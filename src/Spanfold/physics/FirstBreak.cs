@@ -14,7 +14,7 @@ namespace Spanfold.Physics;
 public sealed class FirstBreak : Component, IWorldDrawable
 {
     /// <summary>Game seconds the burst takes to open.</summary>
-    public const float OpenTime = 0.35f;
+    public const float OpenTime = 0.2f;
     const int Rays = 10;
     const float Inner = 0.16f, Outer = 0.52f;
 
@@ -47,7 +47,7 @@ public sealed class FirstBreak : Component, IWorldDrawable
     public void Draw(DrawList list, Matrix3x2 worldToPixel)
     {
         var open = Math.Clamp((float)(Scene.Time.Time - startedAt) / OpenTime, 0f, 1f);
-        var grow = 1f - (1f - open) * (1f - open);
+        var grow = 0.5f + 0.5f * (1f - (1f - open) * (1f - open));
         var scale = Vector2.TransformNormal(Vector2.UnitX, worldToPixel).Length();
         var centre = Vector2.Transform(Node.Position2, worldToPixel);
         for (var k = 0; k < Rays; k++)

@@ -12,13 +12,15 @@ namespace Spanfold.Physics;
 public sealed class StressDisplay : Component, IWorldDrawable
 {
     /// <summary>Below this share of the break force a coupling shows nothing.</summary>
-    public const float Calm = 0.3f;
-    /// <summary>From this share of the way from calm to breaking the crack shows.</summary>
-    public const float CrackFrom = 0.35f;
+    public const float Calm = 0.2f;
+    /// <summary>At this share of the break force the display is at its fullest: the last fifth is already a warning.</summary>
+    public const float Full = 0.8f;
+    /// <summary>From this share of the way from calm to full the crack shows.</summary>
+    public const float CrackFrom = 0.3f;
     /// <summary>How fast a shown load eases off once the force drops (shares per game second), so a peak can be read.</summary>
     const float Ease = 1.5f;
     /// <summary>The ring's radius and its thickness at the break, in world units.</summary>
-    const float RingRadius = 0.21f, RingThickest = 0.085f;
+    const float RingRadius = 0.22f, RingThickest = 0.11f;
     const int RingPoints = 24;
 
     static readonly Color BoltHot = new(1f, 0.5f, 0.42f, 1f);
@@ -39,7 +41,7 @@ public sealed class StressDisplay : Component, IWorldDrawable
     /// <summary>The bolts' drawing order (set by the anchor).</summary>
     public const int CouplingOrder = 40;
 
-    /// <summary>The share of the way from calm to breaking shown at each anchor, row by row (0 to 1).</summary>
+    /// <summary>The share of the way from calm to full shown at each anchor, row by row (0 to 1).</summary>
     public IReadOnlyList<float> Shown => shown;
 
     public IReadOnlyList<PosPhysic> Anchors => anchors;
@@ -72,7 +74,7 @@ public sealed class StressDisplay : Component, IWorldDrawable
         {
             var anchor = anchors[i];
             if (!anchor) continue;
-            var target = anchor.listHingeMe.Count == 0 ? 0f : Math.Clamp((LoadOf(anchor) - Calm) / (1f - Calm), 0f, 1f);
+            var target = anchor.listHingeMe.Count == 0 ? 0f : Math.Clamp((LoadOf(anchor) - Calm) / (Full - Calm), 0f, 1f);
             var before = shown[i];
             shown[i] = target >= before ? target : MathF.Max(target, before - Ease * dt);
             if (anchor.coupling != null && (shown[i] > 0f || before > 0f))
@@ -107,7 +109,7 @@ public sealed class StressDisplay : Component, IWorldDrawable
                 var p = Vector2.Lerp(CrackShape[0], CrackShape[k], grow);
                 crack[k] = centre + Vector2.Transform(p, turn) * size;
             }
-            list.Line(crack, MathF.Max(1.5f, 0.022f * scale), 0.7f * MathF.Max(1.5f, 0.022f * scale), Crack, Crack with { A = 0.6f });
+            list.Line(crack, MathF.Max(1.5f, 0.03f * scale), 0.6f * MathF.Max(1.5f, 0.03f * scale), Crack, Crack with { A = 0.7f });
         }
     }
 

@@ -47,7 +47,12 @@ public sealed class KeyboardShortcuts : Component
         if (keys.WentDown(GameKey.Redo)) PlacementHistory.instance?.Redo();
     }
 
-    /// <summary>Go is on screen and the stage is being built (not running, not sliding to the next stage).</summary>
-    static bool GoShows(GamePlay screen) =>
-        screen.btGo != null && screen.btGo.Node.ActiveInHierarchy && GameController.instance?.currentLevel is { blockDrag: false };
+    /// <summary>Go is on screen, as the button would be pressed: the bar shows (it goes at Go and comes back with the next stage) and no piece is in the hand.</summary>
+    bool GoShows(GamePlay screen)
+    {
+        if (screen.btGo == null || !screen.btGo.Node.ActiveInHierarchy || GameController.instance?.currentLevel is not { blockLv: false }) return false;
+        foreach (var piece in Scene.FindObjectsOfType<ObjDrag>())
+            if (piece.move) return false;
+        return true;
+    }
 }

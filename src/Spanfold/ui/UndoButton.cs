@@ -24,6 +24,14 @@ public sealed class UndoButton : Component
 
     protected internal override void Update()
     {
-        if (button != null) button.Interactable = PlacementHistory.instance?.CanUndo ?? false;
+        if (button == null) return;
+        var can = PlacementHistory.instance?.CanUndo ?? false;
+        button.Interactable = can;
+        // Faded while there is nothing to take back, so it reads as resting, not broken.
+        if (group != null) group.Alpha = can ? 1f : 0.45f;
     }
+
+    CanvasGroup? group;
+
+    protected internal override void Awake() => group = Node.GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
 }
