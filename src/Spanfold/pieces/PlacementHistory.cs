@@ -61,10 +61,16 @@ public sealed class PlacementHistory : Component
     {
         var level = Level;
         var stage = level?.idStep ?? -1;
-        if (!ReferenceEquals(level, levelSeen) || stage != stageSeen || General.Instance.checkMoveBridge) Clear();
+        // A new bar means the stage was set up again (a hint starts it over): what was done before is gone.
+        var bar = level != null && level.btBrigde.Count > 0 ? level.btBrigde[0] : null;
+        if (!ReferenceEquals(level, levelSeen) || stage != stageSeen || !ReferenceEquals(bar, barSeen) || General.Instance.checkMoveBridge)
+            Clear();
         levelSeen = level;
         stageSeen = stage;
+        barSeen = bar;
     }
+
+    object? barSeen;
 
     public void Clear()
     {

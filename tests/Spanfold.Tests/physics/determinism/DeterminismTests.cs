@@ -41,6 +41,7 @@ public sealed class DeterminismTests
         }
         var all = tape.PlayAll(stepsPerStage);
         Assert.Equal(tape.File.Stages!.Count, tape.Level.idStep);
+        Assert.False(tape.Watcher.Reloaded, "no stage asked for the level to start again");
         if (level == 8) Assert.True(tape.Level.nvcMove!._checkIsPortal, "the vehicle went through the portal");
         return all;
     }
