@@ -126,7 +126,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
         KeyMap.Read(scene.Keys);
-        scene.Keys.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // A run of a set number of frames is a picture, the same on every machine: it never waits for the window's focus.
+        scene.Keys.Focused = options.Frames != null || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
     }
 
     static void FollowWindowSize(Scene scene)
