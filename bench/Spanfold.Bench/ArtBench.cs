@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Bench;
 

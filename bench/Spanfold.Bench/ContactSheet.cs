@@ -1,6 +1,7 @@
 using System.Globalization;
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Bench;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Spanfold.Levels;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Tools.Board;
 
 namespace Spanfold.Bench;
 
@@ -28,12 +29,8 @@ public class DragBench
         Log.ToConsole = false;
         host = new HeadlessHost();
         var scene = host.Scene;
-        scene.CreateNode("Main Camera").AddComponent<Camera>();
-        Marker.Create(scene.CreateNode("Board"));
-        var level = scene.CreateNode("Level");
-        var gridNode = level.AddChild("Grid");
-        gridNode.LocalPosition = new Vector3(-5.355f, -3f, 0);
-        var grid = InsPos.Build(gridNode, 6, 4);
+        var board = BoardBuilder.Build(scene, 6, 4, new Vector2(-5.355f, -3f));
+        var (level, grid) = (board.Level, board.Grid);
         host.Frame();
 
         // Every other cell already holds a plank on its top edge, so the marker turns red and white.

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Tweens;
 
 namespace Spanfold.Bench;
 

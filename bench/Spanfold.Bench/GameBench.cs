@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Audio;
+using Spanfold.Audio.Clips;
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
 using Spanfold.Services;
 
 namespace Spanfold.Bench;

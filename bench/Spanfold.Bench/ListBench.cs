@@ -1,7 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Audio;
+using Spanfold.Audio.Clips;
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI.Widgets;
 using Spanfold.Services;
 using Spanfold.UI;
 
@@ -33,7 +36,7 @@ public class ListBench
             scene.Prefs.SetInt(SectionSettings.FirstOpenKey, 0);
             scene.Prefs.SetInt(SectionSettings.LastLevelKey, 24);
             var parts = MainScene.Build(scene, options);
-            list = parts.Ui.listLevel?.scroller != null ? parts.Ui.listLevel : ListLevel.Build(parts.Canvas.Node.Find("Popups")!);
+            list = parts.Ui.listLevel?.scroller != null ? parts.Ui.listLevel : ListLevelLayout.Build(parts.Canvas.Node.Find("Popups")!);
             parts.Ui.listLevel = list;
         });
         host.Frame();

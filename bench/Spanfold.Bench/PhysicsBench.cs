@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Platform;
+using Spanfold.Platform.Hosting;
+using Spanfold.Tools.Physics;
 
 namespace Spanfold.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Bench;
 

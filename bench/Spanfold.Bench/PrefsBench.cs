@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Bench;
 

@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 
 namespace Spanfold.Bench;
@@ -12,6 +13,8 @@ static class Program
             ContactSheet.Run(args);
             return;
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        // Every run's tables land in the repository, per machine and day, beside the earlier ones.
+        var config = DefaultConfig.Instance.WithArtifactsPath(ResultsFolder.ForToday());
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
     }
 }

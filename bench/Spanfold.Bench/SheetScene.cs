@@ -1,6 +1,6 @@
 using System.Numerics;
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Bench;
 

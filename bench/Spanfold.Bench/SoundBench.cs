@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Audio;
-using Spanfold.Platform;
+using Spanfold.Audio.Clips;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Bench;
 

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Physics;
 
 namespace Spanfold.Bench;
 

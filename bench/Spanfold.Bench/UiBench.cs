@@ -1,6 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Widgets;
 
 namespace Spanfold.Bench;
 

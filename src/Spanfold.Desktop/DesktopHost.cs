@@ -2,7 +2,12 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Spanfold.Desktop.Audio;
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Storage;
+using Spanfold.Tools.Demo;
+using Spanfold.Tools.Showcase;
 
 namespace Spanfold.Desktop;
 
@@ -72,8 +77,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             SoundOutput = sound,
             TextMeasurer = new RaylibTextMeasurer(fonts),
         });
-        if (options.Showcase == "demo") Demo.DemoScene.Build(scene);
-        else if (options.Showcase != null) Pieces.BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
+        if (options.Showcase == "demo") DemoScene.Build(scene);
+        else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
         else GameSetup.Build(scene, options.Level);
 
         var list = new DrawList();

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Spanfold.Platform;
-using PColor = Spanfold.Platform.Color;
-using RColor = Raylib_cs.Color;
+using Spanfold.Platform.Drawing;
 using BlendMode = Raylib_cs.BlendMode;
+using PColor = Spanfold.Platform.Core.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Spanfold.Desktop;
 

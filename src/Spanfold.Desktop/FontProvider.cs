@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Desktop;
 

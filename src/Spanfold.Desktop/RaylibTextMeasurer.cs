@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Desktop;
 

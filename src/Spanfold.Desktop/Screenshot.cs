@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Desktop;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Desktop;
 

@@ -1,5 +1,4 @@
-using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold;
 

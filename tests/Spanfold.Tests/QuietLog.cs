@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Tests;
 

@@ -1,5 +1,6 @@
-using Spanfold.Audio;
-using Spanfold.Platform;
+using Spanfold.Audio.Clips;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Desktop.Audio;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Desktop.Audio;
 

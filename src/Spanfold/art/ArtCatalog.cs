@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Art;
 

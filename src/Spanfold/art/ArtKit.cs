@@ -1,6 +1,7 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Painter;
 
 namespace Spanfold.Art;
 

@@ -1,5 +1,4 @@
-using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Art;
 

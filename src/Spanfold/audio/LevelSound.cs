@@ -1,4 +1,6 @@
-using Spanfold.Platform;
+using Spanfold.Audio.Clips;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Audio;
 

@@ -1,5 +1,9 @@
 using System.Collections;
-using Spanfold.Platform;
+using Spanfold.Audio.Clips;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Audio;
 
@@ -230,7 +234,7 @@ public sealed class SoundManager : Component
     public void ControlBGM()
     {
         StartRoutine(DipDown());
-        Delay(() => StartRoutine(DipUp()), 3f);
+        TaskUtil.Delay(this, () => StartRoutine(DipUp()), 3f);
     }
 
     /// <summary>The first half falls to silence, the middle step runs, the second half rises; it ends at exactly 1.</summary>
@@ -284,14 +288,13 @@ public sealed class SoundManager : Component
     #endregion
 
     /// <summary>
-    /// The two switches in the saved settings: "SoundKey" and "MusicKey", stored as 1 or 0, on when the
-    /// stored value is exactly 1, on when absent. Kept in this one place so it can hand over to the
-    /// saved-settings facade (SectionSettings.SoundEnable / MusicEnable) once that is in the game.
+    /// The two switches in this scene's saved settings, under the keys the settings facade owns: stored as 1
+    /// or 0, on when the stored value is exactly 1, on when absent.
     /// </summary>
     static class SavedSwitches
     {
-        const string SoundKey = "SoundKey";
-        const string MusicKey = "MusicKey";
+        const string SoundKey = SectionSettings.SoundKey;
+        const string MusicKey = SectionSettings.MusicKey;
 
         public static bool Sound(Prefs prefs) => prefs.GetInt(SoundKey, 1) == 1;
         public static bool Music(Prefs prefs) => prefs.GetInt(MusicKey, 1) == 1;

@@ -1,4 +1,12 @@
 using Spanfold.Audio;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
+using Spanfold.UI;
 
 namespace Spanfold.GameFlow;
 
@@ -119,7 +127,9 @@ public sealed class GameController : Component
         if (captureParent == null || currentLevel == null) return;
         var dormant = Scene.CreateNode("(snapshot)");
         dormant.SetActive(false);
-        var copy = Scene.Instantiate(template, dormant);
+        // The copy is the same level built again: its construction lines would read as a second grid.
+        Node copy;
+        using (Log.QuietInfo()) copy = Scene.Instantiate(template, dormant);
         foreach (var component in copy.GetComponentsInChildren<Component>(includeInactive: true))
             if (component is not IWorldDrawable) component.Enabled = false;
         copy.SetParent(captureParent);
@@ -206,7 +216,7 @@ public sealed class GameController : Component
             Screen?.OnClose();
             Ui?.winPopup?.OnOpen();
         }, 0.5f);
-        if (currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
+        if (InterstitialRule.AppliesAt(currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
     }
 
     /// <summary>The share button's capture of the whole screen.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.GameFlow;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.GameFlow;
 

@@ -1,3 +1,5 @@
+using Spanfold.Platform.Core;
+
 namespace Spanfold.Hints;
 
 /// <summary>The hint drawings of a level, one per stage.</summary>

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
 
-namespace Spanfold.InputHelpers;
+namespace Spanfold.Input;
 
 /// <summary>
 /// Follows the primary pointer button and reports through its events: a press, every held frame, the

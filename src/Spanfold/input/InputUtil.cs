@@ -1,7 +1,7 @@
-using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Physics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.InputHelpers;
+namespace Spanfold.Input;
 
 /// <summary>Asks the scene's interface whether the pointer is over one of its elements.</summary>
 public static class InputUtil
@@ -23,7 +23,7 @@ public static class InputUtil
     /// <summary>True when any of the elements is on the "DontDraw" layer.</summary>
     public static bool IsPointerOverUIElement(IReadOnlyList<Node> results)
     {
-        var dontDraw = Layers.NameToLayer("DontDraw");
+        var dontDraw = GameLayers.DontDraw;
         foreach (var node in results)
             if (node.Layer == dontDraw) return true;
         return false;

@@ -1,3 +1,6 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Levels;
 
 /// <summary>

@@ -1,3 +1,9 @@
+using Spanfold.Physics;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Levels;
 
 /// <summary>The parts a grid is built from: the frame dot, the cell and the anchor.</summary>
@@ -22,7 +28,7 @@ public static class GridTemplates
     {
         var node = holder.AddChild("posPrefab");
         node.SetActive(false);
-        node.Layer = Layers.Cells;
+        node.Layer = GameLayers.Cells;
         var cell = node.AddComponent<PosSetData>();
         cell.circle = Dot();
         cell.InsCircle();

@@ -1,3 +1,6 @@
+using Spanfold.Physics;
+using Spanfold.Platform.Core;
+
 namespace Spanfold.Levels;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Spanfold.GameFlow;
+using Spanfold.Vehicle;
+
 namespace Spanfold.Levels;
 
 public sealed partial class LevelContent

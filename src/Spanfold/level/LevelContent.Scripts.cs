@@ -1,4 +1,7 @@
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
 
 namespace Spanfold.Levels;
 

@@ -1,3 +1,9 @@
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Tweens;
+using Spanfold.Vehicle;
+
 namespace Spanfold.Levels;
 
 public sealed partial class LevelContent

@@ -1,4 +1,11 @@
+using Spanfold.Art;
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Hints;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.UI;
+using Spanfold.Vehicle;
 
 namespace Spanfold.Levels;
 
@@ -9,6 +16,8 @@ namespace Spanfold.Levels;
 public sealed partial class LevelContent : Component
 {
     public int lv = 1;
+    /// <summary>The part of the world the level is drawn in; the frame beside a level on a wide screen follows it.</summary>
+    public SceneryLook look = SceneryArt.Meadow;
     public Node? mapmove;
     public Node? posShowWin;
     public bool blockLv;

@@ -1,3 +1,8 @@
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+
 namespace Spanfold.Levels;
 
 /// <summary>One stage of a level: the pieces it offers, its grid, and where the map goes for it.</summary>

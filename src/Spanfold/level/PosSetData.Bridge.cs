@@ -1,3 +1,7 @@
+using Spanfold.GameFlow;
+using Spanfold.Pieces;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Levels;
 
 /// <summary>What a cell does with its pieces at Go, at the collapse, at the end of a stage and on a reset; its bolts.</summary>
@@ -61,7 +65,7 @@ public sealed partial class PosSetData
             status[s] = false;
             objDragChil[s] = null;
         }
-        Delay(InitObjDragStart, 0.1f);
+        TaskUtil.Delay(this, InitObjDragStart, 0.1f);
     }
 
 

@@ -1,3 +1,7 @@
+using Spanfold.Physics;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+
 namespace Spanfold.Levels;
 
 /// <summary>How a cell is built: its dot frame and snap points, and its links to its neighbours and corners.</summary>

@@ -1,3 +1,7 @@
+using Spanfold.Physics;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+
 namespace Spanfold.Levels;
 
 /// <summary>

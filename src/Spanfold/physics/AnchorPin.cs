@@ -1,3 +1,6 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+
 namespace Spanfold.Physics;
 
 /// <summary>The steel plate drawn under a fixed anchor, so the player sees where a bridge can be held.</summary>

@@ -1,3 +1,5 @@
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Physics;
 
 /// <summary>Who collides with whom on the building board.</summary>
@@ -10,7 +12,7 @@ public static class BridgeLayers
     /// </summary>
     public static void Apply(PhysicsWorld physics)
     {
-        for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(Layers.Cells, layer);
-        physics.IgnoreLayerCollision(Layers.Bridge, Layers.Bridge);
+        for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GameLayers.Cells, layer);
+        physics.IgnoreLayerCollision(GameLayers.Bridge, GameLayers.Bridge);
     }
 }

@@ -1,3 +1,9 @@
+using Spanfold.GameFlow;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Physics;
 
 public enum TypePoinPhysic { alowHideShow = 0, phyDefault = 1 }
@@ -64,7 +70,7 @@ public sealed class PosPhysic : Component
         foreach (var joint in listHingeMe)
             if (joint && !joint.IsBroken) joint.BreakForce = forceStart;
         if (showCoupling) SetCouplingVisible(true);
-        Delay(nextGo, FallDelay);
+        TaskUtil.Delay(this, nextGo, FallDelay);
     }
 
     public void ShowCoupling()

@@ -1,4 +1,5 @@
 using Spanfold.Art;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Pieces;
 

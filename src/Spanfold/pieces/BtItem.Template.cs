@@ -1,3 +1,7 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Layout;
+
 namespace Spanfold.Pieces;
 
 /// <summary>The piece button as the bar shows it.</summary>

@@ -1,3 +1,10 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Events;
+using Spanfold.Platform.UI.Widgets;
+
 namespace Spanfold.Pieces;
 
 /// <summary>
@@ -27,9 +34,8 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
     public ScrollRect? bar;
     public Vector2 vtSizeMin;
 
-    /// <summary>The frame the press arrived in; the piece is made in a later one, once the pointer moves.</summary>
+    /// <summary>The frame the press arrived in; the piece is made in the next one.</summary>
     long pressFrame = -1;
-    Vector2 pressPointer;
 
     protected internal override void Awake() => bar = Node.Parent?.GetComponentInParent<ScrollRect>();
 
@@ -79,7 +85,6 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         if (nbMe <= 0) return;
         if (lvMe != null && (lvMe.blockLv || lvMe.blockDrag)) return;
         SetScrolling(false);
-        pressPointer = Scene.Pointer.Position;
         if (Node.Parent is { } content)
         {
             var pointer = PointerInBar();
@@ -106,8 +111,9 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         var p = camera.ScreenToWorld(Scene.Pointer.Position);
         var dy = p.Y - ButtonWorldPosition(camera).Y;
         if (float.IsNaN(dy)) dy = 0f;
-        var moved = Scene.Time.FrameCount > pressFrame && Scene.Pointer.Position != pressPointer;
-        if (dy != 0f && dragBar && moved) InsObjDrag(camera);
+        // Never in the frame of the press itself: the piece comes on the first frame after it, pointer moved or not.
+        var afterPress = Scene.Time.FrameCount > pressFrame;
+        if (dy != 0f && dragBar && afterPress) InsObjDrag(camera);
         if (MathF.Abs(dy) <= 1f && dragBar && Node.Parent is { } content)
         {
             // The pointer slides along the bar instead of leaving it: the bar follows.
@@ -152,7 +158,7 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         {
             nbMe--;
             General.Instance.checkMove++;
-            if (nbMe == 0) Delay(() => Node.SetActive(false), HideDelay);
+            if (nbMe == 0) TaskUtil.Delay(this, () => Node.SetActive(false), HideDelay);
         }
         if (txtnb != null) txtnb.Value = nbMe.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (lvMe != null) lvMe.blockDrag = false;

@@ -1,3 +1,8 @@
+using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Pieces;
 
 /// <summary>What a piece shows and plays: its sounds, its effects under the wheels, the balloon's sway.</summary>

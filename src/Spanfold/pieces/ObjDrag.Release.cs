@@ -1,3 +1,8 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+
 namespace Spanfold.Pieces;
 
 /// <summary>Letting go of a piece: it snaps into its slot and is recorded there, or goes back to its button.</summary>
@@ -33,13 +38,13 @@ public sealed partial class ObjDrag
         var hint = ItemWoodAllowDrag ? GameController.instance?.currentLevel?.hint : lvMe?.hint;
         if (hint) hint!.HintClick();
         if (CurrentLevelId >= 3 && goBridge)
-            Delay(() => GameController.instance?.currentLevel?.CheckArrangeByHint(), 0.4f);
+            TaskUtil.Delay(this, () => GameController.instance?.currentLevel?.CheckArrangeByHint(), 0.4f);
 
         var to = snap.Position;
         Node.TweenMove(new Vector3(to.X, to.Y, 0), SnapTime);
         cell.SaveDataObj(true, true, slot, this);
         if (fxBridge.Count > 0) PlayEffect(TypeFxBridge.ITEM_WOOD_DROP);
-        Delay(Settle, SnapTime);
+        TaskUtil.Delay(this, Settle, SnapTime);
         odataCheck ??= odataMe;
         if (type == Type.Balloon) cell.PosSetShowCouplingByBalloon();
         else cell.PosSetShowCoupling();

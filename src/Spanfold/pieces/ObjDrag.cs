@@ -1,3 +1,10 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Physics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Pieces;
 
 /// <summary>May the player pick a piece up.</summary>
@@ -47,7 +54,7 @@ public sealed partial class ObjDrag : Component
     public int id;
     public int idModel;
     public int idposTarget = NoSlot;
-    public int layerHit = 1 << Layers.Cells;
+    public int layerHit = 1 << GameLayers.Cells;
     public BtItem? btFather;
     /// <summary>The cell under the piece during a drag.</summary>
     public PosSetData? odataMe;

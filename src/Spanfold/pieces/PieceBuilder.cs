@@ -1,3 +1,8 @@
+using Spanfold.Physics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Pieces;
 
 /// <summary>
@@ -11,7 +16,7 @@ static class PieceBuilder
 
     public static void Build(Node root, PieceSpec spec, PieceTemplate template)
     {
-        root.Layer = Layers.Bridge;
+        root.Layer = GameLayers.Bridge;
         var body = root.AddComponent<RigidBody>();
         body.Kind = BodyKind.Static;
         body.Mass = spec.Mass;

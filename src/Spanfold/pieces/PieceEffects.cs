@@ -1,3 +1,7 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Tweens;
+
 namespace Spanfold.Pieces;
 
 /// <summary>The effects of a piece, each a particle system on a child node that only plays when told.</summary>

@@ -1,3 +1,5 @@
+using Spanfold.Platform.Core;
+
 namespace Spanfold.Pieces;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Services;
 

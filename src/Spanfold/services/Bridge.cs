@@ -1,5 +1,8 @@
 using System.Globalization;
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
 
 namespace Spanfold.Services;
 

@@ -1,4 +1,7 @@
 using Spanfold.Art;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
 
 namespace Spanfold.Services;
 

@@ -1,3 +1,5 @@
+using Spanfold.Platform.Services;
+
 namespace Spanfold.Services;
 
 /// <summary>How the game's own advert network behaves.</summary>

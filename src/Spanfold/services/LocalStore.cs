@@ -1,3 +1,5 @@
+using Spanfold.Platform.Services;
+
 namespace Spanfold.Services;
 
 /// <summary>Asks the player, on the main loop, whether to buy a product; the answer comes back through the action.</summary>

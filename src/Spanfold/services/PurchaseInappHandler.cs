@@ -1,3 +1,6 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
+
 namespace Spanfold.Services;
 
 /// <summary>

@@ -1,3 +1,9 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.UI;
+
 namespace Spanfold.Services;
 
 /// <summary>

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
 
 namespace Spanfold.Services;
 

@@ -1,3 +1,6 @@
+using Spanfold.Platform.UI.Widgets;
+using Spanfold.Services;
+
 namespace Spanfold.UI;
 
 /// <summary>The level list's footer: the slot for the promotion panel, shown the first time the footer appears.</summary>

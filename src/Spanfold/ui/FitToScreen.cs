@@ -1,3 +1,6 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+
 namespace Spanfold.UI;
 
 /// <summary>

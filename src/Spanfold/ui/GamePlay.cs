@@ -1,4 +1,11 @@
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
 
 namespace Spanfold.UI;
 
@@ -89,7 +96,7 @@ public sealed class GamePlay : Component
             ui.hintObj?.SetActive(true);
             Game?.DestroyLevel();
             if (Sound is { } sound) sound.PlayBackgroundSound(sound.listMusicSelectLevel);
-            if (Game?.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
+            if (Game is { } played && InterstitialRule.AppliesAt(played.currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
             OnClose();
             ui.OpenLevelList(scrollToFirst: false, firstOpen: false);
         });

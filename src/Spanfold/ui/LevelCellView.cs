@@ -1,5 +1,10 @@
 using System.Globalization;
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
 
 namespace Spanfold.UI;
 

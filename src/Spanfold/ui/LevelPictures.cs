@@ -1,5 +1,10 @@
 using System.Globalization;
 using Spanfold.Art;
+using Spanfold.GameFlow;
+using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Painter;
 
 namespace Spanfold.UI;
 
@@ -24,69 +29,61 @@ public static class LevelPictures
     {
         if (level < 1 || level > SectionSettings.TotalLevel) return null;
         lock (pictures)
-            return pictures[level] ??= new Sprite(Prefix + level.ToString(CultureInfo.InvariantCulture), Width, Height, () => PaintLevel(level));
+        {
+            if (pictures[level] is { } known) return known;
+            // The file says the look and what lies in the gap; the painter itself reads nothing.
+            var file = LevelLibrary.Peek(level);
+            var look = file != null ? SceneryBuilder.LookOf(file).Colours : SceneryArt.Meadow.Colours;
+            var water = file?.Scenery != "chasm";
+            return pictures[level] = new Sprite(Prefix + level.ToString(CultureInfo.InvariantCulture), Width, Height, () => PaintLevel(level, look, water));
+        }
     }
 
     static object? Load(string path) =>
         int.TryParse(path.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? For(level) : null;
 
-    /// <summary>The look of one stretch of levels: sky, land and the bridge's material.</summary>
-    sealed record Theme(Color SkyTop, Color SkyLow, Color Hills, Color Top, Color TopDark, Color Ground, Color GroundDark,
-        Color Deep, Color DeepLight, Color Sun);
-
-    static readonly Theme[] themes =
-    [
-        // Meadows.
-        new(Palette.SkyTop, Palette.SkyHorizon, Palette.HillFar, Palette.Grass, Palette.GrassDark, Palette.Soil, Palette.SoilDark,
-            Palette.Water, Palette.WaterLight, Palette.Yellow),
-        // Autumn woods.
-        new(Color.Hex("#5DB7E8"), Color.Hex("#FDE7C4"), Color.Hex("#E7B98A"), Palette.Orange, Palette.OrangeDark, Palette.Soil, Palette.SoilDark,
-            Palette.WaterDeep, Palette.Water, Palette.Yellow),
-        // Desert canyon.
-        new(Color.Hex("#4FB3E3"), Color.Hex("#FFEFC9"), Color.Hex("#F1CF93"), Color.Hex("#F2C27B"), Color.Hex("#D99A52"), Color.Hex("#D98E4E"),
-            Color.Hex("#A8622E"), Palette.Chasm, Color.Hex("#4A3A5A"), Color.Hex("#FFF2B0")),
-        // Snowy peaks.
-        new(Color.Hex("#6FA8DC"), Color.Hex("#E8F4FF"), Color.Hex("#C9DDF0"), Color.White, Color.Hex("#CFE0EE"), Palette.Rock, Palette.RockDark,
-            Palette.WaterDeep, Palette.WaterLight, Color.Hex("#FFF8E0")),
-        // Sunset cliffs.
-        new(Color.Hex("#6B5BBE"), Color.Hex("#FFB38A"), Color.Hex("#C88AA8"), Palette.GrassDark, Color.Hex("#2F6A27"), Palette.Rock, Palette.Bedrock,
-            Palette.Chasm, Color.Hex("#5C4670"), Palette.Orange),
-    ];
-
-    static PixelImage PaintLevel(int level)
+    /// <summary>Level <paramref name="level"/> in its look <paramref name="k"/>, over water or a dry gap.</summary>
+    static PixelImage PaintLevel(int level, LookColours k, bool water)
     {
         var c = new PixelCanvas(Width, Height);
-        var theme = themes[(level - 1) / 8 % themes.Length];
         var random = new Random(level * 7919);
         const float groundY = 100f;
 
-        c.Fill(Figures.Rect(0, 0, Width, Height), Paint.Vertical(0, groundY + 10, theme.SkyTop, theme.SkyLow));
+        c.Fill(Figures.Rect(0, 0, Width, Height), Paint.Vertical(0, groundY + 10,
+            new ColorStop(0, k.SkyTop), new ColorStop(0.5f, Color.Lerp(k.SkyMiddle, k.SkyTop, 0.3f)), new ColorStop(1, k.SkyHorizon)));
+        if (k.Stars)
+            for (var i = 0; i < 24; i++)
+                c.Fill(Figures.Circle(random.Next(Width), random.Next(70), 0.8f + random.NextSingle()), Color.White.WithAlpha(0.85f));
         var sunX = 60f + random.Next(Width - 120);
-        c.Fill(Figures.Circle(sunX, 30, 22), theme.Sun.WithAlpha(0.35f), 10f);
-        c.Fill(Figures.Circle(sunX, 30, 13), theme.Sun);
+        var sunY = k.Light == SkyLight.SettingSun ? 58f : 30f;
+        c.Fill(Figures.Circle(sunX, sunY, 22), k.LightColour.WithAlpha(0.35f), 10f);
+        c.Fill(Figures.Circle(sunX, sunY, 13), k.LightColour);
         for (var i = 0; i < 2; i++)
         {
             var x = 30f + random.Next(Width - 60);
             var y = 18f + random.Next(30);
-            c.Fill(Figures.Ellipse(x, y, 18, 7) | Figures.Circle(x - 6, y - 4, 8) | Figures.Circle(x + 6, y - 5, 9), Palette.Cloud.WithAlpha(0.9f));
+            c.Fill(Figures.Ellipse(x, y, 18, 7) | Figures.Circle(x - 6, y - 4, 8) | Figures.Circle(x + 6, y - 5, 9), k.Cloud.WithAlpha(0.9f));
         }
         var phase = random.NextSingle() * 6f;
-        c.Fill(Figures.UnderCurve(x => 70f + 9f * MathF.Sin(x * 0.035f + phase) + 5f * MathF.Sin(x * 0.09f), 0, Width, Height), theme.Hills);
+        c.Fill(Figures.UnderCurve(Hills(k.FarShape, phase), 0, Width, Height), k.HillFar);
+        var (deep, deepLight) = water ? (k.WaterDeep, k.WaterLight) : (k.ChasmBottom, k.ChasmTop);
+        var (groundTop, groundDark) = (k.Earth[0], k.Earth[^1]);
 
         // The gap: wider on later levels, placed a little differently on each.
         var gap = 90f + (level * 37 % 7) * 12f + level;
         var left = (Width - gap) * (0.35f + (level * 13 % 5) * 0.07f);
         var right = left + gap;
 
-        c.Fill(Figures.Rect(left - 2, groundY, gap + 4, Height - groundY), Paint.Vertical(groundY, Height, theme.GroundDark.Darker(0.35f), theme.Deep));
-        c.Fill(Figures.UnderCurve(x => 140f + 2.5f * MathF.Sin(x * 0.2f + phase), left, right, Height), Paint.Vertical(136, Height, theme.DeepLight, theme.Deep));
+        c.Fill(Figures.Rect(left - 2, groundY, gap + 4, Height - groundY), Paint.Vertical(groundY, Height, groundDark.Darker(0.35f), deep));
+        if (water)
+            c.Fill(Figures.UnderCurve(x => 140f + 2.5f * MathF.Sin(x * 0.2f + phase), left, right, Height), Paint.Vertical(136, Height, deepLight, deep));
 
         foreach (var cliff in new[] { Figures.RoundedPolygon(4f, new(-10, groundY), new(left, groundY), new(left - 8, Height + 10), new(-10, Height + 10)),
                      Figures.RoundedPolygon(4f, new(right, groundY), new(Width + 10, groundY), new(Width + 10, Height + 10), new(right + 8, Height + 10)) })
         {
             c.SoftShadow(cliff, 0, 2, 3, Palette.Shadow);
-            c.Fill(cliff, Paint.Vertical(groundY, Height, theme.Ground, theme.GroundDark));
-            c.Fill(cliff & Figures.Rect(-10, groundY - 1, Width + 20, 11), Paint.Vertical(groundY, groundY + 10, theme.Top, theme.TopDark));
+            c.Fill(cliff, Paint.Vertical(groundY, Height, groundTop, groundDark));
+            c.Fill(cliff & Figures.Rect(-10, groundY - 1, Width + 20, 11), Paint.Vertical(groundY, groundY + 10, k.CapMid, k.CapDark));
         }
 
         PaintBridge(c, left - 6, right + 6, groundY, steel: level > 20 && level % 2 == 1);
@@ -96,6 +93,22 @@ public static class LevelPictures
         c.Fill(Figures.Rect(-4, -4, Width + 8, Height + 8) - Figures.RoundRect(0, 0, Width, Height, CornerRadius), Color.White, mode: BlendMode.Erase);
         return c.Image;
     }
+
+    /// <summary>The far hills' line across the picture in the look's shape: rolling, flat-topped or peaked.</summary>
+    static Func<float, float> Hills(HillShape shape, float phase) => shape switch
+    {
+        HillShape.Peaks => x =>
+        {
+            var f = x / 52f + phase;
+            return 82f - 30f * (1f - 2f * MathF.Abs(f - MathF.Floor(f) - 0.5f)) - 4f * MathF.Sin(x * 0.11f);
+        },
+        HillShape.Buttes or HillShape.Mesas => x =>
+        {
+            var t = Math.Clamp((MathF.Sin(x * 0.026f + phase) - 0.2f) / 0.12f, 0f, 1f);
+            return 84f - 28f * t + 3f * MathF.Sin(x * 0.07f);
+        },
+        _ => x => 70f + 9f * MathF.Sin(x * 0.035f + phase) + 5f * MathF.Sin(x * 0.09f),
+    };
 
     static void PaintBridge(PixelCanvas c, float from, float to, float deckY, bool steel)
     {

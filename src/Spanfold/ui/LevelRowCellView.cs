@@ -1,3 +1,5 @@
+using Spanfold.Platform.UI.Widgets;
+
 namespace Spanfold.UI;
 
 /// <summary>A row of the level list: two level buttons, filled again each time the list reuses the row.</summary>

@@ -1,4 +1,8 @@
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Widgets;
 
 namespace Spanfold.UI;
 
@@ -134,7 +138,6 @@ public sealed class ListLevel : Component, IRecyclingListDelegate
 
     public void RemoveAdsButtonState(bool removeAds) => removeAdsButton?.Node.SetActive(!removeAds);
 
-    public static ListLevel Build(Node canvasRoot) => PopupScreens.BuildListLevel(canvasRoot);
 
     #region The list view's delegate
 

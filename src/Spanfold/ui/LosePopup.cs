@@ -1,4 +1,9 @@
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
 
 namespace Spanfold.UI;
 
@@ -19,7 +24,6 @@ public sealed class LosePopup : Component
     /// <summary>Draws the title (tests give it a seed).</summary>
     public Random random = new();
 
-    public static LosePopup Build(Node canvasRoot, Node? levelPlay = null) => PopupScreens.BuildLosePopup(canvasRoot, levelPlay);
 
     public void OnOpen()
     {
@@ -54,7 +58,7 @@ public sealed class LosePopup : Component
             var game = GameController.instance;
             if (game == null) return;
             game.LoadLevel(game.currentLevelID);
-            if (game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
+            if (InterstitialRule.AppliesAt(game.currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
             ui.gamePlay?.OnOpen();
         });
     }
@@ -63,15 +67,7 @@ public sealed class LosePopup : Component
     public void OnClickHome()
     {
         if (UIController.instance is not { } ui) return;
-        ui.StartFadeScreen(() =>
-        {
-            var game = GameController.instance;
-            game?.DestroyLevel();
-            if (game != null && game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
-            OnClose();
-            ListLevel.instance?.OnOpen(scrollToFirst: false, firstOpen: false);
-            if (SoundManager.instance is { } sound) sound.PlayBackgroundSound(sound.listMusicMainMenu);
-        });
+        ui.StartFadeScreen(() => PopupMotion.LeaveForLevelList(OnClose, sound => sound.listMusicMainMenu));
     }
 
     /// <summary>Skips the failed level for a rewarded advert: once the reward is earned the level counts as won.</summary>

@@ -1,3 +1,7 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+
 namespace Spanfold.UI;
 
 /// <summary>
@@ -17,7 +21,8 @@ public static class MainMenuLayout
 
         var ribbon = ScreenKit.Picture(column, "Ribbon", Place.At(Anchor.Top, new Vector2(920f, 260f), new Vector2(0f, -200f)), ScreenArt.Ribbon);
         ScreenKit.Label(ribbon.Node, "Title", Place.Inset(70f, 50f, 70f, 20f), "SPANFOLD", 150f);
-        ScreenKit.Label(column, "Tagline", Place.At(Anchor.Top, new Vector2(900f, 80f), new Vector2(0f, -480f)),
+        menu.GetComponentInChildren<MainMenuScenery.MenuLook>()!.tagline = ScreenKit.Label(column, "Tagline",
+            Place.At(Anchor.Top, new Vector2(900f, 80f), new Vector2(0f, -480f)),
             "Build the bridge, get across!", 56f, ScreenArt.Ink, bold: false);
 
         ScreenKit.Wide(column, "Play", Place.Center(new Vector2(600f, 230f), new Vector2(0f, 180f)), ScreenArt.ButtonGreen,

@@ -1,3 +1,11 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+
+using static Spanfold.UI.LookImages;
+
 namespace Spanfold.UI;
 
 /// <summary>
@@ -13,52 +21,58 @@ public static class MainMenuScenery
     public static void Build(Node menu)
     {
         var scenery = menu.Panel("Scenery", Place.Fill);
-        ScreenKit.Picture(scenery, "Sky", Place.Fill, ScreenArt.Sky, raycastTarget: true);
-        ScreenKit.Picture(scenery, "Sun", Place.At(Anchor.TopRight, new Vector2(220f), new Vector2(-40f, -20f)), ScreenArt.Sun);
-        Cloud(scenery, new Vector2(-340f, -40f), 0.6f);
-        Cloud(scenery, new Vector2(390f, -560f), 0.55f);
-        Cloud(scenery, new Vector2(-440f, -730f), 0.7f);
-        Cloud(scenery, new Vector2(-900f, -300f), 0.9f);
-        Cloud(scenery, new Vector2(960f, -420f), 0.8f);
-        Hills(scenery, "HillsFar", ScreenArt.HillsFar, GroundTop - 20f, 260f);
-        Hills(scenery, "HillsNear", ScreenArt.HillsNear, GroundTop - 80f, 220f);
-        Ground(scenery);
+        var looks = scenery.AddComponent<MenuLook>().images;
+        looks.Add(Part.Sky, ScreenKit.Picture(scenery, "Sky", Place.Fill, ScreenArt.Sky, raycastTarget: true));
+        looks.Add(Part.Stars, ScreenKit.Picture(scenery, "Stars", Place.At(Anchor.Top, new Vector2(1500f, 1200f), Vector2.Zero), ScreenArt.Sky));
+        looks.Add(Part.Light, ScreenKit.Picture(scenery, "Sun", Place.At(Anchor.TopRight, new Vector2(220f), new Vector2(-40f, -20f)), ScreenArt.Sun));
+        looks.Add(Part.LowSun, ScreenKit.Picture(scenery, "LowSun", Place.At(Anchor.Bottom, new Vector2(300f), new Vector2(250f, GroundTop + 90f)),
+            ScreenArt.Sun));
+        Cloud(looks, scenery, new Vector2(-340f, -40f), 0.6f);
+        Cloud(looks, scenery, new Vector2(390f, -560f), 0.55f);
+        Cloud(looks, scenery, new Vector2(-440f, -730f), 0.7f);
+        Cloud(looks, scenery, new Vector2(-900f, -300f), 0.9f);
+        Cloud(looks, scenery, new Vector2(960f, -420f), 0.8f);
+        Hills(looks, scenery, "HillsFar", Part.HillsFar, ScreenArt.HillsFar, GroundTop - 20f, 260f);
+        Hills(looks, scenery, "HillsNear", Part.HillsNear, ScreenArt.HillsNear, GroundTop - 80f, 220f);
+        Ground(looks, scenery);
     }
 
-    static void Cloud(Node parent, Vector2 fromTop, float size) =>
-        ScreenKit.Picture(parent, "Cloud", Place.At(Anchor.Top, new Vector2(360f, 160f) * size, fromTop), ScreenArt.Cloud)
+    static void Cloud(LookImages looks, Node parent, Vector2 fromTop, float size) =>
+        looks.Add(Part.Cloud, ScreenKit.Picture(parent, "Cloud", Place.At(Anchor.Top, new Vector2(360f, 160f) * size, fromTop), ScreenArt.Cloud))
             .Node.AddComponent<Drift>().speed = 12f + 14f * size;
 
     /// <summary>A row of hill pictures at their own size, side by side from the middle out, wide enough for any screen.</summary>
-    static void Hills(Node parent, string name, ScreenArt.Look look, float bottom, float height)
+    static void Hills(LookImages looks, Node parent, string name, Part part, ScreenArt.Look look, float bottom, float height)
     {
         const float Width = 1024f;
         var row = parent.Panel(name, Place.Bottom(height, bottom));
         for (var i = -3; i <= 3; i++)
-            ScreenKit.Picture(row, name + i, new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
-                new Vector2(i * (Width - 2f), 0f), new Vector2(Width, 0f)), look);
+            looks.Add(part, ScreenKit.Picture(row, name + i, new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
+                new Vector2(i * (Width - 2f), 0f), new Vector2(Width, 0f)), look));
     }
 
-    static void Ground(Node parent)
+    static void Ground(LookImages looks, Node parent)
     {
         var ground = parent.Panel("Ground", new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero,
             new Vector2(ScreenKit.ColumnWidth, GroundTop)));
         // The banks' pictures have their grass a little below their top edge.
         const float BankBottom = GroundTop - 580f;
-        Piece(ground, "WaterDeep", ScreenArt.WaterDeep, 300f, -20f, 480f, 190f);
-        for (var i = 0; i < 2; i++) Piece(ground, "WaterSurface", ScreenArt.WaterSurface, 300f + i * 240f, 150f, 256f, 64f);
+        looks.Add(Part.Gap, Piece(ground, "Lowland", ScreenArt.WaterDeep, 300f, 150f, 480f, GroundTop - 230f));
+        looks.Add(Part.WaterDeep, Piece(ground, "WaterDeep", ScreenArt.WaterDeep, 300f, -20f, 480f, 190f));
+        for (var i = 0; i < 2; i++) looks.Add(Part.WaterSurface, Piece(ground, "WaterSurface", ScreenArt.WaterSurface, 300f + i * 240f, 150f, 256f, 64f));
 
         // Tiles of earth with grass on top from the column's edges out to the screen's.
         for (var i = 0; i < 8; i++)
         {
             foreach (var x in new[] { -256f * (i + 1), ScreenKit.ColumnWidth + 256f * i })
             {
-                for (var row = 0; row < 3; row++) Piece(ground, "Earth", ScreenArt.BankTile, x, GroundTop - 30f - 256f * (row + 1), 256f, 256f);
-                Piece(ground, "Grass", ScreenArt.GrassEdge, x, GroundTop - 44f, 256f, 64f);
+                for (var row = 0; row < 3; row++)
+                    looks.Add(Part.Earth, Piece(ground, "Earth", ScreenArt.BankTile, x, GroundTop - 30f - 256f * (row + 1), 256f, 256f));
+                looks.Add(Part.Cap, Piece(ground, "Grass", ScreenArt.GrassEdge, x, GroundTop - 44f, 256f, 64f));
             }
         }
-        Piece(ground, "BankLeft", ScreenArt.BankLeft, 0f, BankBottom, 360f, 640f);
-        Piece(ground, "BankRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f, BankBottom, 360f, 640f);
+        looks.Add(Part.BankLeft, Piece(ground, "BankLeft", ScreenArt.BankLeft, 0f, BankBottom, 360f, 640f));
+        looks.Add(Part.BankRight, Piece(ground, "BankRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f, BankBottom, 360f, 640f));
 
         const float Deck = GroundTop - 14f;
         Piece(ground, "Plank", ScreenArt.Plank, 296f, Deck, 244f, 30f);
@@ -87,8 +101,29 @@ public static class MainMenuScenery
     }
 
     /// <summary>A picture at its own size, its lower-left corner at (x, y) of the ground.</summary>
-    static void Piece(Node ground, string name, ScreenArt.Look look, float x, float y, float width, float height) =>
+    static Image Piece(Node ground, string name, ScreenArt.Look look, float x, float y, float width, float height) =>
         ScreenKit.Picture(ground, name, Place.At(Anchor.BottomLeft, new Vector2(width, height), new Vector2(x, y)), look);
+
+    /// <summary>Shows the menu in the look of the level Play opens, each time the menu comes on.</summary>
+    public sealed class MenuLook : Component
+    {
+        public readonly LookImages images = new();
+        /// <summary>The line under the title: dark ink on a day sky, cream on a night sky.</summary>
+        public Text? tagline;
+
+        protected internal override void OnEnable() => Apply();
+
+        // The tagline is made after the scenery, so the first showing gets its colour on the first frame.
+        protected internal override void Start() => Apply();
+
+        void Apply()
+        {
+            var look = LevelLibrary.LookOf(SectionSettings.LastLevel);
+            images.Show(look);
+            var sky = look.Colours.SkyMiddle;
+            if (tagline != null) tagline.Color = 0.3f * sky.R + 0.59f * sky.G + 0.11f * sky.B < 0.35f ? ScreenArt.Cream : ScreenArt.Ink;
+        }
+    }
 
     /// <summary>A cloud sailing slowly to the right, coming back in on the left once it has left the screen.</summary>
     public sealed class Drift : Component

@@ -1,4 +1,7 @@
 using Spanfold.Art;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Painter;
 
 namespace Spanfold.UI;
 

@@ -1,3 +1,11 @@
+using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
+
 namespace Spanfold.UI;
 
 /// <summary>What the win and the lose popup do alike when they open and when they send the player on.</summary>
@@ -16,6 +24,20 @@ static class PopupMotion
     public static void ApplyProgressStep()
     {
         if (GameController.instance is { } game) game.currentLevelID = SectionSettings.ApplyWinProgress(game.currentLevelID);
+    }
+
+    /// <summary>
+    /// Leaves the played level for the level list, at the row of the level now to play: the level goes, an
+    /// interstitial may show, the popup closes and <paramref name="music"/> starts. Both popups leave this way.
+    /// </summary>
+    public static void LeaveForLevelList(Action closePopup, Func<SoundManager, List<AudioClip>> music)
+    {
+        var game = GameController.instance;
+        game?.DestroyLevel();
+        if (game != null && InterstitialRule.AppliesAt(game.currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
+        closePopup();
+        ListLevel.instance?.OnOpen(scrollToFirst: false, firstOpen: false);
+        if (SoundManager.instance is { } sound) sound.PlayBackgroundSound(music(sound));
     }
 
     /// <summary>Switches the button's component off and on again <paramref name="seconds"/> later (dropped with the owner).</summary>

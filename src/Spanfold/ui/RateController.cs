@@ -1,3 +1,5 @@
+using Spanfold.Platform.Core;
+
 namespace Spanfold.UI;
 
 /// <summary>Decides when the rating popup is offered after a win.</summary>

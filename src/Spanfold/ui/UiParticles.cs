@@ -1,3 +1,7 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+
 namespace Spanfold.UI;
 
 /// <summary>

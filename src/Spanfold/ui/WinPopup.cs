@@ -1,4 +1,10 @@
 using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
 
 namespace Spanfold.UI;
 
@@ -26,7 +32,6 @@ public sealed class WinPopup : Component
     /// <summary>Draws the title (tests give it a seed).</summary>
     public Random random = new();
 
-    public static WinPopup Build(Node canvasRoot, Node? levelPlay = null) => PopupScreens.BuildWinPopup(canvasRoot, levelPlay);
 
     /// <summary>Raised as the popup opens (the screens' tests watch for it).</summary>
     public event Action? Opened;
@@ -84,7 +89,7 @@ public sealed class WinPopup : Component
             var game = GameController.instance;
             game?.RePlayOnWin();
             // The replayed level decides: replaying level 3 asks for nothing.
-            if (game != null && game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.NextButtonClick);
+            if (game != null && InterstitialRule.AppliesAt(game.currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.NextButtonClick);
             ui.gamePlay?.OnOpen();
         });
     }
@@ -93,15 +98,7 @@ public sealed class WinPopup : Component
     public void OnClickSelectLevel()
     {
         if (!TakePress() || UIController.instance is not { } ui) return;
-        ui.StartFadeScreen(() =>
-        {
-            var game = GameController.instance;
-            game?.DestroyLevel();
-            if (game != null && game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.BackButtonClick);
-            OnClose();
-            ListLevel.instance?.OnOpen(scrollToFirst: false, firstOpen: false);
-            if (SoundManager.instance is { } sound) sound.PlayBackgroundSound(sound.listMusicSelectLevel);
-        });
+        ui.StartFadeScreen(() => PopupMotion.LeaveForLevelList(OnClose, sound => sound.listMusicSelectLevel));
     }
 
     /// <summary>On to the next level; after the last level, back to the top of the level list.</summary>
@@ -117,7 +114,7 @@ public sealed class WinPopup : Component
             {
                 Log.Info("222222222");
                 game.LoadLevel(game.currentLevelID);
-                if (game.currentLevelID > 3) Bridge.instance?.ShowInterstitial(InterstitialPosition.NextButtonClick);
+                if (InterstitialRule.AppliesAt(game.currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.NextButtonClick);
                 ui.gamePlay?.OnOpen();
             }
             else

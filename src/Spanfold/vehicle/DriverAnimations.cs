@@ -1,3 +1,6 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+
 namespace Spanfold.Vehicle;
 
 /// <summary>The driver's moves: waiting, bobbing along at the wheel, cheering at the finish, and three ways to fall.</summary>

@@ -1,3 +1,8 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
+
 namespace Spanfold.Vehicle;
 
 /// <summary>A collapse zone: a wheel that rolls into it brings the whole bridge down, vehicle and all.</summary>

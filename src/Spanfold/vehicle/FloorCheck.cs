@@ -1,3 +1,8 @@
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
+using Spanfold.Services;
+
 namespace Spanfold.Vehicle;
 
 /// <summary>
@@ -13,7 +18,7 @@ public sealed class FloorCheck : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Tag != PlayerMove.RunOutTag) return;
-        if (GameCalls.CurrentLevelID >= 4) GameCalls.ShowInterstitial(InterstitialPosition.ShowLose);
+        if (InterstitialRule.AppliesAt(GameCalls.CurrentLevelID)) GameCalls.ShowInterstitial(InterstitialPosition.ShowLose);
         other.Node.Destroy();
         if (lockSendLose) return;
         lockSendLose = true;

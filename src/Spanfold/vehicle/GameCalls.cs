@@ -1,3 +1,8 @@
+using Spanfold.Audio;
+using Spanfold.GameFlow;
+using Spanfold.Services;
+using Spanfold.UI;
+
 namespace Spanfold.Vehicle;
 
 /// <summary>What the game controller and the services hear from a level being played.</summary>

@@ -1,4 +1,10 @@
 using System.Collections;
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+using Spanfold.Platform.Tweens;
 
 namespace Spanfold.Vehicle;
 
@@ -54,7 +60,7 @@ public sealed class PlayerMove : Component
     public void moveBridge(LevelContent lvmeData)
     {
         Release(lvmeData);
-        Delay(() =>
+        TaskUtil.Delay(this, () =>
         {
             if (rdMe != null) rdMe.Kind = BodyKind.Dynamic;
             SetWheelsShown(true);
@@ -83,7 +89,7 @@ public sealed class PlayerMove : Component
         Release(lvmeData);
         var level = Level;
         if (level != null && level.idStep < tagetMove.Count) Node.Position = tagetMove[level.idStep].Position;
-        Delay(() =>
+        TaskUtil.Delay(this, () =>
         {
             if (rdMe != null) rdMe.Kind = BodyKind.Dynamic;
             PlayNextAnimation(loop: false);

@@ -1,4 +1,8 @@
 using Spanfold.Art;
+using Spanfold.Physics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
 
 namespace Spanfold.Vehicle;
 

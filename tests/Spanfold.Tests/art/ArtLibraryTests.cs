@@ -1,5 +1,5 @@
 using Spanfold.Art;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Tests.Art;
 

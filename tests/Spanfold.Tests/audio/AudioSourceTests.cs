@@ -1,4 +1,5 @@
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Tests.Audio;
 

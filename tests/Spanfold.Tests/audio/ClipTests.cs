@@ -1,4 +1,5 @@
-using Spanfold.Audio;
+using Spanfold.Audio.Clips;
+using Spanfold.Audio.Synth;
 
 namespace Spanfold.Tests.Audio;
 

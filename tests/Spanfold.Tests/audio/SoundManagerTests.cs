@@ -1,5 +1,8 @@
 using Spanfold.Audio;
-using Spanfold.Platform;
+using Spanfold.Audio.Clips;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Tests.Audio;
 

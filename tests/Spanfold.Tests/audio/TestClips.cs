@@ -1,5 +1,5 @@
-using Spanfold.Audio;
-using Spanfold.Platform;
+using Spanfold.Audio.Clips;
+using Spanfold.Platform.Audio;
 
 namespace Spanfold.Tests.Audio;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Storage;
+using Spanfold.Platform.UI;
 using Spanfold.UI;
 
 namespace Spanfold.Tests.GameFlow;
@@ -112,6 +115,18 @@ public sealed class GameControllerTests
         Assert.False(live.IsAlive);
         Assert.False(copy.IsAlive);
         Assert.Null(rig.Game.currentLevel);
+    }
+
+    [Fact]
+    public void Only_the_live_level_writes_its_grid_construction_lines()
+    {
+        // Level 7 has three stages, so three grids; its snapshot copy is built from the same file and says nothing.
+        using var rig = new GameRig(packagedLevels: true);
+        using var capture = Log.Capture();
+        rig.Game.LoadLevel(7);
+        Assert.NotNull(rig.Game.currentLevelPrefabForCapture);
+        Assert.Equal(3, capture.Lines.Count(l => l == "InsPos InsMap"));
+        Assert.Equal(3, capture.Lines.Count(l => l == "InsCircle"));
     }
 
     [Theory]

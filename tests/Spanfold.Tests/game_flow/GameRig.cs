@@ -1,7 +1,9 @@
 using System.Numerics;
 using Spanfold.GameFlow;
-using Spanfold.Platform;
-using Spanfold.Services;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Storage;
+using Spanfold.Platform.UI;
 using Spanfold.Tests.Audio;
 using Spanfold.Tests.Services;
 using Spanfold.UI;

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Tests.GameFlow;
 

@@ -1,5 +1,6 @@
 using Spanfold.Levels;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Tests.GameFlow;
 

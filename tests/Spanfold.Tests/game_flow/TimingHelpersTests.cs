@@ -1,5 +1,6 @@
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
 
 namespace Spanfold.Tests.GameFlow;
 

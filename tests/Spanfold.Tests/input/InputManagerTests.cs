@@ -1,6 +1,7 @@
 using System.Numerics;
-using Spanfold.InputHelpers;
-using Spanfold.Platform;
+using Spanfold.Input;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
 
 namespace Spanfold.Tests.InputHelpers;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Spanfold.InputHelpers;
-using Spanfold.Platform;
+using Spanfold.Input;
+using Spanfold.Physics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
 
 namespace Spanfold.Tests.InputHelpers;
 
@@ -50,7 +52,7 @@ public sealed class InputUtilTests : IDisposable
     public void The_pointer_is_over_the_interface_only_when_an_element_is_on_the_dont_draw_layer()
     {
         var button = Element("Button", Layers.UI);
-        var panel = Element("Panel", Layers.NameToLayer("DontDraw"));
+        var panel = Element("Panel", GameLayers.DontDraw);
         host.Press(new Vector2(300, 500));
 
         host.Scene.Input.Ui = new FakeInterface(button);

@@ -1,10 +1,8 @@
-using System.Numerics;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
 using Spanfold.Pieces;
-using Spanfold.Platform;
-using Spanfold.Services;
-using Spanfold.Vehicle;
+using Spanfold.Platform.Drawing;
+
 namespace Spanfold.Tests.Level;
 
 public sealed class WinPathTests

@@ -2,7 +2,8 @@ using System.Numerics;
 using Spanfold.Levels;
 using Spanfold.Physics;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
 using Spanfold.Tests.Pieces;
 
 namespace Spanfold.Tests.Physics;

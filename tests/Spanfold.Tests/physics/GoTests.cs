@@ -1,7 +1,7 @@
-using Spanfold.Levels;
 using Spanfold.Physics;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
 using Spanfold.Tests.Pieces;
 
 namespace Spanfold.Tests.Physics;

@@ -2,9 +2,12 @@ using System.Numerics;
 using System.Reflection;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
-using Spanfold.Physics;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Widgets;
+using Spanfold.Tools.Board;
 
 namespace Spanfold.Tests.Pieces;
 
@@ -23,27 +26,19 @@ sealed class Board : IDisposable
     public Board(int h = 3, int v = 2, Action<InsPos>? setUp = null)
     {
         Host = new HeadlessHost();
-        var scene = Host.Scene;
-        scene.CreateNode("Main Camera").AddComponent<Camera>();
-        Marker = Marker.Create(scene.CreateNode("Board"));
-        Level = scene.CreateNode("Level");
-        // The level content holds the drag lock; it is not started, so it sets up nothing of its own.
-        Content = Level.AddComponent<LevelContent>();
-        Content.Enabled = false;
-        var gridNode = Level.AddChild("Grid");
-        gridNode.LocalPosition = new Vector3(Origin, 0);
-        Grid = InsPos.Build(gridNode, h, v);
-        setUp?.Invoke(Grid);
+        built = BoardBuilder.Build(Host.Scene, h, v, Origin, setUp: setUp);
         Host.Frame();
     }
 
+    readonly BoardBuilder built;
+
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
-    public Marker Marker { get; }
-    public Node Level { get; }
-    public LevelContent Content { get; }
+    public Marker Marker => built.Marker;
+    public Node Level => built.Level;
+    public LevelContent Content => built.Content;
     public ScrollRect? Bar { get; private set; }
-    public InsPos Grid { get; }
+    public InsPos Grid => built.Grid;
 
     public PosSetData Cell(int i, int j) => Grid.Cell(i, j);
 
@@ -56,38 +51,12 @@ sealed class Board : IDisposable
     public List<ObjDrag> Pieces => Scene.FindObjectsOfType<ObjDrag>();
 
     /// <summary>Puts a standard piece of <paramref name="type"/> into a slot, as if the level had started with it there.</summary>
-    public ObjDrag Place(ObjDrag.Type type, int i, int j, int slot)
-    {
-        var node = Scene.Instantiate(PieceKinds.Get(type).Template, Level);
-        node.Position = new Vector3(Snap(i, j, PosSetData.SnapOf(slot)), 0);
-        var piece = node.GetComponent<ObjDrag>()!;
-        piece.odataSave = Cell(i, j);
-        piece.idposTarget = slot;
-        piece.typeObj = TypeObjDrag.allowDrag;
-        Cell(i, j).SaveDataObj(true, true, slot, piece);
-        return piece;
-    }
+    public ObjDrag Place(ObjDrag.Type type, int i, int j, int slot) => built.Place(type, i, j, slot);
 
-    /// <summary>
-    /// The piece bar along the bottom of the screen, as the gameplay screen has it: a sideways scroll view whose
-    /// content lines up one button per kind, each made from the button template and given its kind and count.
-    /// </summary>
+    /// <summary>The piece bar along the bottom of the screen, as the gameplay screen has it, one button per kind.</summary>
     public List<BtItem> AddBar(params (PieceTemplate Kind, int Count)[] stock)
     {
-        var canvas = UiBuilder.Canvas(Scene, "GamePlay");
-        Bar = canvas.Node.ScrollView("bar", global::Spanfold.Platform.Place.Bottom(300f), horizontal: true, vertical: false);
-        var content = Bar.Content!.Node;
-        content.Row(spacing: 24f, padding: new Padding(24f, 24f, 35f, 35f), alignment: Anchor.Left);
-        content.FitContent(width: true, height: false);
-        RectTransform.Of(content).SizeDelta = new Vector2(0f, 300f);
-        var template = BtItem.CreateTemplate();
-        var buttons = new List<BtItem>();
-        foreach (var (kind, count) in stock)
-        {
-            var button = Scene.Instantiate(template, content).GetComponent<BtItem>()!;
-            button.ReadData(Content, kind, count);
-            buttons.Add(button);
-        }
+        (Bar, var buttons) = built.AddBar(stock);
         Host.Frame();
         return buttons;
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Spanfold.GameFlow;
 using Spanfold.Hints;
-using Spanfold.Levels;
 using Spanfold.Physics;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
 
 namespace Spanfold.Tests.Pieces;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Spanfold.Levels;
 using Spanfold.Pieces;
-using Spanfold.Platform;
 
 namespace Spanfold.Tests.Pieces;
 
@@ -221,6 +219,19 @@ public class PieceDragTests
         board.Host.RunSeconds(0.2f);
         Assert.Single(board.Pieces);
         Assert.Equal(2, button.nbMe);
+    }
+
+    [Fact]
+    public void A_press_held_still_on_a_button_makes_the_piece_on_the_next_frame()
+    {
+        using var board = new Board();
+        var button = board.AddBar((Plank, 3))[0];
+
+        // A real press lands a few pixels off the button's centre line.
+        board.Host.Press(Board.ScreenOf(button) + new Vector2(6f, 5f));
+        Assert.Empty(board.Pieces);
+        board.Host.Frame();
+        Assert.Single(board.Pieces);
     }
 
     [Fact]

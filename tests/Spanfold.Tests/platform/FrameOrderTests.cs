@@ -1,4 +1,5 @@
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
 
 namespace Spanfold.Tests.Platform;
 
@@ -31,7 +32,7 @@ public class FrameOrderTests
         using var host = new HeadlessHost();
         var rec = host.Scene.CreateNode("n").AddComponent<Recorder>();
         var ran = 0;
-        rec.Delay(() => ran++, 0f);
+        After(rec, () => ran++, 0f);
         Assert.Equal(0, ran);
         host.Frame();
         Assert.Equal(1, ran);
@@ -47,7 +48,7 @@ public class FrameOrderTests
         var rec = node.AddComponent<Recorder>();
         node.SetActive(false);
         var ran = false;
-        Assert.Null(rec.Delay(() => ran = true, 0.1f));
+        Assert.Null(After(rec, () => ran = true, 0.1f));
         node.SetActive(true);
         host.RunSeconds(0.5f);
         Assert.False(ran);
@@ -60,8 +61,8 @@ public class FrameOrderTests
         var a = host.Scene.CreateNode("a").AddComponent<Recorder>();
         var b = host.Scene.CreateNode("b").AddComponent<Recorder>();
         var ranA = false; var ranB = false;
-        a.Delay(() => ranA = true, 0.2f);
-        b.Delay(() => ranB = true, 0.2f);
+        After(a, () => ranA = true, 0.2f);
+        After(b, () => ranB = true, 0.2f);
         host.Frame();
         a.Node.SetActive(false);
         b.Node.Destroy();
@@ -84,5 +85,14 @@ public class FrameOrderTests
         Assert.False(rec);
         Assert.Equal("OnDestroy", rec.Calls[^1]);
         Assert.Null(host.Scene.Find("n"));
+    }
+
+    /// <summary>A routine that waits, then acts once: how the game's delayed actions are made.</summary>
+    static Routine? After(Component owner, Action action, float seconds) => owner.StartRoutine(Wait(seconds, action));
+
+    static System.Collections.IEnumerator Wait(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Tweens;
 
 namespace Spanfold.Tests.Platform;
 

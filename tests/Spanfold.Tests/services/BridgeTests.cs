@@ -1,5 +1,6 @@
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
 using Spanfold.Services;
 
 namespace Spanfold.Tests.Services;

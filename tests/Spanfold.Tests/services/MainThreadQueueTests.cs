@@ -1,4 +1,4 @@
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 using Spanfold.Services;
 
 namespace Spanfold.Tests.Services;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Spanfold.Platform;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Services;
 using Spanfold.Services;
 
 namespace Spanfold.Tests.Services;

@@ -1,4 +1,5 @@
-using Spanfold.Platform;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Services;
 using Spanfold.Services;
 
 namespace Spanfold.Tests.Services;

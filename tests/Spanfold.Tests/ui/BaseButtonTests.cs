@@ -1,6 +1,7 @@
 using System.Numerics;
-using Spanfold.Platform;
-using Spanfold.UI;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI;
+using Spanfold.UI.Helpers;
 
 namespace Spanfold.Tests.Ui;
 

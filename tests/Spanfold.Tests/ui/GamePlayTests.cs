@@ -1,6 +1,9 @@
 using Spanfold.GameFlow;
 using Spanfold.Pieces;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Services;
+using Spanfold.Platform.Storage;
 using Spanfold.Services;
 using Spanfold.Tests.GameFlow;
 using Spanfold.UI;

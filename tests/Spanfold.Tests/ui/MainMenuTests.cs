@@ -1,5 +1,5 @@
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Storage;
 using Spanfold.Tests.GameFlow;
 using Spanfold.UI;
 
@@ -42,6 +42,21 @@ public sealed class MainMenuTests
             Assert.Equal([loaded], rig.Levels.Asked);
             Assert.False(rig.MainMenu.ActiveSelf);
             Assert.True(rig.GamePlay.Node.ActiveSelf);
+        }
+        Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
+    }
+
+    [Fact]
+    public void A_first_run_into_an_asked_for_level_still_counts_as_the_first_run()
+    {
+        var folders = GameRig.NewFolders();
+        using (var first = new GameRig(folders, options: new MainSceneOptions { StartLevel = 5 }))
+            Assert.Equal(["Level/lv5"], first.Levels.Asked);
+        using (var next = new GameRig(folders))
+        {
+            next.Host.Frames(3);
+            Assert.True(next.MainMenu.ActiveInHierarchy);
+            Assert.Empty(next.Levels.Asked);
         }
         Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
     }

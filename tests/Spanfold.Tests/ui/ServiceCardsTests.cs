@@ -1,7 +1,6 @@
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Services;
 using Spanfold.Tests.GameFlow;
-using Spanfold.UI;
 
 namespace Spanfold.Tests.Ui;
 

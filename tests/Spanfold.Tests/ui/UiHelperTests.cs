@@ -1,6 +1,10 @@
 using System.Numerics;
-using Spanfold.Platform;
-using Spanfold.UI;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Widgets;
+using Spanfold.UI.Helpers;
 
 namespace Spanfold.Tests.Ui;
 

@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Clips;
 
 /// <summary>
 /// Made clips kept as files in the cache folder, one per clip, so later launches skip the synthesis.

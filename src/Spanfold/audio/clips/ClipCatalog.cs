@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Clips;
 
 /// <summary>Every clip the game makes, in the order they are made at start-up: what is heard first comes first.</summary>
 public static class ClipCatalog

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Clips;
 
 /// <summary>
 /// Makes clips on background threads, in the order given, reading each from the cache when a sound

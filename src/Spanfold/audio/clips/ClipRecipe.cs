@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Clips;
 
 /// <summary>
 /// How one of the game's clips is made: its name (also its file name), format and exact length,

@@ -1,4 +1,6 @@
-namespace Spanfold.Audio;
+using Spanfold.Audio.Synth;
+
+namespace Spanfold.Audio.Clips;
 
 /// <summary>
 /// What the win and lose popups say: little cheers (a "yay", a fanfare, a "hooray" with claps) and
@@ -11,7 +13,7 @@ public static class DialogClips
     static readonly Instrument mallet = new Mallet();
     static readonly Instrument brass = new Brass();
     static readonly Instrument sadBrass = new Brass { Sag = 0.6f, Vibrato = 0.02f };
-    static readonly Instrument keys = new Keys();
+    static readonly Instrument keys = new ElectricPiano();
 
     public static IReadOnlyList<ClipRecipe> Win { get; } =
     [

@@ -1,4 +1,6 @@
-namespace Spanfold.Audio;
+using Spanfold.Audio.Synth;
+
+namespace Spanfold.Audio.Clips;
 
 /// <summary>The effects of play and of the interface: short, soft-edged, easy to hear many times.</summary>
 public static class EffectClips

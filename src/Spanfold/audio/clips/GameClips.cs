@@ -1,9 +1,10 @@
-using Spanfold.Platform;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Storage;
 
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Clips;
 
 /// <summary>
-/// The clips of the game by the part they play. <see cref="Load"/> hands them out at once, still being
+/// The clips of the game by the part they play. <see cref="Load(DataFolders)"/> hands them out at once, still being
 /// made in the background (a clip plays as silence, keeping its time, until its samples are there).
 /// </summary>
 public sealed class GameClips
@@ -69,6 +70,21 @@ public sealed class GameClips
     static int Turn(int level, int count) => ((Math.Max(level, 1) - 1) % count + count) % count;
 
     IReadOnlyList<AudioClip> Named(IReadOnlyList<ClipRecipe> recipes) => [.. recipes.Select(r => this[r.Name])];
+
+    /// <summary>
+    /// Every clip of the game as a tenth of a second of silence, ready at once: for playing levels where nobody
+    /// listens (the level check), without paying for the synthesis. The samples are shared, so make it once.
+    /// </summary>
+    public static GameClips Silent()
+    {
+        var silence = new Dictionary<(int, int), float[]>();
+        return new GameClips(ClipCatalog.All.Select(r =>
+        {
+            var key = (r.Channels, r.SampleRate);
+            if (!silence.TryGetValue(key, out var samples)) silence[key] = samples = new float[r.SampleRate / 10 * r.Channels];
+            return AudioClip.FromSamples(r.Name, samples, r.Channels, r.SampleRate);
+        }));
+    }
 
     /// <summary>
     /// Every clip of the game, pending, made on background threads and kept in the cache folder's

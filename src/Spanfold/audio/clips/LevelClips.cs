@@ -1,4 +1,6 @@
-namespace Spanfold.Audio;
+using Spanfold.Audio.Synth;
+
+namespace Spanfold.Audio.Clips;
 
 /// <summary>The small set of win and lose sounds that the levels choose from, by level number.</summary>
 public static class LevelClips
@@ -6,7 +8,7 @@ public static class LevelClips
     const int Rate = EffectClips.Rate;
     static readonly Instrument bell = new Bell();
     static readonly Instrument mallet = new Mallet();
-    static readonly Instrument keys = new Keys();
+    static readonly Instrument keys = new ElectricPiano();
 
     public static IReadOnlyList<ClipRecipe> Win { get; } =
     [

@@ -1,4 +1,6 @@
-namespace Spanfold.Audio;
+using Spanfold.Audio.Synth;
+
+namespace Spanfold.Audio.Clips;
 
 /// <summary>
 /// The six music loops, two for each kind of screen: light, warm and unhurried, so they sit under the
@@ -11,7 +13,7 @@ public static class MusicTracks
     /// <summary>Music peaks well below the effects so a click or a cheer always reads over it.</summary>
     const float PeakDb = -4f;
 
-    static readonly Instrument keys = new Keys();
+    static readonly Instrument keys = new ElectricPiano();
     static readonly Instrument mallet = new Mallet();
     static readonly Instrument bell = new Bell();
     static readonly Instrument ocarina = new Ocarina();

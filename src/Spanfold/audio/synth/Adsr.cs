@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// Attack, decay, sustain, release. <see cref="Level"/> gives the envelope at <c>t</c> seconds into a note

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// A chord symbol ("C", "Am", "G7", "Fmaj7", "Dm7", "Csus4", "Bb", "F#m", "C/E") as its root and the

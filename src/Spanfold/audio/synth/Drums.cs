@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>Soft drum hits, each a mono sound at a velocity (0 to 1).</summary>
 public static class Drums

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>A one-pole low-pass (and the high-pass that is its complement): a gentle 6 dB per octave slope.</summary>
 public sealed class OnePole

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// A small sung voice for cheers and sighs: a buzzing source shaped by three vowel resonances.

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// Something that plays a note: a frequency held for <c>gate</c> seconds at a velocity (0 to 1),
@@ -40,7 +40,7 @@ public abstract class Instrument
 }
 
 /// <summary>A soft electric piano: a sine carrier lightly phase-modulated, brighter on the strike.</summary>
-public sealed class Keys : Instrument
+public sealed class ElectricPiano : Instrument
 {
     static readonly Adsr Envelope = new(0.004f, 1.8f, 0.22f, 0.3f);
     public override float Tail => Envelope.Release;

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// The last steps of every made sound: no DC offset, a peak set to a level below full scale,

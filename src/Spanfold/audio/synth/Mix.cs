@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>How a part sits in the mix: level, place left to right, how much goes to the room, an echo.</summary>
 /// <param name="Gain">Level of the part.</param>

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>Note names ("C4", "F#3", "Bb5"; C4 is middle C, A4 is 440 Hz) as note numbers and frequencies.</summary>
 public static class Notes

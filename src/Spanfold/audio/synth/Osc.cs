@@ -1,8 +1,8 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// Oscillator shapes as functions of a phase in [0, 1). The saw and the pulse are band-limited with
-/// PolyBLEP corrections (<paramref name="dt"/> is the phase step per sample), so high notes do not
+/// PolyBLEP corrections (<c>dt</c> is the phase step per sample), so high notes do not
 /// fold back as whistles; the triangle's overtones fall fast enough to need none.
 /// </summary>
 public static class Osc

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// A small stereo room: parallel damped comb filters into series all-passes, the right channel slightly

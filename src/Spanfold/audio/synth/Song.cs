@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// A tiny sequencer for the game's music: a tempo and a metre, a chord progression, and parts written as

@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// Two channels of samples being mixed. With <see cref="Wraps"/> set the buffer is a loop: whatever is

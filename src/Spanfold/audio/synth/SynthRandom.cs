@@ -1,4 +1,4 @@
-namespace Spanfold.Audio;
+namespace Spanfold.Audio.Synth;
 
 /// <summary>
 /// A small seeded random source (splitmix64), so every made sound comes out the same on every machine

@@ -1,3 +1,8 @@
+using Spanfold.Audio;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Vehicle;
+
 namespace Spanfold.Levels.Format;
 
 /// <summary>
@@ -17,15 +22,16 @@ public static class LevelBuilder
     {
         PieceKinds.Register();
         var stages = level.Stages!;
-        var content = new LevelContent { lv = level.Level!.Value };
+        var look = SceneryBuilder.LookOf(level);
+        var content = new LevelContent { lv = level.Level!.Value, look = look };
 
-        SceneryBuilder.Background(root);
+        SceneryBuilder.Background(root, look);
         if (SoundManager.instance is { Clips: { } clips } manager && manager.Scene == root.Scene)
             LevelSound.AddTo(root, clips, content.lv);
         var map = root.AddChild("mapmove");
         map.AddComponent<Stages>();
         content.mapmove = map;
-        SceneryBuilder.Ground(map, level);
+        SceneryBuilder.Ground(map, level, look);
 
         var vehicle = VehicleBuilder.Build(map, V(level.Vehicle!.At!), stages.Count);
         content.nvcMove = vehicle;

@@ -8,6 +8,8 @@ public sealed class LevelFile
 {
     public int? Level { get; set; }
     public string? Name { get; set; }
+    /// <summary>The part of the world the level is in: "meadow" (the default), "canyon", "snow" or "mesa".</summary>
+    public string? Look { get; set; }
     /// <summary>What lies under the gap: "water" or "chasm".</summary>
     public string? Scenery { get; set; }
     public List<BankSpec>? Banks { get; set; }
@@ -97,6 +99,8 @@ public sealed class PlacementSpec
     public bool? Movable { get; set; }
     /// <summary>Level-start pieces only: it stands on the board but is never joined.</summary>
     public bool? Loose { get; set; }
+    /// <summary>Solution pieces only: the level is won without it too, and that is meant (at most one a level).</summary>
+    public bool? Spare { get; set; }
 }
 
 public sealed class HintLineSpec

@@ -1,3 +1,5 @@
+using Spanfold.Platform.Core;
+
 namespace Spanfold.Levels.Format;
 
 /// <summary>
@@ -76,21 +78,34 @@ public static class LevelLibrary
     /// </summary>
     public static Task WarmUp() => Task.Run(() =>
     {
-        foreach (var n in Numbers())
-        {
-            var file = Resources.File(Prefix + FilePrefix + n + ".json");
-            try
-            {
-                var written = File.GetLastWriteTimeUtc(file);
-                var level = LevelFileReader.Read(File.ReadAllText(file), Path.GetFileName(file));
-                lock (gate) parsed.TryAdd(file, (written, level));
-            }
-            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
-            {
-                // Reported by the load that needs it.
-            }
-        }
+        foreach (var n in Numbers()) Peek(n);
     });
+
+    /// <summary>
+    /// The checked level numbered <paramref name="number"/>, parsed once; null, without a word, when it has no file
+    /// or its file does not read (the load of that level says what is wrong).
+    /// </summary>
+    public static LevelFile? Peek(int number)
+    {
+        var file = Resources.File(Prefix + FilePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
+        try
+        {
+            if (!File.Exists(file)) return null;
+            var written = File.GetLastWriteTimeUtc(file);
+            lock (gate)
+                if (parsed.TryGetValue(file, out var known) && known.Written == written) return known.Level;
+            var level = LevelFileReader.Read(File.ReadAllText(file), Path.GetFileName(file));
+            lock (gate) parsed[file] = (written, level);
+            return level;
+        }
+        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The look level <paramref name="number"/> is drawn in: the meadow for a level without a readable file.</summary>
+    public static Art.SceneryLook LookOf(int number) => Peek(number) is { } level ? SceneryBuilder.LookOf(level) : Art.SceneryArt.Meadow;
 
     /// <summary>The numbers of the level files in the Resources folder, in order.</summary>
     public static List<int> Numbers()

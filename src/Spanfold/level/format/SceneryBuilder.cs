@@ -1,8 +1,11 @@
 using Spanfold.Art;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
 
 namespace Spanfold.Levels.Format;
 
-/// <summary>The look of a level: sky and hills behind, grassy banks and rock pillars, water or a chasm in the gap.</summary>
+/// <summary>The scenery of a level in its look: sky and hills behind, capped banks and rock pillars, water or a chasm in the gap.</summary>
 static class SceneryBuilder
 {
     /// <summary>Drawing orders, back to front; the board and the pieces draw above all of these.</summary>
@@ -15,47 +18,55 @@ static class SceneryBuilder
     /// <summary>The water line, under the bridge and over the feet of the banks.</summary>
     public const float WaterLine = -3.9f;
 
-    /// <summary>What stays put while the map slides: sky, sun, clouds and far hills.</summary>
-    public static void Background(Node root)
+    /// <summary>The look a level is drawn in: its "look" field, the meadow when it has none.</summary>
+    public static SceneryLook LookOf(LevelFile level) => SceneryArt.LookNamed(level.Look ?? DefaultLook) ?? SceneryArt.Meadow;
+
+    public const string DefaultLook = "meadow";
+
+    /// <summary>What stays put while the map slides: sky, sun or moon, stars, clouds and far hills.</summary>
+    public static void Background(Node root, SceneryLook look)
     {
         var back = root.AddChild("background");
-        Picture(back, "sky", SceneryArt.Sky, new(0, 0), SkyOrder, size: new(12f, 20f));
-        Picture(back, "sun", SceneryArt.Sun, new(3.3f, 6.4f), SkyOrder + 1);
-        Picture(back, "cloud", SceneryArt.CloudLarge, new(-2.6f, 5.6f), SkyOrder + 2);
-        Picture(back, "cloud", SceneryArt.CloudMedium, new(2.4f, 3.6f), SkyOrder + 2);
-        Picture(back, "cloud", SceneryArt.CloudSmall, new(-4.2f, 2.6f), SkyOrder + 2);
+        Picture(back, "sky", look.Sky, new(0, 0), SkyOrder, size: new(12f, 20f));
+        if (look.Stars is { } stars) Picture(back, "stars", stars, new(0, 1.2f), SkyOrder + 1, size: new(12f, 9.6f));
+        Picture(back, look.Colours.Light == SkyLight.Moon ? "moon" : "sun", look.Light, look.LightAt, SkyOrder + 2);
+        Picture(back, "cloud", look.CloudLarge, new(-2.6f, 5.6f), SkyOrder + 3);
+        Picture(back, "cloud", look.CloudMedium, new(2.4f, 3.6f), SkyOrder + 3);
+        Picture(back, "cloud", look.CloudSmall, new(-4.2f, 2.6f), SkyOrder + 3);
         for (var x = -10.24f; x <= 10.24f; x += 10.24f)
-            Picture(back, "hillsFar", SceneryArt.HillsFar, new(x, -0.9f), FarOrder);
+            Picture(back, "hillsFar", look.HillsFar, new(x, -0.9f + look.FarHillsLift), FarOrder);
     }
 
     /// <summary>Everything on the map that a vehicle can stand on or fall into.</summary>
-    public static void Ground(Node map, LevelFile level)
+    public static void Ground(Node map, LevelFile level, SceneryLook look)
     {
         var banks = level.Banks!;
         var left = banks.Min(b => b.Left!.Value) - 6f;
         var right = banks.Max(b => b.Right!.Value) + 6f;
         var scenery = map.AddChild("scenery");
         for (var x = left; x < right; x += 10.24f)
-            Picture(scenery, "hillsNear", SceneryArt.HillsNear, new(x + 5.12f, -0.6f), NearOrder);
+            Picture(scenery, "hillsNear", look.HillsNear, new(x + 5.12f, -0.6f), NearOrder);
+        if (look.Lowland is { } lowland)
+            Picture(scenery, "lowland", lowland, new((left + right) / 2f, -0.6f), NearOrder - 1, size: new(right - left, 13f));
 
         if (level.Scenery == "chasm")
-            Picture(scenery, "chasm", SceneryArt.Chasm, new((left + right) / 2f, -1.5f), ChasmOrder, size: new(right - left, 13f));
+            Picture(scenery, "chasm", look.Chasm, new((left + right) / 2f, -1.5f), ChasmOrder, size: new(right - left, 13f));
 
-        for (var i = 0; i < banks.Count; i++) Bank(scenery, banks[i], i);
-        foreach (var pillar in level.Pillars ?? []) Pillar(scenery, pillar);
+        for (var i = 0; i < banks.Count; i++) Bank(scenery, banks[i], i, look);
+        foreach (var pillar in level.Pillars ?? []) Pillar(scenery, pillar, look);
 
         if (level.Scenery != "chasm")
         {
             var water = scenery.AddChild("water");
             for (var x = left; x < right; x += 2.56f)
-                Picture(water, "surface", SceneryArt.WaterSurface, new(x + 1.28f, WaterLine), WaterOrder);
-            Picture(water, "deep", SceneryArt.WaterDeep, new((left + right) / 2f, WaterLine - 0.6f), WaterOrder - 1,
+                Picture(water, "surface", look.WaterSurface, new(x + 1.28f, WaterLine), WaterOrder);
+            Picture(water, "deep", look.WaterDeep, new((left + right) / 2f, WaterLine - 0.6f), WaterOrder - 1,
                 size: new(right - left, 10f));
         }
     }
 
     /// <summary>A bank: a solid block with earth inside, grass on top and rocky cliffs where it meets a gap.</summary>
-    static void Bank(Node parent, BankSpec spec, int index)
+    static void Bank(Node parent, BankSpec spec, int index, SceneryLook look)
     {
         var (l, r, top) = (spec.Left!.Value, spec.Right!.Value, spec.Top!.Value);
         var bank = parent.AddChild("bank" + index);
@@ -63,28 +74,28 @@ static class SceneryBuilder
         bank.AddComponent<BoxCollider>().Size = new Vector2(r - l, top - Bottom);
         bank.GetComponent<BoxCollider>()!.Friction = 0.9f;
 
-        Tiles(bank, SceneryArt.BankTile, l, r, top, BankOrder);
+        Tiles(bank, look.BankTile, l, r, top, BankOrder);
         for (var x = l; x < r - 0.01f; x += 2.56f)
         {
             var w = MathF.Min(2.56f, r - x);
-            var grass = Picture(bank, "grass", SceneryArt.GrassEdge, new(x + w / 2f, top), GrassOrder);
-            grass.GetComponent<SpriteRenderer>()!.Size = new Vector2(w, SceneryArt.GrassEdge.WorldSize.Y);
+            var grass = Picture(bank, "grass", look.GrassEdge, new(x + w / 2f, top), GrassOrder);
+            grass.GetComponent<SpriteRenderer>()!.Size = new Vector2(w, look.GrassEdge.WorldSize.Y);
         }
         // The cliff faces: a left bank's edge on its right side, a right bank's on its left.
-        Picture(bank, "cliffRight", SceneryArt.BankLeft, new(r, top), EdgeOrder);
-        Picture(bank, "cliffLeft", SceneryArt.BankRight, new(l, top), EdgeOrder);
+        Picture(bank, "cliffRight", look.BankLeft, new(r, top), EdgeOrder);
+        Picture(bank, "cliffLeft", look.BankRight, new(l, top), EdgeOrder);
     }
 
-    static void Pillar(Node parent, PillarSpec spec)
+    static void Pillar(Node parent, PillarSpec spec, SceneryLook look)
     {
         var width = spec.Width ?? 0.8f;
         var (x, top) = (spec.X!.Value, spec.Top!.Value);
         var pillar = parent.AddChild("pillar");
         pillar.LocalPosition = new Vector3(x, (top + Bottom) / 2f, 0);
         pillar.AddComponent<BoxCollider>().Size = new Vector2(width, top - Bottom);
-        Tiles(pillar, SceneryArt.BankTile, x - width / 2f, x + width / 2f, top, BankOrder, tint: Palette.RockLight);
-        var cap = Picture(pillar, "cap", SceneryArt.GrassEdge, new(x, top), GrassOrder);
-        cap.GetComponent<SpriteRenderer>()!.Size = new Vector2(width + 0.2f, SceneryArt.GrassEdge.WorldSize.Y);
+        Tiles(pillar, look.BankTile, x - width / 2f, x + width / 2f, top, BankOrder, tint: look.Colours.PillarTint);
+        var cap = Picture(pillar, "cap", look.GrassEdge, new(x, top), GrassOrder);
+        cap.GetComponent<SpriteRenderer>()!.Size = new Vector2(width + 0.2f, look.GrassEdge.WorldSize.Y);
     }
 
     /// <summary>Fills the box from <paramref name="l"/> to <paramref name="r"/> below <paramref name="top"/> with a repeating picture.</summary>

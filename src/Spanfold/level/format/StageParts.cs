@@ -1,4 +1,10 @@
 using Spanfold.Art;
+using Spanfold.Hints;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+using Spanfold.Vehicle;
 
 namespace Spanfold.Levels.Format;
 

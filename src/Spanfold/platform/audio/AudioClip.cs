@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Audio;
 
 /// <summary>
 /// A sound as PCM samples (floats, interleaved by channel) at 44100 or 22050 Hz.

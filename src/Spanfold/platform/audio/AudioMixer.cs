@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Audio;
 
 /// <summary>
 /// The scene's live audio sources. Once a frame, after LateUpdate (so fades written by routines and

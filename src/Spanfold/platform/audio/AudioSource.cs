@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Audio;
 
 /// <summary>
 /// Plays a clip, and one-shots over it, at a volume. A source keeps its own time on the scene's unscaled

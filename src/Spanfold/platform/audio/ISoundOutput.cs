@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Audio;
 
 /// <summary>
 /// Where sound goes: the device side. The scene's sources keep their own time and state; an output only

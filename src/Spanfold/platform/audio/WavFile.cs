@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Audio;
 
 /// <summary>Writes a clip as a 16-bit PCM WAV file.</summary>
 public static class WavFile

@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// The orthographic camera. <see cref="OrthographicSize"/> is half the visible height in world units:

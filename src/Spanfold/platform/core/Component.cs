@@ -1,6 +1,7 @@
 using System.Collections;
+using Spanfold.Platform.Physics;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// Behaviour attached to a node. Calls arrive in this order:
@@ -133,14 +134,6 @@ public abstract class Component
         Routines.Clear();
     }
 
-    /// <summary>Runs <paramref name="action"/> once, <paramref name="seconds"/> of game time from now, never in this frame.</summary>
-    public Routine? Delay(Action? action, float seconds) => StartRoutine(DelaySteps(action, seconds));
-
-    static IEnumerator DelaySteps(Action? action, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        action?.Invoke();
-    }
 
     #endregion
 

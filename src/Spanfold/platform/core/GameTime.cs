@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>The scene's clocks. Game time is scaled by <see cref="TimeScale"/>; unscaled time is not.</summary>
 public sealed class GameTime

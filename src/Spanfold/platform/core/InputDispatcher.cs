@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Physics;
+
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// Turns the pointer into events each frame: interface elements under the pointer get it first;

@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>The few keys the game itself listens to; the host sets them before each frame.</summary>
 public sealed class Keys

@@ -1,29 +1,20 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
-/// The named layers of the game (a node's <see cref="Node.Layer"/> is one of these numbers, 0 to 31),
-/// and the masks built from them for point queries.
+/// The engine's own named layers (a node's <see cref="Node.Layer"/> is a number from 0 to 31), and the
+/// masks built from them for point queries. A game numbers its own layers above these.
 /// </summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
     public const int UI = 5;
-    /// <summary>Interface elements that count as "the pointer is over the interface" for the touch helpers.</summary>
-    public const int DontDraw = 8;
-    /// <summary>The grid cells' trigger boxes, which a dragged piece finds under itself.</summary>
-    public const int Cells = 9;
-    /// <summary>Bridge pieces: they collide with the world and the vehicle, never with each other.</summary>
-    public const int Bridge = 10;
 
     static readonly Dictionary<string, int> byName = new(StringComparer.Ordinal)
     {
         ["Default"] = Default,
         ["Ignore Raycast"] = IgnoreRaycast,
         ["UI"] = UI,
-        ["DontDraw"] = DontDraw,
-        ["Cells"] = Cells,
-        ["Bridge"] = Bridge,
     };
 
     /// <summary>The number of a named layer, or -1 for a name the game does not have.</summary>

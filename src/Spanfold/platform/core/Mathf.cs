@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>Small numeric helpers the game code reads naturally with.</summary>
 public static class Mathf

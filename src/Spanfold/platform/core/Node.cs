@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// One object of the scene: a name, tag and layer, an active flag, a place in the hierarchy,

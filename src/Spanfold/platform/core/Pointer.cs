@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// The one pointer (mouse, or a single touch). Positions are screen pixels with the origin at the

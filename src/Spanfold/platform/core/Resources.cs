@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// Packaged resources by path ("Level/lv7", "Pieces/Horizontal", "Select_Lv/3").

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>Wait this many seconds of game (scaled) time, counted from the frame the wait began.</summary>
 public sealed class WaitForSeconds(float seconds)

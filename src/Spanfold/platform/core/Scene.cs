@@ -1,7 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Spanfold.Platform.Audio;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
+using Spanfold.Platform.Storage;
+using Spanfold.Platform.Tweens;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// The live scene: the node tree, its clocks, physics, tweens, pointer, camera and canvases,

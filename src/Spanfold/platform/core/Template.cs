@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// A packaged recipe for a node tree (a piece, the vehicle, a level). Instantiating it runs

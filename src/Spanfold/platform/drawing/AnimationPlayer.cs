@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>
 /// Plays named <see cref="NodeAnimation"/>s on one track (track 0), looping or once, on game time in Update.

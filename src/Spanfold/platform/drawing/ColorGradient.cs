@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>Colours at points from 0 to 1, blended straight between keys and flat beyond the ends.</summary>
 public sealed class ColorGradient

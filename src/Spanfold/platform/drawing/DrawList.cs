@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>
 /// What one frame draws, in target pixels (origin top-left, y down), in drawing order. The scene

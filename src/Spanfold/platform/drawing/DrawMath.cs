@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>Small sums the drawers share.</summary>
 internal static class DrawMath

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>
 /// Every drawing component of a scene, in creation order, so a frame's draw list is built without

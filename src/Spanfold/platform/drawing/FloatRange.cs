@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>A value drawn evenly between two bounds each time it is used; a plain number converts to a fixed range.</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>A component that draws into the world: sprites, lines, trails, particles.</summary>
 public interface IWorldDrawable

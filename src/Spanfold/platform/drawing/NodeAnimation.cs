@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>
 /// A named animation that poses a rig of nodes procedurally: given the rig's root and the time in seconds

@@ -1,7 +1,8 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing.Painter;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>
 /// A small software painter over a <see cref="PixelImage"/>: shapes filled or stroked with anti-aliased edges,

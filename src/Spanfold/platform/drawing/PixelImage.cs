@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>An RGBA picture in memory (row 0 at the top), made by the game's own painters.</summary>
 public sealed class PixelImage

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>
 /// Writes a <see cref="PixelImage"/> as a PNG file: 32-bit RGBA, or 24-bit RGB for pictures that are shared

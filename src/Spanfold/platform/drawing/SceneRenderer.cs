@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>Fills a frame's draw list: the world through the main camera, then every canvas on top.</summary>
 public static class SceneRenderer

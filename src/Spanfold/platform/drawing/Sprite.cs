@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>
 /// A picture with a native size in pixels, a pivot and (for sliced frames) borders. Pixels are painted

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>Draws a sprite at its node: native size (pixels / 100 units), scaled and rotated with the node.</summary>
 public sealed class SpriteRenderer : Component, IWorldDrawable

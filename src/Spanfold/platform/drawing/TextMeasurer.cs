@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>Measures text as the host's font draws it, so layout is the same headless and on screen.</summary>
 public interface ITextMeasurer

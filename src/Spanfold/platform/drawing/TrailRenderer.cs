@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 /// <summary>
 /// A fading line left behind by its node as it moves. A point is recorded, after the frame's moves

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing;
 
 public enum HorizontalAlign { Left, Center, Right }
 

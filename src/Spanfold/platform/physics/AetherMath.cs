@@ -1,7 +1,7 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>Conversions between the engine's numerics and the physics library's own vector type.</summary>
 static class AetherMath

@@ -1,7 +1,6 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>A disc of <see cref="Radius"/> around <see cref="Offset"/>; under uneven node scale it takes the larger scale.</summary>
 public sealed class CircleCollider : Collider

@@ -1,10 +1,10 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using Spanfold.Platform.Core;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>
 /// A shape that collides, or, as a trigger, only reports what enters and leaves it.

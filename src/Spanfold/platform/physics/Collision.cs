@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Physics;
 
 /// <summary>What a component hears about a solid contact: the other collider, its node and its body.</summary>
 public sealed class Collision

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>
 /// Collects contact begin and end events while the world steps (when nothing may change it) and hands

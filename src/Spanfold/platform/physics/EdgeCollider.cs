@@ -1,7 +1,6 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>An open line through <see cref="Points"/> (node space): ground, slopes, one-sided rails.</summary>
 public sealed class EdgeCollider : Collider

@@ -1,9 +1,9 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Spanfold.Platform.Core;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>
 /// Pins the <see cref="RigidBody"/> on this node to <see cref="ConnectedBody"/> (or to the world) at one

@@ -1,12 +1,12 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Spanfold.Platform.Core;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>
 /// The physics of a scene. The scene calls <see cref="Step"/> every fixed step of 0.02 s: bodies and

@@ -1,7 +1,6 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>
 /// A filled outline through <see cref="Points"/> (node space). Concave outlines and outlines with

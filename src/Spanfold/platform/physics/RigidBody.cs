@@ -1,9 +1,9 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Spanfold.Platform.Core;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Physics;
 
 /// <summary>How a body takes part in the simulation.</summary>
 public enum BodyKind

@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Services;
 
 /// <summary>The three kinds of advert a network serves.</summary>
 public enum AdFormat { Banner, Interstitial, Rewarded }

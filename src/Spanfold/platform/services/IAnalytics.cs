@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Services;
 
 /// <summary>An analytics service: named events with optional parameters. May be called from any thread.</summary>
 public interface IAnalytics

@@ -1,7 +1,7 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Services;
 
 /// <summary>
-/// The store that sells the game's products. <see cref="Buy"/> answers through <paramref name="done"/> with true
+/// The store that sells the game's products. <see cref="Buy"/> answers through <c>done</c> with true
 /// once the purchase of the product is confirmed, false when it failed or the player cancelled; the answer may
 /// come on any thread.
 /// </summary>

@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Storage;
 
 /// <summary>
 /// Where the game keeps its files: persistent data (saves, log, analytics) and a temporary cache

@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Tweens;
 
 /// <summary>How a tween's progress is shaped. Out-quad is the default; the back eases overshoot by 1.70158.</summary>
 public enum Ease

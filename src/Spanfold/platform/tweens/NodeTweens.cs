@@ -1,6 +1,7 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Tweens;
 
 /// <summary>The tweens of a node's transform: move, scale, rotate, and a path through way points.</summary>
 public static class NodeTweens

@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Tweens;
 
 /// <summary>
 /// Tweens, pauses and calls laid out on one timeline and run as a single tween (<see cref="Tween"/>): killing

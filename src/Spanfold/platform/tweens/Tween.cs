@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Tweens;
 
 /// <summary>
 /// A change over time that belongs to a node and dies with it. Start values are taken when the tween

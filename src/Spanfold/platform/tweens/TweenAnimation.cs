@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Tweens;
 
 /// <summary>
 /// A node's authored tween animations, each under an id ("In", "Out", "Display"). An animation is a recipe

@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.Tweens;
 
 /// <summary>Runs the scene's tweens once a frame, after routines and before LateUpdate.</summary>
 public sealed class TweenRunner(Scene scene)

@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>Nine places in a rectangle: for text alignment, a layout group's child alignment and quick anchoring.</summary>
 public enum Anchor

@@ -1,4 +1,7 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI.Events;
+
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// A pressable element. A click (press and release over the same button, without a drag in between) raises

@@ -1,6 +1,8 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI.Events;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// The root of an interface: its rectangle is the whole screen in canvas units (see <see cref="CanvasScaler"/>),

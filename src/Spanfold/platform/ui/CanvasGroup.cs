@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// Gives a whole subtree one alpha (multiplied into every graphic below) and switches its buttons and its

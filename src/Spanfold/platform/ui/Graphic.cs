@@ -1,6 +1,7 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// Something an interface node draws: a picture or a text. Its colour is multiplied by the tint of the button that

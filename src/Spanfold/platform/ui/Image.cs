@@ -1,6 +1,8 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI.Layout;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 public enum ImageType
 {

@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// Clips the children of its node to the node's rectangle, both when drawn and when hit by the pointer

@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// Where a new interface node goes in its parent, written the way a designer says it: "fill it", "200 × 80 in the

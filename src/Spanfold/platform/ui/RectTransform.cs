@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// The rectangle of an interface node, in canvas units with y up. The anchors are fractions of the parent's

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>A copy of the node's graphic drawn behind it, shifted by <see cref="EffectDistance"/> (canvas units, y up).</summary>
 public class Shadow : Component

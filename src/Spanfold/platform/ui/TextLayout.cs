@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Drawing;
+
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// A text broken into lines at a pixel size, kept until something that changes it changes. Lines wrap at

@@ -1,6 +1,9 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI.Layout;
+using Spanfold.Platform.UI.Widgets;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>
 /// Short calls that build interface nodes in code: a canvas, panels, pictures, labels, buttons, scroll views and

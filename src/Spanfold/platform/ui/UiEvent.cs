@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>A list of actions a widget raises (a button's click); screens add their handlers to it.</summary>
 public sealed class UiEvent

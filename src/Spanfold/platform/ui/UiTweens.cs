@@ -1,6 +1,8 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI.Widgets;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI;
 
 /// <summary>Tweens of interface elements: fades, moves, scrolls and the press pop. Each belongs to the element's node.</summary>
 public static class UiTweens

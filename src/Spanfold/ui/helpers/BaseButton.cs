@@ -1,6 +1,9 @@
 using Spanfold.Audio;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
 
-namespace Spanfold.UI;
+namespace Spanfold.UI.Helpers;
 
 /// <summary>
 /// The press pop of a button: it grows to <see cref="percentScale"/> percent in 0.05 s and comes back in 0.05 s,

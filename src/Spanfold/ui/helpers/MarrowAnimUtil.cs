@@ -1,4 +1,7 @@
-namespace Spanfold.UI;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+
+namespace Spanfold.UI.Helpers;
 
 /// <summary>Puts a named looping animation on an animated object ("Set Anim"); the game has no authoring mode.</summary>
 public sealed class MarrowAnimUtil : Component

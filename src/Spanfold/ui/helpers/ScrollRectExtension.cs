@@ -1,4 +1,8 @@
-namespace Spanfold.UI;
+using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Widgets;
+
+namespace Spanfold.UI.Helpers;
 
 /// <summary>Scrolling a view so that one of its items sits in the middle.</summary>
 public static class ScrollRectExtension

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Spanfold.Levels;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
 using Spanfold.Tests.Pieces;
 
 namespace Spanfold.Tests.Level.Grid;

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Spanfold.Levels;
 using Spanfold.Pieces;
-using Spanfold.Platform;
 using Spanfold.Tests.Pieces;
 
 namespace Spanfold.Tests.Level.Grid;

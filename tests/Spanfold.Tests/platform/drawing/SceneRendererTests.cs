@@ -1,5 +1,7 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Hosting;
 
 namespace Spanfold.Tests.Platform;
 

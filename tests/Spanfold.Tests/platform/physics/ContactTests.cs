@@ -1,5 +1,7 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Physics;
 
 namespace Spanfold.Tests.Platform.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
 
 namespace Spanfold.Tests.Platform.Physics;
 

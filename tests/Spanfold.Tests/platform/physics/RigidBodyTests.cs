@@ -1,5 +1,8 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Physics;
+using Spanfold.Tools.Physics;
 
 namespace Spanfold.Tests.Platform.Physics;
 

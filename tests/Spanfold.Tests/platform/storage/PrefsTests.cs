@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Tests.Platform.Storage;
 

@@ -1,4 +1,4 @@
-using Spanfold.Platform;
+using Spanfold.Platform.Tweens;
 
 namespace Spanfold.Tests.Platform;
 

@@ -1,5 +1,6 @@
-using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Layout;
 using static Spanfold.Tests.Platform.Ui.UiKit;
 
 namespace Spanfold.Tests.Platform.Ui;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Widgets;
 
 namespace Spanfold.Tests.Platform.Ui;
 

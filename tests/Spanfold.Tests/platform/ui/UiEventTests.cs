@@ -1,5 +1,8 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Events;
 using static Spanfold.Tests.Platform.Ui.UiKit;
 
 namespace Spanfold.Tests.Platform.Ui;

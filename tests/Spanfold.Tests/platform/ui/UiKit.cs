@@ -1,5 +1,8 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Events;
 
 namespace Spanfold.Tests.Platform.Ui;
 

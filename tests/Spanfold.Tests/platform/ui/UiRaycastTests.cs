@@ -1,5 +1,8 @@
 using System.Numerics;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Physics;
+using Spanfold.Platform.UI;
 using static Spanfold.Tests.Platform.Ui.UiKit;
 
 namespace Spanfold.Tests.Platform.Ui;

@@ -1,5 +1,6 @@
-using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Widgets;
 using Spanfold.Services;
 using Spanfold.Tests.UI.Popups;
 using Spanfold.UI;

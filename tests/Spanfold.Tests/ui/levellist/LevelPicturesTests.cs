@@ -1,4 +1,5 @@
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 using Spanfold.Tests.UI.Popups;
 using Spanfold.UI;
 

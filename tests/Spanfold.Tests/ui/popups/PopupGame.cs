@@ -1,7 +1,9 @@
-using System.Numerics;
 using Spanfold.Audio;
 using Spanfold.GameFlow;
-using Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Services;
+using Spanfold.Platform.Storage;
 using Spanfold.Services;
 using Spanfold.Tests.GameFlow;
 using Spanfold.UI;
@@ -64,13 +66,13 @@ sealed class PopupGame : IDisposable
         if (ui.winPopup?.container == null)
         {
             var dim = popups.Find("PanelPopup");
-            ui.listLevel = ListLevel.Build(popups);
-            ui.winPopup = WinPopup.Build(popups, levelParent);
-            LosePopup.Build(popups, levelParent);
+            ui.listLevel = ListLevelLayout.Build(popups);
+            ui.winPopup = WinPopupLayout.Build(popups, levelParent);
+            LosePopupLayout.Build(popups, levelParent);
             // The dim panel of the small popups stays on top of these.
             dim?.SetAsLastSibling();
         }
-        var lose = popups.GetComponentInChildren<LosePopup>(includeInactive: true) ?? LosePopup.Build(popups, levelParent);
+        var lose = popups.GetComponentInChildren<LosePopup>(includeInactive: true) ?? LosePopupLayout.Build(popups, levelParent);
         return (ui.winPopup!, lose, ui.listLevel!);
     }
 

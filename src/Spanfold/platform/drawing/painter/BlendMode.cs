@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing.Painter;
 
 /// <summary>How new paint meets what is already on the canvas (colours are stored with straight alpha).</summary>
 public enum BlendMode

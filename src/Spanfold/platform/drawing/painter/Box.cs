@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing.Painter;
 
 /// <summary>An axis-aligned rectangle in canvas pixels (y down), used for the reach of a figure.</summary>
 public readonly record struct Box(float Left, float Top, float Right, float Bottom)

@@ -1,7 +1,6 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing.Painter;
 
 /// <summary>
 /// A region of the canvas described by its signed distance in pixels: negative inside, positive outside,

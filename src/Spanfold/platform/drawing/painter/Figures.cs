@@ -1,7 +1,6 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing.Painter;
 
 /// <summary>How a polygon that crosses itself decides what is inside.</summary>
 public enum FillRule

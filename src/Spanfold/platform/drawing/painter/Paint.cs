@@ -1,7 +1,7 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing.Painter;
 
 /// <summary>What a fill puts down at each pixel: one colour, a gradient, or any function of the position.</summary>
 public abstract class Paint
@@ -29,7 +29,7 @@ public abstract class Paint
 
     public static Paint Vertical(float top, float bottom, params ColorStop[] stops) => new LinearGradient(new(0, top), new(0, bottom), stops);
 
-    /// <summary>A gradient in rings round <paramref name="centre"/>; <paramref name="squashY"/> below 1 makes the rings wide ellipses.</summary>
+    /// <summary>A gradient in rings round <paramref name="centre"/>; <c>squashY</c> below 1 makes the rings wide ellipses.</summary>
     public static Paint Radial(Vector2 centre, float radius, params ColorStop[] stops) => new RadialGradient(centre, radius, 1f, stops);
 
     public static Paint Radial(Vector2 centre, float radius, float squashY, params ColorStop[] stops) =>

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.Drawing.Painter;
 
 /// <summary>Smooth random values on the plane (0..1), the same for the same seed: wood grain, clouds, rock speckle.</summary>
 public sealed class ValueNoise(int seed)

@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.UI.Events;
 
 /// <summary>
 /// How far (screen pixels) a press on this element or below it must travel before it becomes a drag.

@@ -1,4 +1,4 @@
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI.Events;
 
 // Pointer events for interface elements. An event goes to the nearest node, from the one under the pointer
 // upwards, that has an active, enabled component implementing the handler; every such component on that node gets it.

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI.Events;
 
 /// <summary>One press of the pointer as the interface sees it, from going down to coming up. Screen pixels, y up.</summary>
 public sealed class PointerEventData(UiEventSystem eventSystem)

@@ -1,7 +1,8 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI.Layout;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI.Events;
 
 /// <summary>
 /// The interface's side of the pointer: each frame it finds the element under the pointer and raises press,

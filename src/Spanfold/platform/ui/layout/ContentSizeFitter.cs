@@ -1,4 +1,7 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI.Events;
+
+namespace Spanfold.Platform.UI.Layout;
 
 public enum FitMode { Unconstrained, PreferredSize }
 

@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI.Layout;
 
 /// <summary>What an element would like to measure when a layout group sizes it: a picture's pixels, a text's extent.</summary>
 internal interface IPreferredSize

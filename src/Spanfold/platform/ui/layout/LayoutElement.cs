@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.UI.Layout;
 
 /// <summary>Tells a layout group what size this child wants, or to leave it alone altogether.</summary>
 public sealed class LayoutElement : Component

@@ -1,6 +1,7 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI.Events;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI.Layout;
 
 /// <summary>
 /// Lines up the active children of its node in a row or column, with <see cref="Spacing"/> between them and

@@ -1,4 +1,6 @@
-namespace Spanfold.Platform;
+using Spanfold.Platform.Core;
+
+namespace Spanfold.Platform.UI.Widgets;
 
 /// <summary>
 /// The root component of a cell of a <see cref="RecyclingListView"/>. The list owns its cell views: it keeps one for

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI.Widgets;
 
 /// <summary>
 /// A vertical list of many cells that keeps views only for the cells in sight (and <see cref="LookAhead"/> units

@@ -1,6 +1,7 @@
-using System.Numerics;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI.Events;
 
-namespace Spanfold.Platform;
+namespace Spanfold.Platform.UI.Widgets;
 
 public enum MovementType
 {

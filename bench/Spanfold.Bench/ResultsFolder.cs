@@ -1,0 +1,41 @@
+using System.Text.RegularExpressions;
+
+namespace Spanfold.Bench;
+
+/// <summary>
+/// Where a benchmark run keeps its tables: bench/results/&lt;machine&gt;/&lt;date&gt;/ in the repository, so a run on
+/// the same kind of machine can be compared with an earlier one. The machine is named by its processor and
+/// core count, never by its host name.
+/// </summary>
+static partial class ResultsFolder
+{
+    public static string ForToday()
+    {
+        var bench = FindBenchFolder(AppContext.BaseDirectory) ?? Directory.GetCurrentDirectory();
+        return Path.Combine(bench, "results", MachineName(), DateTime.UtcNow.ToString("yyyy-MM-dd"));
+    }
+
+    static string? FindBenchFolder(string from)
+    {
+        for (var dir = new DirectoryInfo(from); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Spanfold.sln"))) return Path.Combine(dir.FullName, "bench");
+        return null;
+    }
+
+    static string MachineName()
+    {
+        var cpu = "cpu";
+        try
+        {
+            var line = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal));
+            if (line != null) cpu = line[(line.IndexOf(':') + 1)..];
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        var slug = NonWord().Replace(cpu.Trim().ToLowerInvariant(), "-").Trim('-');
+        return $"{(slug.Length == 0 ? "cpu" : slug)}-{Environment.ProcessorCount}-cores";
+    }
+
+    [GeneratedRegex("[^a-z0-9]+")]
+    private static partial Regex NonWord();
+}

@@ -1,0 +1,115 @@
+using Spanfold.Audio;
+using Spanfold.Audio.Clips;
+using Spanfold.GameFlow;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
+using Spanfold.UI;
+
+namespace Spanfold;
+
+/// <summary>
+/// The one scene of the game, built in code: the camera, the world with the level parent and the placement
+/// marker, the controllers, and one canvas holding every screen (main menu, gameplay screen, level list, popups,
+/// the capture canvas, the dim panel, the advert cards and the screen fade on top).
+/// </summary>
+public static class MainScene
+{
+    /// <summary>
+    /// Where the live level sits on screens narrower than 9:16, which show more height than a level has: a little
+    /// up, so the extra height is mostly below, where the level's water and the piece bar are.
+    /// </summary>
+    public static readonly Vector3 LongScreenPlace = new(0f, 1f, 0f);
+
+    public const int CaptureOrder = 5;
+    public const int PopupOrder = 10;
+    public const int CardOrder = 50;
+    public const int FadeOrder = 100;
+
+    /// <summary>The parts a test or tool may want to reach without searching the scene.</summary>
+    public sealed record Parts(GameController Game, UIController Ui, GamePlay GamePlay, Bridge Bridge, ShowAds Ads, SoundManager Sound,
+        ServiceCards Cards, Canvas Canvas);
+
+    public static Parts Build(Scene scene, MainSceneOptions? options = null)
+    {
+        options ??= new MainSceneOptions();
+        SectionSettings.Store = scene.Prefs;
+        Spanfold.Levels.Format.LevelLibrary.Register();
+        PieceKinds.Register();
+
+        var cameraNode = scene.CreateNode("Main Camera");
+        cameraNode.AddComponent<Camera>().BackgroundColor = ScreenArt.SkyTop;
+        cameraNode.AddComponent<CameraFit>();
+
+        var world = scene.CreateNode("World");
+        var levelParent = world.AddChild("LevelParent");
+        var screenLong = world.AddChild("screenLong");
+        screenLong.LocalPosition = LongScreenPlace;
+        var marker = Marker.Create(world);
+
+        var sound = SoundManager.Create(scene, options.Clips ?? GameClips.Load(scene.Folders));
+
+        var controllers = scene.CreateNode("Controllers");
+        controllers.SetActive(false);
+        var game = controllers.AddComponent<GameController>();
+        var ui = controllers.AddComponent<UIController>();
+        var bridge = controllers.AddComponent<Bridge>();
+        var ads = controllers.AddComponent<ShowAds>();
+        var purchases = controllers.AddComponent<PurchaseInappHandler>();
+
+        var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
+        var root = canvas.Node;
+        var cards = ServiceCards.Build(SubCanvas(root, "ServiceCards", CardOrder));
+        LevelFrame.Build(root);
+
+        var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: BtItem.CreateTemplate());
+        MainMenuLayout.Build(root, ui);
+        var popups = SubCanvas(root, "Popups", PopupOrder);
+        // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
+        ui.listLevel = ListLevelLayout.Build(popups);
+        ui.winPopup = WinPopupLayout.Build(popups, levelParent);
+        LosePopupLayout.Build(popups, levelParent);
+        var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
+        panel.Node.SetActive(false);
+        ui.panelPopup = panel;
+
+        var capture = SubCanvas(root, "CaptureCanvas", CaptureOrder);
+        capture.SetActive(false);
+        ui.captureCanvasObj = capture;
+
+        var fade = ScreenKit.Picture(SubCanvas(root, "FadeScreen", FadeOrder), "Fade", Place.Fill, ScreenArt.Solid(ScreenArt.Night with { A = 0f }),
+            raycastTarget: true);
+        fade.Node.SetActive(false);
+        ui.fadeScreen = fade;
+        ui.gamePlay = gamePlay;
+        ui.startLevel = options.StartLevel;
+        ui.backTakenElsewhere = () => cards.IsShowing;
+
+        game.levelParent = levelParent;
+        game.screenLong = screenLong;
+        game.markerEffect = marker;
+        game.captureParent = capture.AddChild("CaptureParent");
+        game.canvasScaler = root.GetComponent<CanvasScaler>();
+        game.unlockAllLevel = options.UnlockAllLevels;
+        if (options.Levels != null) game.levelSource = options.Levels;
+
+        var analytics = options.Analytics ?? AnalyticsLog.In(scene.Folders);
+        bridge.analytics = analytics;
+        bridge.attribution = analytics;
+        ads.network = options.AdNetwork ?? new LocalAdNetwork(options.LocalAds, cards);
+        ads.analytics = analytics;
+        purchases.store = options.Store ?? new LocalStore(cards);
+
+        controllers.SetActive(true);
+        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas);
+    }
+
+    /// <summary>A screen-filling canvas inside the main one: laid out by it, drawn (and pressed) in its own order.</summary>
+    static Node SubCanvas(Node root, string name, int order)
+    {
+        var node = root.Panel(name, Place.Fill);
+        node.AddComponent<Canvas>().SortingOrder = order;
+        return node;
+    }
+}

@@ -1,0 +1,34 @@
+using Spanfold.Audio.Clips;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
+using Spanfold.Services;
+
+namespace Spanfold;
+
+/// <summary>What the host may choose about the main scene; everything left out gets the game's own default.</summary>
+public sealed record MainSceneOptions
+{
+    /// <summary>A level to open straight away instead of the usual first screen (kept within 1 to 40).</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>The game's sounds; made in the background (and cached) when not given.</summary>
+    public GameClips? Clips { get; init; }
+
+    /// <summary>The advert network; the game's own local network when not given.</summary>
+    public IAdNetwork? AdNetwork { get; init; }
+
+    /// <summary>How the local advert network behaves when no other network is given.</summary>
+    public LocalAdSettings LocalAds { get; init; } = new();
+
+    /// <summary>The store; the game's own local store when not given.</summary>
+    public IStore? Store { get; init; }
+
+    /// <summary>Where analytics and attribution events go; a JSON-lines file in the data folder when not given.</summary>
+    public AnalyticsLog? Analytics { get; init; }
+
+    /// <summary>Where level templates come from, by resource path ("Level/lv7"); the packaged levels when not given.</summary>
+    public Func<string, Template?>? Levels { get; init; }
+
+    /// <summary>Unlocks and marks as won every level at every launch (a test build's switch).</summary>
+    public bool UnlockAllLevels { get; init; }
+}

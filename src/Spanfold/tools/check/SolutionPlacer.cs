@@ -1,0 +1,52 @@
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Hosting;
+
+namespace Spanfold.Tools.Check;
+
+/// <summary>
+/// Puts a piece into a slot the way a player's drop does: the piece is made from its kind as its bar button
+/// makes it and handed to that button (which starts the drag), the pointer carries it over the slot, and
+/// the release does the rest (slot choice, snap, the records in the cell and its neighbour, the button count).
+/// </summary>
+public static class SolutionPlacer
+{
+    /// <summary>How far into the cell, as a share of half the cell, the pointer aims for an edge slot.</summary>
+    const float EdgeInset = 0.55f;
+
+    /// <summary>Drops a piece of <paramref name="kind"/> into <paramref name="slot"/> of <paramref name="cell"/>; true when it was recorded there.</summary>
+    public static bool Drop(HeadlessHost host, LevelContent level, PieceTemplate kind, PosSetData cell, int slot)
+    {
+        var button = level.btBrigde.FirstOrDefault(b => b.idMe == kind.id) ?? level.btBrigde.FirstOrDefault();
+        var stage = cell.farther?.Node.Parent ?? level.Node;
+        var aim = AimFor(cell, slot);
+        var hand = aim - new Vector2(0, ObjDrag.HoldAbovePointer);
+        // The finger goes down far below the board, so it presses no piece that lies there and no button.
+        host.PressWorld(hand + new Vector2(0, -40f));
+        var pieceNode = level.Scene.Instantiate(kind.Template, stage);
+        var piece = pieceNode.GetComponent<ObjDrag>()!;
+        pieceNode.Position = new Vector3(aim, 0);
+        if (button != null) piece.AddData(button);
+        else piece.move = true;
+        host.MoveToWorld(hand);
+        host.Frame();
+        host.ReleaseWorld(hand);
+        host.RunSeconds(ObjDrag.SnapTime + 0.06f);
+        return cell.objDragChil[slot] == piece;
+    }
+
+    /// <summary>A point inside the cell on the side of the slot, so the slot choice cannot hesitate.</summary>
+    static Vector2 AimFor(PosSetData cell, int slot)
+    {
+        var centre = cell.Node.Position2;
+        var (b, d) = (cell.HalfWidth * EdgeInset, cell.HalfHeight * EdgeInset);
+        return slot switch
+        {
+            1 => centre + new Vector2(0, d),
+            2 => centre + new Vector2(b, 0),
+            3 => centre + new Vector2(0, -d),
+            4 => centre + new Vector2(-b, 0),
+            _ => centre + new Vector2(0.05f, 0.05f),
+        };
+    }
+}

@@ -1,0 +1,27 @@
+using Spanfold.Platform.Core;
+
+namespace Spanfold.UI;
+
+/// <summary>
+/// Keeps the whole width of a level in view: on screens narrower than 9:16 the camera shows more height instead of
+/// cutting the level's sides; on 9:16 and wider screens it shows the level's full height and more sky at the sides.
+/// </summary>
+public sealed class CameraFit : Component
+{
+    public const float LevelWidth = 10.8f;
+    public const float LevelHalfHeight = 9.6f;
+
+    Camera? camera;
+
+    protected internal override void Awake() => camera = Node.GetComponent<Camera>();
+
+    protected internal override void LateUpdate() => Fit();
+
+    protected internal override void Start() => Fit();
+
+    public void Fit()
+    {
+        if (camera == null) return;
+        camera.OrthographicSize = MathF.Max(LevelHalfHeight, LevelWidth * 0.5f / Scene.Screen.Aspect);
+    }
+}

@@ -1,0 +1,105 @@
+using Spanfold.Levels;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.UI;
+using Spanfold.Platform.UI.Layout;
+using Spanfold.Platform.UI.Widgets;
+using Spanfold.UI.Helpers;
+
+namespace Spanfold.UI;
+
+/// <summary>
+/// The gameplay screen as the main scene has it: Back at the top left, the level caption with the stage dots in
+/// the middle, the rewarded hint and skips down the right, and the piece bar along the bottom with Go at its end.
+/// </summary>
+public static class GamePlayLayout
+{
+    public const float BarHeight = 300f;
+    public const float GoSize = 230f;
+    const float Corner = 150f;
+    const float Margin = 28f;
+
+    public static GamePlay Build(Node parent, UIController ui, Template? pieceButton)
+    {
+        var node = parent.Panel("GamePlay", Place.Fill);
+        node.SetActive(false);
+        var screen = node.AddComponent<GamePlay>();
+        var column = ScreenKit.Column(node, "Column");
+
+        screen.btnBack = ScreenKit.Round(column, "Back", Place.At(Anchor.TopLeft, new Vector2(Corner), new Vector2(Margin, -Margin)),
+            ScreenArt.RoundBlue, ScreenArt.IconBack, screen.OnClickSelectLevel);
+
+        screen.levelName = ScreenKit.Label(column, "LevelName", Place.At(Anchor.Top, new Vector2(620f, 110f), new Vector2(0f, -38f)), "LEVEL 1", 92f);
+        var stages = column.Panel("Stages", Place.At(Anchor.Top, new Vector2(620f, 70f), new Vector2(0f, -150f)));
+        stages.Row(spacing: 18f, alignment: Anchor.Center);
+        screen.contentStage = stages;
+        screen.prefabStageItem = StageItemTemplate();
+
+        var right = column.Panel("Rewards", Place.At(Anchor.TopRight, new Vector2(Corner, 3 * Corner + 2 * 24f), new Vector2(-Margin, -Margin)));
+        right.Column(spacing: 24f, alignment: Anchor.Top);
+        var hint = ScreenKit.Round(right, "Hint", Place.Center(new Vector2(Corner)), ScreenArt.RoundGreen, ScreenArt.IconHint,
+            screen.OnClickWatchHintVideo, forAdvert: true);
+        screen.btnHint = hint;
+        ui.hintObj = hint.Node;
+        screen.btnSkip = ScreenKit.Round(right, "SkipStage", Place.Center(new Vector2(Corner)), ScreenArt.RoundOrange, ScreenArt.IconSkip,
+            screen.OnClickSkipStage, forAdvert: true);
+        ScreenKit.Round(right, "SkipLevel", Place.Center(new Vector2(Corner)), ScreenArt.RoundBlue, ScreenArt.IconNext,
+            screen.OnClickSkipLevel, forAdvert: true);
+
+        BuildBar(column, screen, pieceButton);
+        return screen;
+    }
+
+    static void BuildBar(Node column, GamePlay screen, Template? pieceButton)
+    {
+        var white = ScreenKit.Picture(column, "bgWhite", Place.Bottom(BarHeight), ScreenArt.PieceBar, raycastTarget: true);
+        screen.bgWhite = white.Node;
+
+        var scroll = white.Node.ScrollView("Bar", Place.Inset(12f, 10f, GoSize + 40f, 18f), horizontal: true, vertical: false);
+        scroll.MovementType = MovementType.Elastic;
+        var content = scroll.Content!;
+        content.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        content.Node.Row(spacing: 18f, padding: new Padding(16f, 16f, 0f, 0f), alignment: Anchor.Left);
+        content.Node.FitContent(width: true, height: false);
+        screen.contentBt = content.Node;
+        screen.prefabBt = pieceButton;
+
+        BuildGo(white.Node, screen);
+    }
+
+    static void BuildGo(Node bar, GamePlay screen)
+    {
+        var go = bar.Button("Go", Place.At(Anchor.Right, new Vector2(GoSize), new Vector2(-22f, 6f)), color: Color.Clear);
+        BaseButton.On(go, screen.ClickGo);
+        var art = go.Node.Panel("Art", Place.Fill);
+        var glow = ScreenKit.Picture(art, "Glow", Place.Inset(-24f), ScreenArt.RoundGreen);
+        glow.Color = glow.Color with { A = 0f };
+        var face = ScreenKit.Picture(art, "Face", Place.Fill, ScreenArt.RoundGreen);
+        ScreenKit.Label(face.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 8f)), "GO", 96f);
+
+        var player = go.Node.AddComponent<AnimationPlayer>();
+        player.Rig = art;
+        player.Add(GoButtonAnimations.Idle);
+        player.Add(GoButtonAnimations.Attention);
+        screen.btGo = player;
+        screen.ResetGoButton();
+    }
+
+    /// <summary>One dot of the stage indicator: a grey ring for a stage to come, a green tick once it is done.</summary>
+    static Template StageItemTemplate() => new("StageItem", root =>
+    {
+        RectTransform.Of(root).SizeDelta = new Vector2(64f);
+        var element = root.AddComponent<LayoutElement>();
+        element.PreferredWidth = 64f;
+        element.PreferredHeight = 64f;
+        var image = root.AddComponent<Image>();
+        image.Sprite = ScreenArt.StageTodo.Sprite;
+        image.Color = ScreenArt.StageTodo.Tint;
+        image.RaycastTarget = false;
+        var item = root.AddComponent<StageItem>();
+        item.StageImage = image;
+        item.imgOnEnable = ScreenArt.StageDone.Sprite;
+        item.imgOnDisable = ScreenArt.StageTodo.Sprite;
+        item.txtNbStage = root.Text("Number", Place.Fill, "", 30f, Color.White, Anchor.Center, bold: true);
+    });
+}

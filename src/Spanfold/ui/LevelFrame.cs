@@ -1,0 +1,62 @@
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+
+namespace Spanfold.UI;
+
+/// <summary>
+/// On a screen wider than the level, the two wings beside it: sky, clouds and hills like the level's own, with a
+/// soft shadow where they meet the level, so the level reads as a picture in a frame rather than a world that stops.
+/// Shown whenever a level is loaded, under every screen, in the level's own look; hidden on a screen no wider than
+/// the level, where the wings have no width but their clouds would still reach into the level.
+/// </summary>
+public sealed class LevelFrame : Component
+{
+    Node? wings;
+    readonly LookImages scenery = new();
+
+    public static LevelFrame Build(Node canvas)
+    {
+        var node = canvas.Panel("LevelFrame", Place.Fill);
+        var frame = node.AddComponent<LevelFrame>();
+        frame.wings = node.Panel("Wings", Place.Fill);
+        var half = ScreenKit.ColumnWidth * 0.5f;
+        Wing(frame.scenery, frame.wings, "Left", new Place(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(-half, 0f)), 1f);
+        Wing(frame.scenery, frame.wings, "Right", new Place(new Vector2(0.5f, 0f), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-half, 0f)), -1f);
+        frame.wings.SetActive(false);
+        return frame;
+    }
+
+    /// <summary><paramref name="inward"/> is +1 for the left wing (the level is to its right), -1 for the right.</summary>
+    static void Wing(LookImages scenery, Node parent, string name, Place place, float inward)
+    {
+        var wing = parent.Panel(name, place);
+        scenery.Add(LookImages.Part.Sky, ScreenKit.Picture(wing, "Sky", Place.Fill, ScreenArt.Sky, raycastTarget: true));
+        var edge = inward > 0f ? Anchor.BottomRight : Anchor.BottomLeft;
+        var side = inward > 0f ? 1f : 0f;
+        var outer = inward > 0f ? Anchor.TopLeft : Anchor.TopRight;
+        scenery.Add(LookImages.Part.Cloud,
+            ScreenKit.Picture(wing, "Cloud", Place.At(outer, new Vector2(300f, 133f), new Vector2(inward * 160f, -420f)), ScreenArt.Cloud));
+        scenery.Add(LookImages.Part.Cloud,
+            ScreenKit.Picture(wing, "Cloud", Place.At(edge, new Vector2(220f, 98f), new Vector2(-inward * 260f, 1250f)), ScreenArt.Cloud));
+        foreach (var (part, look, bottom, height) in new[]
+                 { (LookImages.Part.HillsFar, ScreenArt.HillsFar, 330f, 260f), (LookImages.Part.HillsNear, ScreenArt.HillsNear, 250f, 220f) })
+            for (var i = 0; i < 3; i++)
+                scenery.Add(part, ScreenKit.Picture(wing, "Hills", new Place(new Vector2(side, 0f), new Vector2(side, 0f), new Vector2(side, 0f),
+                    new Vector2(-inward * i * 1022f, bottom), new Vector2(1024f, height)), look));
+        scenery.Add(LookImages.Part.Lowland, ScreenKit.Picture(wing, "Ground", Place.Bottom(260f), ScreenArt.HillsNearGround));
+        // Darkest next to the level; the right wing's shade is the left one's mirror.
+        var shade = wing.Image("Shade", new Place(new Vector2(side, 0f), new Vector2(side, 1f), new Vector2(0.5f), new Vector2(-inward * 45f, 0f),
+            new Vector2(90f, 0f)), ScreenArt.EdgeShade, Color.White, raycastTarget: false);
+        if (inward < 0f) shade.Node.LocalScale = new Vector3(-1f, 1f, 1f);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var game = GameController.instance;
+        var wide = RectTransform.Of(Node).Size.X > ScreenKit.ColumnWidth + 1f;
+        bool shown = game?.currentLevelPrefab;
+        wings?.SetActive(shown && wide);
+        if (game?.currentLevel is { } level) scenery.Show(level.look);
+    }
+}
