@@ -34,7 +34,7 @@ public static class LevelBuilder
         content.mapmove = map;
         SceneryBuilder.Ground(map, level, look);
 
-        var vehicle = VehicleBuilder.Build(map, V(level.Vehicle!.At!), stages.Count);
+        var vehicle = VehicleBuilder.Build(map, LevelFraming.TruckStart(level), stages.Count);
         content.nvcMove = vehicle;
 
         var stageRecords = new BrigdeLv[stages.Count];

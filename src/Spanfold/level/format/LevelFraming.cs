@@ -10,6 +10,17 @@ namespace Spanfold.Levels.Format;
 /// </summary>
 public static class LevelFraming
 {
+    /// <summary>Room kept between the truck's back and the left edge of the first stage's usual frame.</summary>
+    const float TruckMargin = 0.05f;
+
+    /// <summary>Where the truck starts: where the file says, or just far enough right to stand whole in the usual frame.</summary>
+    public static Vector2 TruckStart(LevelFile level)
+    {
+        var at = LevelBuilder.V(level.Vehicle!.At!);
+        var viewLeft = -(level.Stages![0].View?[0] ?? 0f) - CameraFit.LevelWidth / 2f;
+        return at with { X = MathF.Max(at.X, viewLeft + VehicleBuilder.HalfLength + TruckMargin) };
+    }
+
     public static float Width(LevelFile level)
     {
         var half = CameraFit.LevelWidth / 2f;
@@ -21,7 +32,7 @@ public static class LevelFraming
             var flag = StageParts.FlagFliesBack(stage) ? StageParts.PoleReach : StageParts.FlagReach;
             half = MathF.Max(half, stage.Finish![0] + flag + StageParts.FrameMargin - centre);
             half = MathF.Max(half, centre - (stage.Start![0] - StageParts.SignBackReach - StageParts.FrameMargin));
-            if (s == 0) half = MathF.Max(half, centre - (level.Vehicle!.At![0] - VehicleBuilder.HalfLength - StageParts.FrameMargin));
+            if (s == 0) half = MathF.Max(half, centre - (TruckStart(level).X - VehicleBuilder.HalfLength - StageParts.FrameMargin));
         }
         return 2f * half;
     }
