@@ -136,6 +136,8 @@ static class GroundPainter
             for (var i = 0; i < (dressTo - dressFrom) / 9f; i++)
             {
                 var x = dressFrom + i * 9f + noise.Lattice(i, 0) * 9f;
+                // Clear of the ends, so a strip of cap joins the next without a cut grain.
+                if (x < dressFrom + 4f || x > dressTo - 4f) continue;
                 var y = ground + 1f + noise.Lattice(i, 1) * 9f;
                 c.Fill(Figures.Ellipse(x, y, 1.4f + noise.Lattice(i, 2) * 1.4f, 1f), k.CapDark.WithAlpha(0.55f), 1f, BlendMode.Atop);
             }

@@ -23,7 +23,7 @@ static class HillPainter
         switch (shape)
         {
             case HillShape.Peaks:
-                c.Fill(land, Peaks(ridge, colour, k.HillFarTop, h));
+                c.Fill(land, Peaks(ridge, colour, k.HillFarTop, w, h));
                 break;
             case HillShape.Buttes or HillShape.Mesas:
                 c.Fill(land, Plateaus(ridge, colour, near ? colour.Lighter(0.25f) : k.HillFarTop));
@@ -99,12 +99,12 @@ static class HillPainter
     });
 
     /// <summary>Blue stone peaks with snow above a ragged line, the faces turned from the sun in shade.</summary>
-    static Paint Peaks(Func<float, float> ridge, Color rock, Color snow, float h)
+    static Paint Peaks(Func<float, float> ridge, Color rock, Color snow, float w, float h)
     {
         var noise = new ValueNoise(23);
         return Paint.From([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
-            var snowLine = h * 0.44f + 16f * (noise.SampleTiled(x / 40f, 2f, 1024 / 40) - 0.5f) + (y - ridge(x)) * 0.1f;
+            var snowLine = h * 0.44f + 16f * (noise.SampleTiled(x * 24f / w, 2f, 24) - 0.5f) + (y - ridge(x)) * 0.1f;
             var shaded = ridge(x + 2f) - ridge(x - 2f) > 0f;
             var onSnow = y < snowLine && y - ridge(x) < 60f;
             var c = onSnow ? snow : Color.Lerp(rock.Lighter(0.12f), rock.Darker(0.05f), Math.Clamp(y / h, 0f, 1f));
