@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Levels.Check;
+using Spanfold.Tools.Check;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
 
@@ -11,15 +11,16 @@ public class LevelBench
 {
     Scene buildScene = null!;
     Template level7 = null!;
-    Scene runScene = null!;
-    CheckDriver runDriver = null!;
+    CheckGame run = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         Log.ToConsole = false;
         buildScene = new Scene();
-        CheckScene.Build(buildScene);
+        LevelLibrary.Register();
+        Pieces.PieceKinds.Register();
+        buildScene.CreateNode("Main Camera").AddComponent<Camera>();
         level7 = Resources.Load("Level/lv7")!;
     }
 
@@ -27,16 +28,13 @@ public class LevelBench
     [IterationSetup(Target = nameof(FrameDuringRun))]
     public void StartRun()
     {
-        runScene = new Scene();
-        _ = new RunWatcher(runScene);
-        var check = CheckScene.Build(runScene);
-        runDriver = new CheckDriver(runScene);
-        var level = check.Load(7)!;
-        runDriver.Frame();
+        run?.Dispose();
+        run = new CheckGame(7);
+        run.WaitForBuilding(0);
         var file = LevelLibrary.Read(Resources.File("Level/lv7.json"))!;
-        LevelCheck.PlaceSolution(runDriver, level, file.Stages![0], 0, out _);
-        level.ClickGo();
-        runDriver.RunFor(0.6f);
+        CheckRun.PlaceSolution(run, file.Stages![0], 0, leaveOut: -1, out _);
+        run.Go();
+        run.Host.RunSeconds(0.6f);
     }
 
     /// <summary>What every level load builds: the live level and its snapshot copy.</summary>
@@ -52,9 +50,9 @@ public class LevelBench
 
     /// <summary>One frame (one physics step) while the vehicle drives over a full bridge.</summary>
     [Benchmark, InvocationCount(50)]
-    public void FrameDuringRun() => runDriver.Frame();
+    public void FrameDuringRun() => run.Host.Frame();
 
-    /// <summary>A whole level check of level 9 (solution run and empty run); see the printed game seconds per wall second.</summary>
+    /// <summary>The check's plays of level 9 without its random builds (solution, empty, each piece left out).</summary>
     [Benchmark]
-    public LevelReport CheckLevel9() => LevelCheck.Check(9);
+    public LevelReport CheckLevel9() => LevelCheck.Check(9, samples: 0);
 }

@@ -1,46 +1,49 @@
 using System.Globalization;
-using Spanfold.Levels.Check;
-using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
+using Spanfold.Tools.Check;
 
 namespace Spanfold.Desktop;
 
 /// <summary>
-/// "check-levels [N ...]": plays every level (or the ones named) headless with its solution and with nothing
-/// built, prints one line per level and a total, and fails when a level cannot be solved or needs no bridge.
+/// "check-levels [--markdown] [N ...]": plays every level (or the ones named) headless with its solution, with
+/// nothing built, without each piece of its solution and with random builds; prints one line per level, the
+/// table of figures and a total; fails when a level breaks a rule of the check.
 /// </summary>
 static class CheckLevelsCommand
 {
+    public const string Name = "check-levels";
+
     public static int Run(string[] args)
     {
         Log.ToConsole = false;
         var numbers = new List<int>();
+        var markdown = false;
         foreach (var arg in args)
         {
-            if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            if (arg == "--markdown") markdown = true;
+            else if (int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) numbers.Add(n);
+            else
             {
-                Console.Error.WriteLine($"check-levels takes level numbers, not \"{arg}\".");
+                Console.Error.WriteLine($"{Name} takes level numbers and --markdown, not \"{arg}\".");
                 return 2;
             }
-            numbers.Add(n);
         }
-        if (numbers.Count == 0) numbers = LevelLibrary.Numbers();
-        if (numbers.Count == 0)
-        {
-            Console.Error.WriteLine($"No level files found in {Resources.File("Level")}.");
-            return 1;
-        }
+        var named = numbers.Count > 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var failed = 0;
-        foreach (var n in numbers)
-        {
-            var report = LevelCheck.Check(n);
-            Console.Out.WriteLine(report.Line);
-            if (!report.Passed) failed++;
-        }
+        var reports = LevelCheck.CheckAll(named ? numbers : null);
         var seconds = watch.Elapsed.TotalSeconds;
-        Console.Out.WriteLine($"{numbers.Count - failed} of {numbers.Count} levels passed " +
-            $"({LevelCheck.SimulatedSeconds:0} s of play in {seconds:0.0} s)");
+        foreach (var report in reports) Console.Out.WriteLine(report.Line);
+        Console.Out.WriteLine();
+        Console.Out.Write(CheckTable.Text(reports, markdown));
+        Console.Out.WriteLine();
+        // Asked for by number, a level without a file fails; in the run over every level it is only named.
+        var failed = reports.Count(r => r.Missing ? named : !r.Passed);
+        var present = reports.Where(r => !r.Missing).ToList();
+        var missing = reports.Where(r => r.Missing).Select(r => r.Level).ToList();
+        var gameSeconds = present.Sum(r => r.GameSeconds);
+        var missingText = missing.Count > 0 ? $", {missing.Count} missing ({string.Join(", ", missing)})" : "";
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{present.Count(r => r.Passed)} of {present.Count} levels passed{missingText}; {gameSeconds:0} game seconds played in {seconds:0.0} s"));
         return failed == 0 ? 0 : 1;
     }
 }

@@ -14,7 +14,7 @@ static class Verbs
     [
         new("help", "", "show how to start the game and the tools", _ => { Console.Out.WriteLine(UsageText); return 0; }),
         new(ExportSoundsCommand.Name, "DIR", "write every sound of the game into DIR as WAV files", ExportSoundsCommand.Run),
-        new("check-levels", "[N ...]", "play every level (or those named) headless and say whether each is solvable", CheckLevelsCommand.Run),
+        new(CheckLevelsCommand.Name, "[--markdown] [N ...]", "play every level (or those named) headless: solvable, and how hard", CheckLevelsCommand.Run),
     ];
 
     public static Verb? Find(string name) => All.FirstOrDefault(v => v.Name == name);

@@ -127,7 +127,9 @@ public sealed class GameController : Component
         if (captureParent == null || currentLevel == null) return;
         var dormant = Scene.CreateNode("(snapshot)");
         dormant.SetActive(false);
-        var copy = Scene.Instantiate(template, dormant);
+        // The copy is the same level built again: its construction lines would read as a second grid.
+        Node copy;
+        using (Log.QuietInfo()) copy = Scene.Instantiate(template, dormant);
         foreach (var component in copy.GetComponentsInChildren<Component>(includeInactive: true))
             if (component is not IWorldDrawable) component.Enabled = false;
         copy.SetParent(captureParent);

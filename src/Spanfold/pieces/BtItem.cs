@@ -34,9 +34,8 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
     public ScrollRect? bar;
     public Vector2 vtSizeMin;
 
-    /// <summary>The frame the press arrived in; the piece is made in a later one, once the pointer moves.</summary>
+    /// <summary>The frame the press arrived in; the piece is made in the next one.</summary>
     long pressFrame = -1;
-    Vector2 pressPointer;
 
     protected internal override void Awake() => bar = Node.Parent?.GetComponentInParent<ScrollRect>();
 
@@ -86,7 +85,6 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         if (nbMe <= 0) return;
         if (lvMe != null && (lvMe.blockLv || lvMe.blockDrag)) return;
         SetScrolling(false);
-        pressPointer = Scene.Pointer.Position;
         if (Node.Parent is { } content)
         {
             var pointer = PointerInBar();
@@ -113,8 +111,9 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         var p = camera.ScreenToWorld(Scene.Pointer.Position);
         var dy = p.Y - ButtonWorldPosition(camera).Y;
         if (float.IsNaN(dy)) dy = 0f;
-        var moved = Scene.Time.FrameCount > pressFrame && Scene.Pointer.Position != pressPointer;
-        if (dy != 0f && dragBar && moved) InsObjDrag(camera);
+        // Never in the frame of the press itself: the piece comes on the first frame after it, pointer moved or not.
+        var afterPress = Scene.Time.FrameCount > pressFrame;
+        if (dy != 0f && dragBar && afterPress) InsObjDrag(camera);
         if (MathF.Abs(dy) <= 1f && dragBar && Node.Parent is { } content)
         {
             // The pointer slides along the bar instead of leaving it: the bar follows.

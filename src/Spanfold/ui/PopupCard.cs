@@ -16,7 +16,7 @@ namespace Spanfold.UI;
 internal static class PopupCard
 {
     /// <summary>The popups' design box: the card with its ribbon on top and the promotion slot below.</summary>
-    internal static readonly Vector2 PopupSize = new(1000f, 1900f);
+    internal static readonly Vector2 PopupSize = new(1000f, 2000f);
 
     /// <summary>Where the solved level shows: half the screen's height, in the popup's window.</summary>
     internal static readonly Vector2 WindowSize = new(560f, 960f);
@@ -59,7 +59,7 @@ internal static class PopupCard
 
         if (rays)
         {
-            var burst = frame.Image("Burst", Place.Center(330, 330, 0, 875), FxArt.CheerBurst, raycastTarget: false);
+            var burst = frame.Image("Burst", Place.Center(300, 300, 0, 850), FxArt.CheerBurst, raycastTarget: false);
             burst.Node.TweenRotate(360f, 14f).SetEase(Ease.Linear).SetLoops(-1);
         }
         var ribbon = frame.Image("Ribbon", Place.Center(800, 170, 0, 790), UiArt.Ribbon, raycastTarget: false).With(i => i.Type = ImageType.Sliced);

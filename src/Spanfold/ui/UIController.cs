@@ -76,16 +76,11 @@ public sealed class UIController : Component
         // A scene without a main menu (a level check, a test stage) has no screens to choose between.
         if (menuObj == null) return;
         var game = GameController.instance;
-        if (startLevel is { } asked)
-        {
-            PlayStraightAway(asked);
-            return;
-        }
-        if (SectionSettings.FirstOpen)
-        {
-            SectionSettings.FirstOpen = false;
-            PlayStraightAway(game?.currentLevelID ?? SectionSettings.CurrentLevel);
-        }
+        // A level asked for still counts as the first run: the next plain start opens the main menu.
+        var firstRun = SectionSettings.FirstOpen;
+        if (firstRun) SectionSettings.FirstOpen = false;
+        if (startLevel is { } asked) PlayStraightAway(asked);
+        else if (firstRun) PlayStraightAway(game?.currentLevelID ?? SectionSettings.CurrentLevel);
         else if (game?.currentLevelID == SectionSettings.TotalLevel)
         {
             OpenLevelList(scrollToFirst: true, firstOpen: false);

@@ -117,6 +117,18 @@ public sealed class GameControllerTests
         Assert.Null(rig.Game.currentLevel);
     }
 
+    [Fact]
+    public void Only_the_live_level_writes_its_grid_construction_lines()
+    {
+        // Level 7 has three stages, so three grids; its snapshot copy is built from the same file and says nothing.
+        using var rig = new GameRig(packagedLevels: true);
+        using var capture = Log.Capture();
+        rig.Game.LoadLevel(7);
+        Assert.NotNull(rig.Game.currentLevelPrefabForCapture);
+        Assert.Equal(3, capture.Lines.Count(l => l == "InsPos InsMap"));
+        Assert.Equal(3, capture.Lines.Count(l => l == "InsCircle"));
+    }
+
     [Theory]
     [InlineData(13, false, "Level/lv12")]
     [InlineData(40, true, "Level/lv39")]

@@ -24,6 +24,7 @@ public sealed class LevelFileTests
     [InlineData("level", "\"one\"", "level: should be a whole number")]
     [InlineData("banks/0/top", "true", "banks[0].top: should be a number")]
     [InlineData("colour", "\"red\"", "colour: is not a field of a level file")]
+    [InlineData("stages/0/solution/0/spare", "\"yes\"", "stages[0].solution[0].spare: should be true or false")]
     public void A_wrong_or_missing_field_is_named_in_one_error_line(string field, string? value, string expected)
     {
         var json = Level1();
@@ -59,6 +60,32 @@ public sealed class LevelFileTests
         json["stages"]![1]!.AsObject().Remove("runOut");
         var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read(json.ToJsonString(), "lv7.json"));
         Assert.Equal("stages[1].runOut", e.Field);
+    }
+
+    [Fact]
+    public void A_level_may_mark_one_solution_piece_as_spare_and_no_more_and_no_start_piece()
+    {
+        var json = WithoutSpares("lv7");
+        json["stages"]![0]!["solution"]![0]!["spare"] = true;
+        Assert.True(LevelFileReader.Read(json.ToJsonString(), "lv7.json").Stages![0].Solution![0].Spare);
+
+        json["stages"]![1]!["solution"]![1]!["spare"] = true;
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read(json.ToJsonString(), "lv7.json"));
+        Assert.Equal("Level file lv7.json: stages[1].solution[1].spare: only one piece of a level may be spare, and stages[0].solution[0] already is", e.Message);
+
+        json = WithoutSpares("lv7");
+        var grid = json["stages"]![0]!["grid"]!.AsObject();
+        grid["start"] = JsonNode.Parse("""[ { "cell": [0, 0], "slot": 1, "piece": "Horizontal", "spare": true } ]""");
+        e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read(json.ToJsonString(), "lv7.json"));
+        Assert.Equal("stages[0].grid.start[0].spare", e.Field);
+    }
+
+    static JsonNode WithoutSpares(string level)
+    {
+        var json = JsonNode.Parse(File.ReadAllText(Resources.File($"Level/{level}.json")))!;
+        foreach (var stage in json["stages"]!.AsArray())
+            foreach (var piece in stage!["solution"]!.AsArray()) piece!.AsObject().Remove("spare");
+        return json;
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class StageFlowTests
     public void In_three_stages_the_next_stage_is_set_up_a_moment_after_each_finish_and_the_indicator_lights_up()
     {
         using var play = new PlayedLevel(7);
-        var lights = play.Check.GamePlay.contentStage!;
+        var lights = play.Game.Parts.GamePlay.contentStage!;
         Assert.Equal(3, lights.ChildCount);
         Assert.All(Items(lights), item => Assert.Same(item.imgOnDisable, item.StageImage!.Sprite));
 

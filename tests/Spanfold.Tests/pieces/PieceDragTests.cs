@@ -222,6 +222,19 @@ public class PieceDragTests
     }
 
     [Fact]
+    public void A_press_held_still_on_a_button_makes_the_piece_on_the_next_frame()
+    {
+        using var board = new Board();
+        var button = board.AddBar((Plank, 3))[0];
+
+        // A real press lands a few pixels off the button's centre line.
+        board.Host.Press(Board.ScreenOf(button) + new Vector2(6f, 5f));
+        Assert.Empty(board.Pieces);
+        board.Host.Frame();
+        Assert.Single(board.Pieces);
+    }
+
+    [Fact]
     public void An_empty_button_and_every_button_while_a_bar_piece_is_in_the_hand_ignore_presses()
     {
         using var board = new Board();

@@ -47,6 +47,21 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void A_first_run_into_an_asked_for_level_still_counts_as_the_first_run()
+    {
+        var folders = GameRig.NewFolders();
+        using (var first = new GameRig(folders, options: new MainSceneOptions { StartLevel = 5 }))
+            Assert.Equal(["Level/lv5"], first.Levels.Asked);
+        using (var next = new GameRig(folders))
+        {
+            next.Host.Frames(3);
+            Assert.True(next.MainMenu.ActiveInHierarchy);
+            Assert.Empty(next.Levels.Asked);
+        }
+        Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
+    }
+
+    [Fact]
     public void A_start_at_the_last_level_opens_the_level_list_at_its_top()
     {
         var opened = new List<(bool, bool)>();

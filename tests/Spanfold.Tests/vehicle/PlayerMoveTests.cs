@@ -81,7 +81,7 @@ public sealed class PlayerMoveTests
     public void The_floor_reloads_once_however_many_nodes_fall_and_asks_for_an_advert_from_level_4(int levelNumber, int adverts)
     {
         using var play = new PlayedLevel(1);
-        play.Check.Controller.currentLevelID = levelNumber;
+        play.Game.Parts.Game.currentLevelID = levelNumber;
         var floor = play.Level.floorLose!;
         floor.SetActive(true);
         var check = floor.GetComponent<FloorCheck>()!;

@@ -72,6 +72,21 @@ public sealed class GameClips
     IReadOnlyList<AudioClip> Named(IReadOnlyList<ClipRecipe> recipes) => [.. recipes.Select(r => this[r.Name])];
 
     /// <summary>
+    /// Every clip of the game as a tenth of a second of silence, ready at once: for playing levels where nobody
+    /// listens (the level check), without paying for the synthesis. The samples are shared, so make it once.
+    /// </summary>
+    public static GameClips Silent()
+    {
+        var silence = new Dictionary<(int, int), float[]>();
+        return new GameClips(ClipCatalog.All.Select(r =>
+        {
+            var key = (r.Channels, r.SampleRate);
+            if (!silence.TryGetValue(key, out var samples)) silence[key] = samples = new float[r.SampleRate / 10 * r.Channels];
+            return AudioClip.FromSamples(r.Name, samples, r.Channels, r.SampleRate);
+        }));
+    }
+
+    /// <summary>
     /// Every clip of the game, pending, made on background threads and kept in the cache folder's
     /// "sounds" folder. Returns at once.
     /// </summary>

@@ -99,6 +99,8 @@ public sealed class PlacementSpec
     public bool? Movable { get; set; }
     /// <summary>Level-start pieces only: it stands on the board but is never joined.</summary>
     public bool? Loose { get; set; }
+    /// <summary>Solution pieces only: the level is won without it too, and that is meant (at most one a level).</summary>
+    public bool? Spare { get; set; }
 }
 
 public sealed class HintLineSpec

@@ -117,6 +117,7 @@ public static class LevelFileReader
             var stages = Need(level.Stages, "stages");
             if (stages.Count == 0) throw Bad("stages", "should list at least one stage");
             for (var s = 0; s < stages.Count; s++) Stage(stages[s], $"stages[{s}]", s, stages.Count);
+            Spares(stages);
             for (var i = 0; i < (level.Decorations?.Count ?? 0); i++)
             {
                 var d = level.Decorations![i];
@@ -147,7 +148,11 @@ public static class LevelFileReader
                     throw Bad(ff, $"anchor [{a[0]}, {a[1]}] is outside the grid (columns 0 to {across}, rows 0 to {up})");
             }
             if (grid.Force is <= 0) throw Bad(f + ".grid.force", "should be more than 0");
-            for (var i = 0; i < (grid.Start?.Count ?? 0); i++) Placement(grid.Start![i], $"{f}.grid.start[{i}]", across, up);
+            for (var i = 0; i < (grid.Start?.Count ?? 0); i++)
+            {
+                Placement(grid.Start![i], $"{f}.grid.start[{i}]", across, up);
+                if (grid.Start[i].Spare != null) throw Bad($"{f}.grid.start[{i}].spare", "spare belongs to solution pieces");
+            }
 
             var pieces = Need(stage.Pieces, f + ".pieces");
             for (var i = 0; i < pieces.Count; i++)
@@ -188,6 +193,20 @@ public static class LevelFileReader
                     throw Bad(f + ".portal.trailPoint", $"should be a way point of the path (0 to {path.Count - 1}), not {tp}");
             }
             Point(stage.Skip, f + ".skip");
+        }
+
+        /// <summary>A solution may carry one piece it does not need, marked as such; a second would teach nothing.</summary>
+        void Spares(List<StageSpec> stages)
+        {
+            string? first = null;
+            for (var s = 0; s < stages.Count; s++)
+                for (var i = 0; i < stages[s].Solution!.Count; i++)
+                {
+                    if (stages[s].Solution![i].Spare != true) continue;
+                    var f = $"stages[{s}].solution[{i}].spare";
+                    if (first != null) throw Bad(f, $"only one piece of a level may be spare, and {first} already is");
+                    first = $"stages[{s}].solution[{i}]";
+                }
         }
 
         void Zone(ZoneSpec? zone, string f, bool required)

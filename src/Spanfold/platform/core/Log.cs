@@ -13,7 +13,12 @@ public static class Log
     /// <summary>False in tests and benchmarks, so the console stays quiet.</summary>
     public static bool ToConsole { get; set; } = true;
 
-    public static void Info(string line) => Write(line, error: false);
+    [ThreadStatic] static int quietDepth;
+
+    public static void Info(string line)
+    {
+        if (quietDepth == 0) Write(line, error: false);
+    }
     public static void Error(string line) => Write(line, error: true);
 
     static void Write(string line, bool error)
@@ -62,6 +67,28 @@ public static class Log
         {
             file?.Dispose();
             file = null;
+        }
+    }
+
+    /// <summary>
+    /// Drops this thread's information lines until the returned scope is disposed (errors still go through):
+    /// for building something a second time whose lines would read as if it were built anew.
+    /// </summary>
+    public static IDisposable QuietInfo()
+    {
+        quietDepth++;
+        return new QuietScope();
+    }
+
+    sealed class QuietScope : IDisposable
+    {
+        bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            quietDepth--;
         }
     }
 

@@ -15,12 +15,19 @@ public sealed class HeadlessHost : IDisposable
     Vector2 pointerPosition;
     bool pointerHeld;
 
-    public HeadlessHost(Action<Scene>? build = null, int width = 1080, int height = 1920, DataFolders? folders = null)
+    /// <param name="prefs">The saved settings; read from the data folder when not given.</param>
+    /// <param name="step">The frame time used when a call gives none: 1/60 s like a window, or for a tool that only
+    /// wants the simulation, one fixed physics step (<see cref="GameTime.FixedDeltaTime"/>) a frame.</param>
+    /// <param name="draw">Whether each frame is collected into <see cref="DrawList"/>; a tool that never looks skips it.</param>
+    public HeadlessHost(Action<Scene>? build = null, int width = 1080, int height = 1920, DataFolders? folders = null, Prefs? prefs = null,
+        float step = FrameTime, bool draw = true)
     {
         ownsFolder = folders == null;
         Folders = folders ?? DataFolders.Temporary();
         Folders.Ensure();
-        Scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Folders = Folders });
+        Step = step;
+        Draws = draw;
+        Scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Folders = Folders, Prefs = prefs });
         build?.Invoke(Scene);
     }
 
@@ -28,31 +35,37 @@ public sealed class HeadlessHost : IDisposable
     public DataFolders Folders { get; }
     public DrawList DrawList { get; } = new();
 
-    /// <summary>One frame of <paramref name="dt"/> seconds, drawn into <see cref="DrawList"/> like a window would.</summary>
-    public void Frame(float dt = FrameTime)
+    /// <summary>The frame time of a call that gives none.</summary>
+    public float Step { get; }
+
+    /// <summary>Each frame fills <see cref="DrawList"/>.</summary>
+    public bool Draws { get; }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds (<see cref="Step"/> if not given), drawn into <see cref="DrawList"/> like a window would.</summary>
+    public void Frame(float? dt = null)
     {
         Scene.Pointer.SetRaw(pointerPosition, pointerHeld);
-        Scene.Frame(dt);
-        SceneRenderer.Collect(Scene, DrawList);
+        Scene.Frame(dt ?? Step);
+        if (Draws) SceneRenderer.Collect(Scene, DrawList);
         Scene.EndFrame();
     }
 
-    public void Frames(int count, float dt = FrameTime)
+    public void Frames(int count, float? dt = null)
     {
         for (var i = 0; i < count; i++) Frame(dt);
     }
 
-    /// <summary>Runs whole frames of 1/60 s until <paramref name="seconds"/> of unscaled time have passed.</summary>
-    public void RunSeconds(float seconds, float dt = FrameTime)
+    /// <summary>Runs whole frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunSeconds(float seconds, float? dt = null)
     {
-        var frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        var frames = (int)MathF.Ceiling(seconds / (dt ?? Step) - 1e-4f);
         Frames(frames, dt);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the time given.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds, float dt = FrameTime)
+    public bool RunUntil(Func<bool> condition, float maxSeconds, float? dt = null)
     {
-        var frames = (int)MathF.Ceiling(maxSeconds / dt);
+        var frames = (int)MathF.Ceiling(maxSeconds / (dt ?? Step));
         for (var i = 0; i < frames; i++)
         {
             if (condition()) return true;

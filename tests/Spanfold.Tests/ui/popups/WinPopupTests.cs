@@ -291,7 +291,10 @@ public class WinPopupTests
         game.Playing(12);
         game.WinLevelAndWait();
 
-        foreach (var name in new[] { "Card", "Ribbon", "Cross Ads" })
+        // The star's burst stands out of the top of the card: it too stays on the screen (measured upright, as
+        // it turns all the time).
+        game.Win.Node.FindDeep("Burst")!.LocalRotation = 0f;
+        foreach (var name in new[] { "Card", "Ribbon", "Burst", "Cross Ads" })
         {
             var rect = game.Win.Node.FindDeep(name)!.GetComponent<RectTransform>()!.GetScreenRect();
             Assert.InRange(rect.X, -0.5f, width - rect.Width + 0.5f);

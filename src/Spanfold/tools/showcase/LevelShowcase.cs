@@ -1,32 +1,35 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
 using Spanfold.Levels.Format;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 
-namespace Spanfold.Levels.Check;
+namespace Spanfold.Tools.Showcase;
 
 /// <summary>
-/// A level on show, for pictures of it and for watching it: the stand-in main scene with the level loaded and,
+/// A level on show, for pictures of it and for watching it: the main scene opened straight into the level and,
 /// when asked, its solution laid on the board and Go pressed after a while, so a picture catches the run.
 /// </summary>
 public static class LevelShowcase
 {
-    public static LevelContent? Build(Scene scene, int number, float? goAfterSeconds = null, bool laySolution = true)
+    public static MainScene.Parts Build(Scene scene, int number, float? goAfterSeconds = null, bool laySolution = true)
     {
-        var check = CheckScene.Build(scene);
-        var level = check.Load(number);
-        if (level == null || goAfterSeconds is not { } after) return level;
+        var parts = MainScene.Build(scene, new MainSceneOptions { StartLevel = number });
+        if (goAfterSeconds is not { } after) return parts;
         var file = LevelLibrary.Read(Resources.File($"Level/lv{number}.json"));
-        if (file == null) return level;
-        var director = level.Node.AddComponent<ShowcaseDirector>();
+        if (file == null) return parts;
+        var director = parts.Game.Node.AddComponent<ShowcaseDirector>();
+        director.game = parts.Game;
         director.file = file;
         director.goAt = after;
         director.lay = laySolution;
-        return level;
+        return parts;
     }
 
     /// <summary>Lays the current stage's solution on the board the way the level lays its start pieces, then presses Go.</summary>
     sealed class ShowcaseDirector : Component
     {
+        public GameController? game;
         public LevelFile? file;
         public float goAt;
         public bool lay = true;
@@ -35,7 +38,7 @@ public static class LevelShowcase
 
         protected internal override void Update()
         {
-            var level = Node.GetComponent<LevelContent>();
+            var level = game?.currentLevel;
             if (level == null || file == null || level.idStep >= level.StageCount || level.blockDrag) return;
             if (stagePlaced != level.idStep)
             {

@@ -1,6 +1,8 @@
+using Spanfold.Levels;
 using Spanfold.Pieces;
+using Spanfold.Platform.Hosting;
 
-namespace Spanfold.Levels.Check;
+namespace Spanfold.Tools.Check;
 
 /// <summary>
 /// Puts a piece into a slot the way a player's drop does: the piece is made from its kind as its bar button
@@ -13,26 +15,23 @@ public static class SolutionPlacer
     const float EdgeInset = 0.55f;
 
     /// <summary>Drops a piece of <paramref name="kind"/> into <paramref name="slot"/> of <paramref name="cell"/>; true when it was recorded there.</summary>
-    public static bool Drop(CheckDriver driver, LevelContent level, PieceTemplate kind, PosSetData cell, int slot)
+    public static bool Drop(HeadlessHost host, LevelContent level, PieceTemplate kind, PosSetData cell, int slot)
     {
         var button = level.btBrigde.FirstOrDefault(b => b.idMe == kind.id) ?? level.btBrigde.FirstOrDefault();
         var stage = cell.farther?.Node.Parent ?? level.Node;
         var aim = AimFor(cell, slot);
         var hand = aim - new Vector2(0, ObjDrag.HoldAbovePointer);
-        // The finger goes down on the bar, away from the board, so it presses no piece that lies there.
-        driver.PointerWorld(hand + new Vector2(0, -40f), held: true);
-        driver.Frame();
+        // The finger goes down far below the board, so it presses no piece that lies there and no button.
+        host.PressWorld(hand + new Vector2(0, -40f));
         var pieceNode = level.Scene.Instantiate(kind.Template, stage);
         var piece = pieceNode.GetComponent<ObjDrag>()!;
         pieceNode.Position = new Vector3(aim, 0);
-        driver.PointerWorld(hand, held: true);
         if (button != null) piece.AddData(button);
         else piece.move = true;
-        driver.Frame();
-        driver.Frame();
-        driver.PointerWorld(hand, held: false);
-        driver.Frame();
-        driver.RunFor(ObjDrag.SnapTime + 0.06f);
+        host.MoveToWorld(hand);
+        host.Frame();
+        host.ReleaseWorld(hand);
+        host.RunSeconds(ObjDrag.SnapTime + 0.06f);
         return cell.objDragChil[slot] == piece;
     }
 

@@ -2,7 +2,7 @@ using Spanfold.Platform.Core;
 using Spanfold.Services;
 using Spanfold.Vehicle;
 
-namespace Spanfold.Levels.Check;
+namespace Spanfold.Tools.Check;
 
 /// <summary>
 /// Listens where the level and the vehicle call the game controller: counts reloads and wins (and when they
