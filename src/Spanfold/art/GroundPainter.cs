@@ -250,6 +250,6 @@ static class GroundPainter
 
     /// <summary>The near hills' land going on down behind the gap, sinking into the look's deep shadow.</summary>
     public static void Lowland(PixelCanvas c, LookColours k) => c.Fill(Figures.Rect(0, 0, c.Width, c.Height),
-        Paint.Vertical(0, c.Height, new ColorStop(0, k.HillNear.Darker(0.08f)), new ColorStop(0.3f, Color.Lerp(k.HillNear, k.Deep, 0.35f)),
+        Paint.Vertical(0, c.Height, new ColorStop(0, k.HillNear.Darker(0.08f)), new ColorStop(0.1f, Color.Lerp(k.HillNear, k.Deep, 0.4f)),
             new ColorStop(1, Color.Lerp(k.HillNear, k.Deep, 0.8f))));
 }

@@ -56,7 +56,7 @@ static class LookPalettes
         Light = SkyLight.PaleSun, LightColour = Color.Hex("#FFF4D6"),
         Cloud = Color.Hex("#F4F8FC"), CloudShade = Color.Hex("#B6C8DB"),
         FarShape = HillShape.Peaks, HillFar = Color.Hex("#7C94B6"), HillFarTop = Color.Hex("#F2F6FA"),
-        NearShape = HillShape.Rolling, HillNear = Color.Hex("#A3B8CF"),
+        NearShape = HillShape.Rolling, HillNear = Color.Hex("#8199B6"),
         Dressing = HillDressing.Pines, DressingColour = Color.Hex("#2E5648"),
         Cap = CapStyle.Smooth, CapLight = Color.White, CapMid = Color.Hex("#E6EFF7"), CapDark = Color.Hex("#AFC3D8"),
         Earth = [Color.Hex("#8A8793"), Color.Hex("#6F6C7C"), Color.Hex("#9EA3B0"), Color.Hex("#5E5B6B")],
