@@ -9,7 +9,7 @@ public static class ArtCatalog
     static readonly List<Sprite> registered = [];
     static readonly Dictionary<Sprite, Func<PixelImage>> painters = [];
     static readonly Type[] areas =
-        [typeof(PieceArt), typeof(BoardArt), typeof(SceneryArt), typeof(VehicleArt), typeof(UiArt), typeof(IconArt), typeof(FxArt)];
+        [typeof(PieceArt), typeof(BoardArt), typeof(SceneryArt), typeof(VehicleArt), typeof(UiArt), typeof(IconArt), typeof(FxArt), typeof(HandArt)];
     static Sprite[]? all;
 
     /// <summary>All sprites, area by area in the order they are declared ("Area/Name"). Nothing is painted by asking.</summary>

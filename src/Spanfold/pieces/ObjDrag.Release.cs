@@ -17,7 +17,8 @@ public sealed partial class ObjDrag
         effectMarker?.Hide();
         Level?.ShowPosItemBow(false);
         if (type == Type.Balloon) SetBalloonAnimation("anim");
-        if (CurrentLevelId == 26) GameController.instance?.currentLevel?.tutorialObjStart?.Node.SetActive(false);
+        // The start-piece hand (level 26's, or any level's that has one) has done its job once the player lets go.
+        GameController.instance?.currentLevel?.tutorialObjStart?.ClickTutorialObjStart();
 
         if (posTarget == null || idposTarget == NoSlot || odataSave == null)
         {

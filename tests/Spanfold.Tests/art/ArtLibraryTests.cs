@@ -40,7 +40,7 @@ public class ArtLibraryTests
     {
         var names = ArtCatalog.All.Select(s => s.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.All(ArtCatalog.All, s => Assert.Contains(ArtCatalog.AreaOf(s), new[] { "PieceArt", "BoardArt", "SceneryArt", "VehicleArt", "UiArt", "IconArt", "FxArt" }));
+        Assert.All(ArtCatalog.All, s => Assert.Contains(ArtCatalog.AreaOf(s), new[] { "PieceArt", "BoardArt", "SceneryArt", "VehicleArt", "UiArt", "IconArt", "FxArt", "HandArt" }));
         Assert.Same(PieceArt.Horizontal, ArtCatalog.Find("PieceArt/Horizontal"));
     }
 

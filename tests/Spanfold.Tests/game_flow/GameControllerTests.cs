@@ -161,6 +161,58 @@ public sealed class GameControllerTests
         Assert.False(rig.GamePlay.Node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 1)]
+    [InlineData(12, 1)]
+    public void A_win_asks_for_an_interstitial_from_level_four_on(int level, int asked)
+    {
+        using var rig = GameRig.Returning(lastLevel: level);
+        rig.PlayFromMenu();
+        using var log = Log.Capture();
+        rig.Game.DoWin();
+        rig.Host.RunSeconds(1.5f);
+        Assert.Equal(asked, log.Lines.Count(l => l == "ShowWinPopup"));
+    }
+
+    [Fact]
+    public void The_win_lights_every_stage_of_the_indicator()
+    {
+        using var rig = new GameRig(packagedLevels: true);
+        rig.Game.LoadLevel(7);
+        rig.Ui.currentState = UIController.State.Play;
+        rig.Host.Frames(2);
+        var lights = rig.GamePlay.contentStage!;
+        rig.Game.currentLevel!.idStep = 3; // every stage crossed
+
+        rig.Game.DoWin();
+        rig.Host.Frames(2);
+
+        var items = lights.Children.Where(c => c.IsAlive && !c.DestroyRequested).Select(c => c.GetComponent<StageItem>()!).ToList();
+        Assert.Equal(3, items.Count);
+        Assert.All(items, item => Assert.Same(item.imgOnEnable, item.StageImage!.Sprite));
+    }
+
+    [Fact]
+    public void The_snapshot_copy_shows_neither_the_hint_nor_the_start_sign_and_clears_the_hint_flag()
+    {
+        using var rig = new GameRig(packagedLevels: true);
+        General.Instance.checkClickButtonHint = true; // a hint was bought before this load
+        try
+        {
+            rig.Game.LoadLevel(3);
+            rig.Host.Frames(2);
+            var copy = rig.Game.currentLevelPrefabForCapture!.GetComponent<LevelContent>()!;
+            var live = rig.Game.currentLevel!;
+            Assert.False(General.Instance.checkClickButtonHint);
+            Assert.False(copy.hint!.Node.ActiveSelf);
+            Assert.False(copy.posWin[live.idStep].startWin!.ActiveSelf);
+            Assert.True(live.posWin[live.idStep].startWin!.ActiveSelf);
+        }
+        finally { General.Instance.checkClickButtonHint = false; }
+    }
+
     [Fact]
     public void Loading_levels_one_and_two_hides_the_hint_button_and_level_three_keeps_it()
     {

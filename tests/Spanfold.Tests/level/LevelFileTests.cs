@@ -24,6 +24,10 @@ public sealed class LevelFileTests
     [InlineData("level", "\"one\"", "level: should be a whole number")]
     [InlineData("banks/0/top", "true", "banks[0].top: should be a number")]
     [InlineData("colour", "\"red\"", "colour: is not a field of a level file")]
+    [InlineData("hintHand", null, "hintHand: is missing (levels 1 and 2 show the hint hand")]
+    [InlineData("hintHand/to", "[1]", "hintHand.to: should be a point [x, y]")]
+    [InlineData("hintHand/from", "[0, 0]", "hintHand.from: is not used")]
+    [InlineData("startPieceHand", "{ \"from\": [0, 0] }", "startPieceHand.to: is missing")]
     [InlineData("stages/0/solution/0/spare", "\"yes\"", "stages[0].solution[0].spare: should be true or false")]
     public void A_wrong_or_missing_field_is_named_in_one_error_line(string field, string? value, string expected)
     {

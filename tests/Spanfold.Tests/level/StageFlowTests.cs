@@ -101,6 +101,58 @@ public sealed class StageFlowTests
         Assert.InRange(replay - landed, 0.28, 0.34);
     }
 
+    [Fact]
+    public void The_map_slides_to_the_next_stage_in_two_seconds()
+    {
+        using var play = new PlayedLevel(7);
+        var map = play.Level.mapmove!;
+        var target = play.Level.dataBirdge[1].posPlay!.Position;
+        var start = map.Position;
+        play.Build(0);
+        play.Game.Go();
+        Assert.True(play.RunUntil(() => map.Position != start, 20f), "the map never moved");
+        var moved = play.Now;
+        Assert.True(play.RunUntil(() => map.Position == target, 5f), "the map never arrived");
+        Assert.InRange(play.Now - moved, 1.95, 2.05);
+    }
+
+    [Fact]
+    public void Go_clears_the_skip_flag_a_second_later()
+    {
+        using var play = new PlayedLevel(1);
+        General.Instance.checkSkipStage = true;
+        play.Level.ClickGo();
+        play.Run(0.9f);
+        Assert.True(General.Instance.checkSkipStage);
+        play.Run(0.15f);
+        Assert.False(General.Instance.checkSkipStage);
+    }
+
+    [Fact]
+    public void A_second_finish_replaces_the_pending_win_so_the_level_is_won_once_after_the_last()
+    {
+        using var play = new PlayedLevel(1);
+        play.Level.SetWin();
+        play.Run(0.1f);
+        play.Level.SetWin();
+        var last = play.Now;
+        play.Run(1f);
+        var win = Assert.Single(play.Watcher.Wins);
+        Assert.InRange(win - last, 0.18, 0.24);
+    }
+
+    [Fact]
+    public void The_hint_drawing_shows_a_tenth_of_a_second_after_it_is_asked_for()
+    {
+        using var play = new PlayedLevel(3);
+        var hint = play.Level.hint!.Node;
+        play.Level.Hint(true);
+        play.Run(0.06f);
+        Assert.False(hint.ActiveSelf);
+        play.Run(0.06f);
+        Assert.True(hint.ActiveSelf);
+    }
+
     static List<StageItem> Items(Node lights) =>
         [.. lights.Children.Where(c => c.IsAlive && !c.DestroyRequested).Select(c => c.GetComponent<StageItem>()!)];
 }

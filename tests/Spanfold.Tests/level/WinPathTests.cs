@@ -2,6 +2,7 @@ using Spanfold.GameFlow;
 using Spanfold.Levels;
 using Spanfold.Pieces;
 using Spanfold.Platform.Drawing;
+using Spanfold.Tools.Check;
 
 namespace Spanfold.Tests.Level;
 
@@ -78,5 +79,34 @@ public sealed class WinPathTests
         play.Level.CheckArrangeByHint();
         Assert.Equal("potal-2-in", portal.inPortal.CurrentAnimation);
         Assert.Equal("potal-2-out", portal.outPortal.CurrentAnimation);
+    }
+
+    [Fact]
+    public void A_piece_taken_back_puts_the_portal_out_and_dropping_it_again_lights_it_four_tenths_of_a_second_later()
+    {
+        using var play = new PlayedLevel(8);
+        var gate = play.Level.lstBridgePortal[0].objPortal!.inPortal!;
+        play.Build(0);
+        play.Run(1f);
+        Assert.Equal("potal-2-in", gate.CurrentAnimation);
+
+        // One plank back to the bar: dragged up into the sky and let go there.
+        var first = play.File.Stages![0].Solution![0];
+        var (cell, slot) = (play.Level.dataBirdge[0].lineBridge!.Cell(first.Cell![0], first.Cell[1]), first.Slot!.Value);
+        var piece = cell.objDragChil[slot]!;
+        var kind = play.Level.dataItemBNow.First(k => k.type == piece.type);
+        play.Game.Host.PressWorld(piece.Node.Position2);
+        play.Game.Host.DragTo(play.Game.Host.WorldToScreen(new System.Numerics.Vector2(0f, 7f)));
+        play.Game.Host.Release();
+        play.Run(0.3f);
+        Assert.False(General.Instance.checkCompleLine);
+        Assert.Equal("potal-1-in", gate.CurrentAnimation);
+
+        Assert.True(SolutionPlacer.Drop(play.Game.Host, play.Level, kind, cell, slot)); // returns 0.16 s after the drop
+        play.Run(0.2f);
+        Assert.False(General.Instance.checkCompleLine);
+        play.Run(0.1f);
+        Assert.True(General.Instance.checkCompleLine);
+        Assert.Equal("potal-2-in", gate.CurrentAnimation);
     }
 }

@@ -58,18 +58,28 @@ public class GoTests
     }
 
     [Fact]
-    public void A_balloon_on_a_top_edge_is_not_tied_but_the_collapse_still_reaches_both_its_corners()
+    public void A_balloon_on_a_top_edge_is_not_tied()
     {
         using var board = new Board(1, 1);
         board.Place(ObjDrag.Type.Balloon, 0, 0, 1);
-        board.Place(ObjDrag.Type.Vertical, 0, 0, 4);
         board.Grid.GoBridge();
-        Assert.Equal([160f], Forces(board.Grid.Anchor(0, 1)));
-        Assert.Empty(board.Grid.Anchor(1, 1).listHingeMe);
+        Assert.All(board.Grid.setDatasPhy!.Cast<PosPhysic>(), a => Assert.Empty(a.listHingeMe));
+    }
+
+    [Theory]
+    [InlineData(4, 0, 0)]
+    [InlineData(2, 1, 0)]
+    public void The_collapse_cuts_a_balloon_loose_like_any_other_piece(int slot, int l, int k)
+    {
+        // The balloon is the only piece at its corner, so only its own slot can reach that joint.
+        using var board = new Board(1, 1);
+        board.Place(ObjDrag.Type.Balloon, 0, 0, slot);
+        board.Grid.GoBridge();
+        Assert.Equal([160f], Forces(board.Grid.Anchor(l, k)));
 
         board.Grid.BridgeCollapse();
 
-        Assert.Equal([0f], Forces(board.Grid.Anchor(0, 1)));
+        Assert.Equal([0f], Forces(board.Grid.Anchor(l, k)));
     }
 
     [Fact]

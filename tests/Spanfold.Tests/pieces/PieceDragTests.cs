@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spanfold.Platform.Core;
 using Spanfold.Pieces;
 
 namespace Spanfold.Tests.Pieces;
@@ -44,7 +45,7 @@ public class PieceDragTests
         board.Host.Press(Board.ScreenOf(button));
         board.Host.DragTo(board.ScreenFor(AboveCentre(board, 0, 0)));
         Assert.True(board.Marker.IsShown);
-        Assert.Equal(Marker.Taken, board.Marker.Sprme!.Color);
+        Assert.Equal(new Color(1, 0, 0, 1), board.Marker.Sprme!.Color); // red: the slot is taken
         Assert.True(board.Marker.cross!.ActiveSelf, "a cross as well as the colour says the slot is taken");
         Assert.Equal(board.Snap(0, 0, 1), board.Marker.Node.Position2, Near.Vector());
         board.Host.Release();
@@ -66,7 +67,7 @@ public class PieceDragTests
         board.Host.DragTo(board.ScreenFor(AboveCentre(board, 2, 1)));
 
         Assert.True(board.Marker.IsShown);
-        Assert.Equal(Marker.Free, board.Marker.Sprme!.Color);
+        Assert.Equal(new Color(1, 1, 1, 1), board.Marker.Sprme!.Color); // white: the slot is free
         Assert.False(board.Marker.cross!.ActiveSelf);
         Assert.Same(Plank.picture, board.Marker.Sprme.Sprite);
     }

@@ -63,7 +63,9 @@ public static class LevelBuilder
 
         content.TrailWin = StageParts.Trail(map);
         content.floorLose = StageParts.Floor(map, level.Floor ?? DefaultFloor);
-        content.hint = StageParts.HintDrawings(root, stages, stageRecords);
+        content.hint = StageParts.HintDrawings(map, stages, stageRecords);
+        content.moveHand = HandParts.HintHand(root, map, level);
+        content.tutorialObjStart = HandParts.StartPieceHand(root, map, level);
         if (level.ShowWin is { } showWin)
         {
             var final = root.AddChild("posShowWin");

@@ -21,6 +21,10 @@ public sealed class LevelFile
     public float[]? ShowWin { get; set; }
     public List<StageSpec>? Stages { get; set; }
     public List<DecorationSpec>? Decorations { get; set; }
+    /// <summary>Levels 1 and 2: where the hint hand takes the first piece, from the first piece button.</summary>
+    public HandPathSpec? HintHand { get; set; }
+    /// <summary>Optional: the hand that shows moving a piece already on the board, from one point to another.</summary>
+    public HandPathSpec? StartPieceHand { get; set; }
 }
 
 /// <summary>A stretch of solid ground from <see cref="Left"/> to <see cref="Right"/>, grass on top at <see cref="Top"/>.</summary>
@@ -133,4 +137,15 @@ public sealed class DecorationSpec
     public int? Order { get; set; }
     /// <summary>"show": hidden until the win; "delete": removed at the win.</summary>
     public string? OnWin { get; set; }
+}
+
+/// <summary>
+/// A teaching hand's path: points where the player's pointer presses (<see cref="From"/>) and lets go
+/// (<see cref="To"/>). A dragged piece floats two units above the pointer, so a point that drops a piece into a
+/// slot lies two units under it.
+/// </summary>
+public sealed class HandPathSpec
+{
+    public float[]? From { get; set; }
+    public float[]? To { get; set; }
 }

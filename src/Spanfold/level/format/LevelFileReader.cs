@@ -118,6 +118,7 @@ public static class LevelFileReader
             if (stages.Count == 0) throw Bad("stages", "should list at least one stage");
             for (var s = 0; s < stages.Count; s++) Stage(stages[s], $"stages[{s}]", s, stages.Count);
             Spares(stages);
+            Hands(level, number);
             for (var i = 0; i < (level.Decorations?.Count ?? 0); i++)
             {
                 var d = level.Decorations![i];
@@ -127,6 +128,22 @@ public static class LevelFileReader
                 Point(d.At, f + ".at");
                 if (d.OnWin is { } onWin && onWin != "show" && onWin != "delete")
                     throw Bad(f + ".onWin", $"should be \"show\" or \"delete\", not \"{onWin}\"");
+            }
+        }
+
+        /// <summary>The hint hand starts on the first piece button, so it has only an end; the other hand has both.</summary>
+        void Hands(LevelFile level, int number)
+        {
+            if (level.HintHand is { } hint)
+            {
+                if (hint.From != null) throw Bad("hintHand.from", "is not used: the hint hand always starts on the first piece button");
+                Point(hint.To, "hintHand.to");
+            }
+            else if (number <= 2) throw Bad("hintHand", "is missing (levels 1 and 2 show the hint hand: give \"to\", where it lets go of the first piece)");
+            if (level.StartPieceHand is { } start)
+            {
+                Point(start.From, "startPieceHand.from");
+                Point(start.To, "startPieceHand.to");
             }
         }
 

@@ -198,14 +198,18 @@ static class StageParts
         return floor;
     }
 
-    /// <summary>One ghost drawing of each stage's solution, over its grid; the hint shows the current stage's.</summary>
-    public static Tutorial HintDrawings(Node root, List<StageSpec> stages, BrigdeLv[] records)
+    /// <summary>
+    /// One ghost drawing of each stage's solution, over its grid on the map (so it slides with the map); the hint
+    /// shows the current stage's.
+    /// </summary>
+    public static Tutorial HintDrawings(Node map, List<StageSpec> stages, BrigdeLv[] records)
     {
-        var node = root.AddChild("hint");
+        var node = map.AddChild("hint");
         var tutorial = node.AddComponent<Tutorial>();
         for (var s = 0; s < stages.Count; s++)
         {
             var drawing = node.AddChild("stage" + s);
+            var look = drawing.AddComponent<StageHint>();
             var grid = records[s].lineBridge!;
             foreach (var p in stages[s].Solution!)
             {
@@ -217,8 +221,9 @@ static class StageParts
                 ghost.LocalRotation = spec.Angle;
                 var picture = ghost.AddComponent<SpriteRenderer>();
                 picture.Sprite = PieceKinds.Get(kind).picture;
-                picture.Color = new Color(1, 1, 1, 0.4f);
+                picture.Color = StageHint.Ghost;
                 picture.SortingOrder = HintOrder;
+                look.stageHintItem.Add(picture);
             }
             tutorial.listStateBridge.Add(drawing);
             drawing.SetActive(s == 0);

@@ -114,7 +114,11 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
             var p = solution[i];
             var kind = KindFor(level, LevelFileReader.KindOf(p.Piece!));
             var cell = grid.Cell(p.Cell![0], p.Cell[1]);
-            if (!SolutionPlacer.Drop(game.Host, level, kind, cell, p.Slot!.Value))
+            // With the bar's pieces of the kind used up, the player moves a movable piece the level put elsewhere.
+            var placed = level.btBrigde.FirstOrDefault(b => b.idMe == kind.id) is not { nbMe: > 0 } && MovableOutOfPlace(level, stage, s, kind.type) is { } piece
+                ? SolutionPlacer.Move(game.Host, piece, cell, p.Slot!.Value)
+                : SolutionPlacer.Drop(game.Host, level, kind, cell, p.Slot!.Value);
+            if (!placed)
             {
                 missing = $"{p.Piece} did not go into cell [{p.Cell[0]}, {p.Cell[1]}] slot {p.Slot}";
                 return false;
@@ -122,6 +126,15 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
         }
         missing = "";
         return true;
+    }
+
+    /// <summary>A movable piece of <paramref name="type"/> the level started with, lying in no slot of the stage's solution.</summary>
+    static ObjDrag? MovableOutOfPlace(LevelContent level, StageSpec stage, int s, ObjDrag.Type type)
+    {
+        var grid = level.dataBirdge[s].lineBridge!;
+        return grid.Node.Parent!.GetComponentsInChildren<ObjDrag>().FirstOrDefault(d =>
+            d.ItemWoodAllowDrag && d.type == type && d.odataSave != null
+            && !stage.Solution!.Any(p => grid.Cell(p.Cell![0], p.Cell[1]) == d.odataSave && p.Slot == d.idposTarget));
     }
 
     /// <summary>

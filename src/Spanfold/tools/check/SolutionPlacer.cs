@@ -1,5 +1,6 @@
 using Spanfold.Levels;
 using Spanfold.Pieces;
+using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
 
 namespace Spanfold.Tools.Check;
@@ -33,6 +34,37 @@ public static class SolutionPlacer
         host.ReleaseWorld(hand);
         host.RunSeconds(ObjDrag.SnapTime + 0.06f);
         return cell.objDragChil[slot] == piece;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="piece"/>, already on the board, into <paramref name="slot"/> of <paramref name="cell"/>
+    /// as the player does: the finger presses the piece, which jumps up to float above it, carries it over the slot
+    /// and lets go. True when it was recorded there.
+    /// </summary>
+    public static bool Move(HeadlessHost host, ObjDrag piece, PosSetData cell, int slot)
+    {
+        var press = PressPoint(host.Scene, piece);
+        host.MoveToWorld(press);
+        host.PressWorld(press);
+        var hand = AimFor(cell, slot) - new Vector2(0, ObjDrag.HoldAbovePointer);
+        host.MoveToWorld(hand);
+        host.Frame();
+        host.ReleaseWorld(hand);
+        host.RunSeconds(ObjDrag.SnapTime + 0.06f);
+        return cell.objDragChil[slot] == piece;
+    }
+
+    /// <summary>A point of the piece where nothing solid but the piece is under the finger (a post on a bank edge is half in the bank).</summary>
+    static Vector2 PressPoint(Scene scene, ObjDrag piece)
+    {
+        var centre = piece.Node.Position2;
+        Vector2[] nudges = [Vector2.Zero, new(0.1f, 0), new(-0.1f, 0), new(0, 0.1f), new(0, -0.1f), new(0.3f, 0), new(-0.3f, 0)];
+        foreach (var nudge in nudges)
+        {
+            var hits = scene.Physics.OverlapPointAll(centre + nudge, ~0).Where(c => !c.IsTrigger).ToList();
+            if (hits.Count == 1 && hits[0].Node == piece.Node) return centre + nudge;
+        }
+        return centre;
     }
 
     /// <summary>A point inside the cell on the side of the slot, so the slot choice cannot hesitate.</summary>

@@ -1,3 +1,4 @@
+using Spanfold.Platform.Core;
 using Spanfold.Pieces;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Hosting;
@@ -19,7 +20,7 @@ public class BridgeShowcaseTests
         Assert.All(Enum.GetValues<ObjDrag.Type>(), t => Assert.Contains(pieces, p => p.type == t));
         var marker = Marker.Find(host.Scene)!;
         Assert.True(marker.IsShown);
-        Assert.Equal(overTaken ? Marker.Taken : Marker.Free, marker.Sprme!.Color);
+        Assert.Equal(overTaken ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1), marker.Sprme!.Color);
         Assert.Equal(9, host.Scene.FindObjectsOfType<BtItem>().Count);
         Assert.Contains(host.DrawList.Commands, c => c is TextCommand { Text: "3" });
     }

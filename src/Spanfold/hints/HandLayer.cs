@@ -1,0 +1,45 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.UI;
+
+namespace Spanfold.Hints;
+
+/// <summary>
+/// Draws a teaching hand over the interface: the hand lives in the world (it points at slots on the board), but
+/// it must show over the piece bar and the Go button too, so its pictures are drawn after the gameplay screen
+/// and before the popups, through the main camera. While a popup or an advert card is up the hand is not drawn.
+/// </summary>
+public sealed class HandLayer : Component, IScreenDrawable
+{
+    /// <summary>Over the gameplay screen (0) and the snapshot canvas (5), under the popups (10).</summary>
+    public const int Order = 9;
+
+    /// <summary>The hand's pictures, back to front.</summary>
+    public readonly List<SpriteRenderer> parts = [];
+
+    public int SortingOrder => Order;
+
+    public void Draw(DrawList list)
+    {
+        if (Scene.MainCamera is not { } camera || PopupShowing()) return;
+        var toPixel = camera.WorldToPixelMatrix();
+        foreach (var part in parts)
+            if (part.IsAlive && part.Node.ActiveInHierarchy) part.Draw(list, toPixel);
+    }
+
+    /// <summary>Something of the popups' layer is open (the dim panel, a popup, the level list), or an advert card.</summary>
+    static bool PopupShowing()
+    {
+        if (UIController.instance is not { IsAlive: true } ui) return false;
+        if (ui.backTakenElsewhere()) return true;
+        if (ui.panelPopup?.Node.Parent is not { } popups) return false;
+        foreach (var child in popups.Children)
+        {
+            if (!child.IsAlive || !child.ActiveSelf) continue;
+            // The level list stays switched on and opens its container.
+            if (child.GetComponent<ListLevel>() is { } list) { if (list.container is { ActiveSelf: true }) return true; }
+            else return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,186 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Vehicle;
+
+namespace Spanfold.Hints;
+
+/// <summary>
+/// The hint hand of the first two levels: it presses the first piece button, slides to where that piece belongs
+/// and lets go, over and over while the bar still has pieces; once a piece is placed it points at Go, and when a
+/// piece goes back to the bar it starts again. On any later level it hides itself.
+/// </summary>
+public sealed class MoveHand : Component
+{
+    /// <summary>The last level that shows the hint hand.</summary>
+    public const int LastLevel = 2;
+    public const float StartDelay = 0.1f;
+    public const float CycleDelay = 0.1f;
+    public const float PressTime = 0.85f;
+    /// <summary>World units a second.</summary>
+    public const float Speed = 5f;
+    public const float Arrival = 0.01f;
+    public const float HideAfterRelease = 0.5f;
+    public const float RestTime = 1f;
+    public const float BackHide = 0.2f;
+    public const float BackRest = 0.1f;
+
+    /// <summary>0 before a cycle, 1 while sliding to the end point, 2 on arrival.</summary>
+    public int idmove;
+    public Node? objMove;
+    /// <summary>Entry 0 the start (the first piece button, once enabled), entry 1 the end point.</summary>
+    public List<Node> posMove = [];
+    public Node? target;
+    /// <summary>A piece has been placed: no more sliding.</summary>
+    public bool next;
+    public AnimationPlayer? animMe;
+    public List<BtItem> lstContentBtActiveInHierarchy = [];
+    public bool move;
+    /// <summary>Clear: the bar is scanned on every frame of sliding.</summary>
+    public bool checkOver;
+    public Routine? coStart;
+    public Routine? idMove0;
+
+    int LevelNumber => Node.GetComponentInParent<LevelContent>()?.lv ?? GameCalls.CurrentLevelID;
+
+    static Node? ContentBt => GameCalls.GamePlay?.contentBt;
+
+    protected internal override void OnEnable()
+    {
+        if (LevelNumber > LastLevel)
+        {
+            objMove?.SetActive(false);
+            return;
+        }
+        General.Instance.checkOverAll = true;
+        CheckOverAllItemDrag();
+        ShowPicture(false);
+        move = false;
+        checkOver = false;
+        idmove = 0;
+        TaskUtil.Cancel(coStart);
+        // A moment later, so the level has filled the bar.
+        coStart = TaskUtil.Delay(this, () =>
+        {
+            if (FirstButton() is { } first) posMove[0] = first;
+            PutAt(posMove[0]);
+            SetTarget();
+        }, StartDelay);
+    }
+
+    /// <summary>Lists the bar's visible piece buttons; <c>checkOverAll</c> is set when there is one.</summary>
+    public void CheckOverAllItemDrag()
+    {
+        lstContentBtActiveInHierarchy.Clear();
+        if (ContentBt is not { } content) return;
+        foreach (var child in content.Children)
+            if (child.IsAlive && child.GetComponentInChildren<BtItem>() is { } button) lstContentBtActiveInHierarchy.Add(button);
+        foreach (var button in lstContentBtActiveInHierarchy) General.Instance.checkOverAll = button.Node.ActiveInHierarchy;
+    }
+
+    /// <summary>The next step of the cycle.</summary>
+    public void SetTarget()
+    {
+        // A bar built again (a new stage set-up) has new buttons.
+        if (!posMove[0].IsAlive && FirstButton() is { } again) posMove[0] = again;
+        if (!posMove[0].ActiveInHierarchy && LevelNumber <= LastLevel)
+        {
+            ShowPicture(true);
+            PointAtGo();
+            return;
+        }
+        if (idmove == 0 && General.Instance.checkOverAll)
+        {
+            move = false;
+            TaskUtil.Cancel(idMove0);
+            idMove0 = TaskUtil.Delay(this, StartCycle, CycleDelay);
+            return;
+        }
+        if (idmove >= 1 && idmove < posMove.Count)
+        {
+            target = posMove[1];
+            idmove++;
+            return;
+        }
+        idmove = 0;
+        move = false;
+        animMe?.SetAnimation(HandRig.Release, false);
+        TaskUtil.Delay(this, () =>
+        {
+            ShowPicture(false);
+            TaskUtil.Delay(this, SetTarget, RestTime);
+        }, HideAfterRelease);
+    }
+
+    void StartCycle()
+    {
+        PutAt(posMove[0]);
+        ShowPicture(true);
+        target = posMove[1];
+        animMe?.SetAnimation(HandRig.Click, false);
+        idmove = 1;
+        idMove0 = TaskUtil.Delay(this, () => move = true, PressTime);
+    }
+
+    protected internal override void Update()
+    {
+        if (next || !move || objMove == null || target == null) return;
+        ShowPicture(true);
+        if (HandPlaces.Slide(objMove, target, Speed, Arrival, Scene.Time.DeltaTime)) SetTarget();
+        if (!checkOver) CheckOverAllItemDrag();
+    }
+
+    /// <summary>A piece has been placed: the hand points at Go.</summary>
+    public void HintClickMoveHand()
+    {
+        General.Instance.checkOverAll = false;
+        Log.Info("General.Instance.checkOverAll = " + General.Instance.checkOverAll);
+        // A cycle about to start would put the hand back on the button, frozen there.
+        TaskUtil.Cancel(idMove0);
+        PointAtGo();
+        next = true;
+        move = false;
+        checkOver = true;
+    }
+
+    /// <summary>A piece went back to the bar: a new cycle starts shortly.</summary>
+    public void MoveBack()
+    {
+        idmove = 0;
+        next = false;
+        move = false;
+        checkOver = false;
+        animMe?.SetAnimation(HandRig.Release, false);
+        TaskUtil.Delay(this, () =>
+        {
+            ShowPicture(false);
+            TaskUtil.Delay(this, SetTarget, BackRest);
+        }, BackHide);
+    }
+
+    void PointAtGo()
+    {
+        if (GameCalls.GamePlay?.btGo is { } go) PutAt(go.Node);
+        animMe?.SetAnimation(HandRig.Release, true);
+    }
+
+    static Node? FirstButton()
+    {
+        if (ContentBt is not { } content) return null;
+        foreach (var child in content.Children)
+            if (child.IsAlive) return child;
+        return null;
+    }
+
+    void PutAt(Node place)
+    {
+        if (objMove != null) HandPlaces.PutAt(objMove, place);
+    }
+
+    void ShowPicture(bool shown)
+    {
+        if (animMe != null && animMe.Node.ActiveSelf != shown) animMe.Node.SetActive(shown);
+    }
+}
