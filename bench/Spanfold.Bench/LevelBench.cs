@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Spanfold.Tools.Check;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
+using Spanfold.Tools.Check;
 
 namespace Spanfold.Bench;
 

@@ -57,6 +57,9 @@ public static class MainScene
         var bridge = controllers.AddComponent<Bridge>();
         var ads = controllers.AddComponent<ShowAds>();
         var purchases = controllers.AddComponent<PurchaseInappHandler>();
+        var remote = controllers.AddComponent<ServiceControl>();
+        var crashLog = controllers.AddComponent<CrashlogTest>();
+        var crossPromotion = controllers.AddComponent<PVcrossinstall>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         var root = canvas.Node;
@@ -94,15 +97,40 @@ public static class MainScene
         game.unlockAllLevel = options.UnlockAllLevels;
         if (options.Levels != null) game.levelSource = options.Levels;
 
+        var settings = options.Services ?? ServiceSettings.Load(scene.Folders);
         var analytics = options.Analytics ?? AnalyticsLog.In(scene.Folders);
         bridge.analytics = analytics;
+        bridge.ApplySettings(settings);
         bridge.attribution = analytics;
         ads.network = options.AdNetwork ?? new LocalAdNetwork(options.LocalAds, cards);
         ads.analytics = analytics;
         purchases.store = options.Store ?? new LocalStore(cards);
+        remote.services = options.RemoteServices ?? new DesktopRemoteServices(settings, scene.Folders);
+        remote.attribution = analytics;
+        var crashReports = scene.CreateNode(settings.crashReportNode);
+        crashReports.AddComponent<CrashReportClient>();
+        crashReports.AddComponent<CrashReportDatabase>();
+        crashLog.ApplySettings(settings, scene.Folders.Data);
+        crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.videoTimeoutSeconds);
+        crossPromotion.videoMaxBytes = settings.videoMaxBytes;
 
+        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
+        cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas);
+    }
+
+    /// <summary>
+    /// While a banner shows, every screen ends above it, so nothing of the interface (the piece bar above all) is
+    /// under the banner; the cards, the fade and the capture canvas keep the whole window.
+    /// </summary>
+    static void MakeRoomForBanner(Node root, float height)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name is "ServiceCards" or "FadeScreen" or "CaptureCanvas" || child.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.OffsetMin = rect.OffsetMin with { Y = height };
+        }
     }
 
     /// <summary>A screen-filling canvas inside the main one: laid out by it, drawn (and pressed) in its own order.</summary>

@@ -23,6 +23,12 @@ public sealed record MainSceneOptions
     /// <summary>The store; the game's own local store when not given.</summary>
     public IStore? Store { get; init; }
 
+    /// <summary>The services' addresses, tokens and limits; read from the data folder's settings file when not given.</summary>
+    public ServiceSettings? Services { get; init; }
+
+    /// <summary>Remote settings and push messages; the desktop's own (HTTP and a local inbox) when not given.</summary>
+    public IRemoteServices? RemoteServices { get; init; }
+
     /// <summary>Where analytics and attribution events go; a JSON-lines file in the data folder when not given.</summary>
     public AnalyticsLog? Analytics { get; init; }
 

@@ -45,6 +45,8 @@ public sealed class AnalyticsLog(string path) : IAnalytics, IAttribution
 
     public void TrackEvent(string eventToken) => Append(w => w.WriteString("attribution", eventToken));
 
+    public void SetPushToken(string token) => Append(w => w.WriteString("pushToken", token));
+
     void Append(Action<Utf8JsonWriter> body)
     {
         using var buffer = new MemoryStream();

@@ -31,13 +31,13 @@ public static class ITEM_ID
 /// An operation with an outcome takes the action to run when it succeeds; that action always runs on the main
 /// loop, in this component's frame update, and never runs when the outcome did not happen.
 /// </summary>
-public sealed class Bridge : Component
+public sealed partial class Bridge : Component
 {
     static Bridge? cached;
 
     public static Bridge? instance
     {
-        get => cached != null && cached.IsAlive ? cached : cached = null;
+        get => cached != null && cached.IsAlive ? cached : cached = LiveComponents<Bridge>.Find(b => !b.duplicate);
         set => cached = value;
     }
 
@@ -57,7 +57,8 @@ public sealed class Bridge : Component
 
     protected internal override void Awake()
     {
-        var first = instance;
+        LiveComponents<Bridge>.Add(this);
+        var first = cached != null && cached.IsAlive ? cached : null;
         if (first != null && first != this && first.Scene == Scene)
         {
             // One facade per run: a second copy takes itself away and leaves the first's queue alone.
@@ -76,6 +77,7 @@ public sealed class Bridge : Component
     protected internal override void OnDestroy()
     {
         if (cached == this) cached = null;
+        LiveComponents<Bridge>.Remove(this);
     }
 
     #region Rewarded adverts

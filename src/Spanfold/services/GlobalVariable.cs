@@ -4,5 +4,7 @@ namespace Spanfold.Services;
 public static class GlobalVariable
 {
     /// <summary>The least time, in seconds, from the interstitial mark to the next interstitial.</summary>
-    public static float timerad = 30f;
+    public static float timerad = DefaultTimerad;
+
+    public const float DefaultTimerad = 30f;
 }

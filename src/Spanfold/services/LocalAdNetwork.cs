@@ -16,6 +16,7 @@ public sealed record LocalAdSettings
 
     /// <summary>What one impression earns, in US dollars, as the revenue report says.</summary>
     public double InterstitialRevenue { get; init; } = 0.004;
+    public double BannerRevenue { get; init; } = 0.0005;
     public double RewardedRevenue { get; init; } = 0.012;
 
     /// <summary>Fixes the fill draws (tests); none draws differently every run.</summary>
@@ -30,12 +31,18 @@ public interface IAdPresenter
     /// <paramref name="rewardSeconds"/> has run out; <paramref name="closed"/> is called when the player closes the card.
     /// </summary>
     void Present(AdFormat format, float rewardSeconds, Action watchedToEnd, Action closed);
+
+    /// <summary>Puts the banner along the bottom edge (the game's screens make room for it).</summary>
+    void ShowBanner();
+
+    void HideBanner();
 }
 
 /// <summary>
 /// The game's own advert network, standing in for a mediation service on the desktop. It starts and loads after a
 /// delay, fills a load with a set chance, and shows its adverts as cards over the game. Like a real service it
-/// reports on a thread of its own, one report after another in the order they happened; it serves no banners.
+/// reports on a thread of its own, one report after another in the order they happened. A banner, once loaded,
+/// stays loaded: it is shown and hidden as often as the game asks.
 /// </summary>
 public sealed class LocalAdNetwork(LocalAdSettings settings, IAdPresenter? presenter = null) : IAdNetwork
 {
@@ -47,6 +54,7 @@ public sealed class LocalAdNetwork(LocalAdSettings settings, IAdPresenter? prese
     readonly Random random = settings.Seed is { } seed ? new Random(seed) : new Random();
     Task reports = Task.CompletedTask;
     volatile bool started;
+    bool bannerShowing;
 
     public string Name => NetworkName;
     public LocalAdSettings Settings { get; } = settings;
@@ -75,7 +83,6 @@ public sealed class LocalAdNetwork(LocalAdSettings settings, IAdPresenter? prese
             {
                 loading.Remove(key);
                 if (!started) error = "the network has not started";
-                else if (format == AdFormat.Banner) error = "no banner fill";
                 else if (random.NextDouble() >= Settings.FillRate) error = "no fill";
                 else ready.Add(key);
             }
@@ -91,6 +98,11 @@ public sealed class LocalAdNetwork(LocalAdSettings settings, IAdPresenter? prese
     /// <summary>Shows the loaded advert (main loop); the advert is used up whether or not it is watched.</summary>
     public void Show(AdFormat format, string adUnitId)
     {
+        if (format == AdFormat.Banner)
+        {
+            ShowBanner(adUnitId);
+            return;
+        }
         bool had;
         lock (gate) had = ready.Remove((format, adUnitId));
         if (!had || Presenter == null)
@@ -116,7 +128,30 @@ public sealed class LocalAdNetwork(LocalAdSettings settings, IAdPresenter? prese
         Report(new AdReport(format, AdReportKind.RevenuePaid, adUnitId, info));
     }
 
-    public void HideBanner(string adUnitId) { }
+    /// <summary>Shows the loaded banner; each time it comes on screen counts as one paid impression.</summary>
+    void ShowBanner(string adUnitId)
+    {
+        lock (gate)
+        {
+            if (!ready.Contains((AdFormat.Banner, adUnitId)) || bannerShowing) return;
+            bannerShowing = true;
+        }
+        if (Presenter == null) return;
+        Presenter.ShowBanner();
+        var info = new AdInfo(NetworkName, adUnitId, AdFormat.Banner, Settings.BannerRevenue);
+        Report(new AdReport(AdFormat.Banner, AdReportKind.Displayed, adUnitId, info));
+        Report(new AdReport(AdFormat.Banner, AdReportKind.RevenuePaid, adUnitId, info));
+    }
+
+    public void HideBanner(string adUnitId)
+    {
+        lock (gate)
+        {
+            if (!bannerShowing) return;
+            bannerShowing = false;
+        }
+        Presenter?.HideBanner();
+    }
 
     /// <summary>Delivers a report on a worker thread, after every report made before it.</summary>
     void Report(AdReport report)

@@ -115,6 +115,48 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     #endregion
 
+    #region The banner
+
+    /// <summary>The banner's height in interface units (a phone banner's share of the screen).</summary>
+    public const float BannerHeight = 150f;
+
+    Node? banner;
+
+    /// <summary>Raised with the height the screens must leave free at the bottom: the banner's, or 0 once it has gone.</summary>
+    public event Action<float>? BannerRoomChanged;
+
+    public bool BannerShowing => banner != null && banner.ActiveSelf;
+
+    public void ShowBanner()
+    {
+        banner ??= BuildBanner(Node);
+        banner.SetActive(true);
+        BannerRoomChanged?.Invoke(BannerHeight);
+    }
+
+    public void HideBanner()
+    {
+        if (banner == null || !banner.ActiveSelf) return;
+        banner.SetActive(false);
+        BannerRoomChanged?.Invoke(0f);
+    }
+
+    /// <summary>An opaque white strip with the network's own small advert in it.</summary>
+    static Node BuildBanner(Node parent)
+    {
+        var strip = ScreenKit.Picture(parent, "Banner", Place.Bottom(BannerHeight), ScreenArt.Solid(Color.White), raycastTarget: true);
+        var column = ScreenKit.Column(strip.Node, "Column");
+        var badge = ScreenKit.Picture(column, "Badge", Place.At(Anchor.Left, new Vector2(110f), new Vector2(40f, 0f)), ScreenArt.RoundGreen);
+        ScreenKit.Icon(badge.Node, ScreenArt.IconPlay, 56f, new Vector2(4f, 4f));
+        ScreenKit.Label(column, "Name", Place.Inset(180f, 60f, 200f, 20f), "SPANFOLD · 40 bridges to build", 44f, ScreenArt.Ink, alignment: Anchor.Left);
+        ScreenKit.Label(column, "Note", Place.Inset(180f, 18f, 200f, 90f), "Sponsored · test banner", 30f, ScreenArt.Grey, bold: false, alignment: Anchor.Left);
+        ScreenKit.Picture(column, "Tag", Place.At(Anchor.Right, new Vector2(150f, 56f), new Vector2(-40f, 0f)), ScreenArt.Solid(ScreenArt.Orange));
+        ScreenKit.Label(column, "Ad", Place.At(Anchor.Right, new Vector2(150f, 56f), new Vector2(-40f, 0f)), "AD", 36f);
+        return strip.Node;
+    }
+
+    #endregion
+
     #region Purchases
 
     public void Ask(Item item, Action<bool> answer)

@@ -57,6 +57,7 @@ public sealed class ShowAds : Component
             return;
         }
         Instance = this;
+        GlobalVariable.timerad = GlobalVariable.DefaultTimerad; // a new run starts without remote settings
         isremoveads = Scene.Prefs.GetInt(SectionSettings.RemoveAdsRecordKey, 0) == 1;
         timecallshowinter = Now;
     }

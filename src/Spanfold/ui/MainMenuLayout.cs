@@ -1,6 +1,7 @@
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Tweens;
 using Spanfold.Platform.UI;
+using Spanfold.Services;
 
 namespace Spanfold.UI;
 
@@ -29,6 +30,10 @@ public static class MainMenuLayout
             "PLAY", ScreenArt.IconPlay, ui.OnPlayButtonClick);
         ScreenKit.Wide(column, "SelectLevel", Place.Center(new Vector2(520f, 190f), new Vector2(0f, -40f)), ScreenArt.ButtonBlue,
             "LEVELS", ScreenArt.IconLevels, ui.OnClickSelectLevel);
+
+        var slot = column.Panel("Cross Ads", Place.Center(new Vector2(860f, 170f), new Vector2(0f, -560f)));
+        ui.crossAds = slot.AddComponent<CrossAdsEvent>();
+        ui.crossAds.container = RectTransform.Of(slot);
 
         // The corner buttons keep to the screen's corners, however wide it is.
         BuildSettings(menu, ui);

@@ -28,6 +28,7 @@ public sealed class UIController : Component
     public Image? panelPopup;
     public Node? menuObj;
     public Image? fadeScreen;
+    public CrossAdsEvent? crossAds;
     public GamePlay? gamePlay;
     public List<Node> listSettingButton = [];
     public Image? soundImage;
@@ -65,6 +66,8 @@ public sealed class UIController : Component
         UpdateMusicState();
         if (SectionSettings.RemoveAds && removeAdsButton != null) removeAdsButton.Interactable = false;
         ChooseFirstScreen();
+        // Whichever screen came first, the menu's promotion panel is ready for when the menu shows.
+        TaskUtil.Delay(this, () => crossAds?.ShowCrossAds(), 0.5f);
     }
 
     /// <summary>
@@ -135,6 +138,7 @@ public sealed class UIController : Component
         menuObj?.SetActive(true);
         ResetZoomSetting();
         GameController.instance?.DestroyLevel();
+        crossAds?.ShowCrossAds();
     }
 
     public void HideMainMenu() => menuObj?.SetActive(false);
@@ -161,6 +165,7 @@ public sealed class UIController : Component
             gamePlay?.OnOpen();
         });
         sound?.PlayBackgroundSound(sound.listMusicGamePlay);
+        crossAds?.HideCrossAds();
     }
 
     public void OnClickSelectLevel()
@@ -171,6 +176,7 @@ public sealed class UIController : Component
             OpenLevelList(scrollToFirst: false, firstOpen: true);
         });
         if (Sound is { } sound) sound.PlayBackgroundSound(sound.listMusicSelectLevel);
+        crossAds?.HideCrossAds();
     }
 
     public void OnClickRemoveADS() => Bridge.instance?.RemoveAds(() =>

@@ -6,6 +6,7 @@ using Spanfold.Platform.Storage;
 using Spanfold.Platform.UI;
 using Spanfold.Tests.Audio;
 using Spanfold.Tests.Services;
+using Spanfold.Tools.Check;
 using Spanfold.UI;
 
 namespace Spanfold.Tests.GameFlow;
@@ -18,6 +19,8 @@ namespace Spanfold.Tests.GameFlow;
 sealed class GameRig : IDisposable
 {
     readonly bool ownsFolders;
+    // The shared flags outlive a rig: each rig starts from fresh ones and puts back what it found.
+    readonly GeneralSnapshot flags = new();
 
     public GameRig(DataFolders? folders = null, int width = 1080, int height = 1920, MainSceneOptions? options = null, TestLevels? levels = null,
         Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false)
@@ -80,6 +83,7 @@ sealed class GameRig : IDisposable
         foreach (var root in Scene.Roots.ToArray()) root.Destroy();
         Host.Frame();
         SectionSettings.Store = Prefs.InMemory();
+        flags.Dispose();
         if (!ownsFolders && !deleteFolders) return;
         try { Directory.Delete(Path.GetDirectoryName(Folders.Data)!, recursive: true); }
         catch (IOException) { }

@@ -63,9 +63,9 @@ public class TimingHelpersTests
     [Fact]
     public void The_shared_record_is_one_and_the_same_with_its_starting_values()
     {
-        var general = General.Instance;
-        Assert.Same(general, General.Instance);
-        // No test changes the record, so it still holds what the first use made.
+        Assert.Same(General.Instance, General.Instance);
+        // What the first use makes, whatever earlier tests did to the one the game shares.
+        var general = (General)Activator.CreateInstance(typeof(General), nonPublic: true)!;
         Assert.Equal(1, general.checkMove);
         Assert.Equal(1, general.checkMoveByBridge);
         Assert.True(general.checkOverAll);

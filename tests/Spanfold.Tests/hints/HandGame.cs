@@ -1,11 +1,11 @@
 using System.Numerics;
 using Spanfold.Hints;
 using Spanfold.Levels;
-using Spanfold.Tools.Check;
 using Spanfold.Levels.Format;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Tests.GameFlow;
+using Spanfold.Tools.Check;
 
 namespace Spanfold.Tests.Hints;
 

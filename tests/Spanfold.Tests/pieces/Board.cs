@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Reflection;
-using Spanfold.GameFlow;
 using Spanfold.Levels;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
@@ -8,6 +6,7 @@ using Spanfold.Platform.Hosting;
 using Spanfold.Platform.UI;
 using Spanfold.Platform.UI.Widgets;
 using Spanfold.Tools.Board;
+using Spanfold.Tools.Check;
 
 namespace Spanfold.Tests.Pieces;
 
@@ -19,9 +18,8 @@ sealed class Board : IDisposable
 {
     public static readonly Vector2 Origin = new(-2.142f, -1f);
 
-    // The game's shared flags outlive a test: what a test's play changes in them is put back afterwards.
-    readonly Dictionary<FieldInfo, object?> flags = typeof(General).GetFields(BindingFlags.Public | BindingFlags.Instance)
-        .ToDictionary(f => f, f => f.GetValue(General.Instance));
+    // The game's shared flags outlive a test: each board starts from fresh ones and puts back what it found.
+    readonly GeneralSnapshot flags = new();
 
     public Board(int h = 3, int v = 2, Action<InsPos>? setUp = null)
     {
@@ -85,7 +83,7 @@ sealed class Board : IDisposable
 
     public void Dispose()
     {
-        foreach (var (field, value) in flags) field.SetValue(General.Instance, value);
+        flags.Dispose();
         Host.Dispose();
     }
 }

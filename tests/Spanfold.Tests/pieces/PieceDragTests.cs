@@ -1,6 +1,6 @@
 using System.Numerics;
-using Spanfold.Platform.Core;
 using Spanfold.Pieces;
+using Spanfold.Platform.Core;
 
 namespace Spanfold.Tests.Pieces;
 

@@ -20,6 +20,10 @@ sealed class ScriptedAdPresenter : IAdPresenter
         WatchToEnd = watchedToEnd;
         Close = closed;
     }
+
+    public bool Banner;
+    public void ShowBanner() => Banner = true;
+    public void HideBanner() => Banner = false;
 }
 
 /// <summary>A network the test drives report by report, on the test's own thread.</summary>
@@ -66,6 +70,7 @@ sealed class ServiceRig : IDisposable
         node.AddComponent<PurchaseInappHandler>().store = store;
         node.SetActive(true);
         Host.Frame();
+        if (store is LocalStore && !PumpUntil(PurchaseInappHandler.IsInitialized)) throw new TimeoutException("The store did not start.");
     }
 
     /// <summary>Frames until the condition holds, giving the network's threads real time to answer.</summary>

@@ -13,6 +13,7 @@ public sealed class ServiceCardsTests
     {
         using var rig = GameRig.Returning();
         var pump = new ServiceRigPump(rig.Host);
+        Assert.True(pump.Until(Spanfold.Services.PurchaseInappHandler.IsInitialized));
         rig.Tap("RemoveAds");
         Assert.True(rig.Parts.Cards.IsShowing);
 

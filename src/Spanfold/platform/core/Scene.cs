@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Offscreen;
 using Spanfold.Platform.Physics;
+using Spanfold.Platform.Services;
 using Spanfold.Platform.Storage;
 using Spanfold.Platform.Tweens;
 
@@ -35,6 +37,9 @@ public sealed class Scene
         Prefs = options.Prefs ?? new Prefs(Folders.PrefsFile);
         SoundOutput = options.SoundOutput ?? new SilentSoundOutput();
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        RenderTargets = options.RenderTargets ?? new SoftwareRenderTargets();
+        Links = options.Links ?? new KeptLinks();
+        Clipboard = options.Clipboard ?? new MemoryClipboard();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Pointer = new Pointer();
@@ -57,6 +62,14 @@ public sealed class Scene
     public AudioMixer Audio { get; }
 
     public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>Where off-screen pictures are drawn: the host's graphics, or the software painter without a window.</summary>
+    public IRenderTargets RenderTargets { get; }
+
+    /// <summary>Opens web addresses and folders; without a window they are only kept, never opened.</summary>
+    public ILinkOpener Links { get; }
+
+    public IClipboard Clipboard { get; }
 
     /// <summary>The camera the world is drawn through and the pointer converted with.</summary>
     public Camera? MainCamera { get; set; }
@@ -159,9 +172,26 @@ public sealed class Scene
     /// <summary>
     /// One frame, in a fixed order: clocks, Start, fixed steps with physics and their contacts,
     /// pointer events, Update, routines and delays, tweens, LateUpdate, audio, pending destruction.
-    /// The host draws after this and then calls <see cref="EndFrame"/>.
+    /// The host draws after this and then calls <see cref="EndFrame"/>. An exception that escapes the frame is
+    /// shown to <see cref="FrameFailed"/> first, where it was thrown, and then goes on to the host.
     /// </summary>
     public void Frame(float dt)
+    {
+        try { RunFrame(dt); }
+        catch (Exception e) when (Witness(e)) { }
+    }
+
+    /// <summary>Hears every exception that escapes a frame (a crash report), before the host does.</summary>
+    public event Action<Exception>? FrameFailed;
+
+    bool Witness(Exception e)
+    {
+        try { FrameFailed?.Invoke(e); }
+        catch (Exception inner) { Log.Error("A frame failure handler failed: " + inner.Message); }
+        return false;
+    }
+
+    void RunFrame(float dt)
     {
         Time.Advance(dt);
         Pointer.BeginFrame();
@@ -293,6 +323,9 @@ public sealed class SceneOptions
     public Prefs? Prefs { get; init; }
     public ISoundOutput? SoundOutput { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
+    public IRenderTargets? RenderTargets { get; init; }
+    public ILinkOpener? Links { get; init; }
+    public IClipboard? Clipboard { get; init; }
 }
 
 /// <summary>The window or render target size in pixels; the host updates it when the window is resized.</summary>

@@ -5,11 +5,21 @@ namespace Spanfold.Platform.Drawing;
 /// <summary>
 /// Every drawing component of a scene, in creation order, so a frame's draw list is built without
 /// searching the scene. Each frame the live, active ones are sorted by their order (ties keep creation order).
+/// A subtree seen by an off-screen view is left out of the screen's frame and drawn only into that view.
 /// </summary>
 internal sealed class DrawableRegistry
 {
     readonly Layer<IWorldDrawable> world = new();
     readonly Layer<IScreenDrawable> screen = new();
+    readonly List<Node> offscreenRoots = [];
+
+    /// <summary>Takes a subtree out of the screen's frame while its view is active.</summary>
+    public void AddOffscreenRoot(Node root)
+    {
+        if (!offscreenRoots.Contains(root)) offscreenRoots.Add(root);
+    }
+
+    public void RemoveOffscreenRoot(Node root) => offscreenRoots.Remove(root);
 
     public void Add(Component component)
     {
@@ -17,9 +27,10 @@ internal sealed class DrawableRegistry
         if (component is IScreenDrawable s) screen.Add(component, s);
     }
 
-    public void DrawWorld(DrawList list, Matrix3x2 worldToPixel)
+    /// <summary>The world's drawers; with <paramref name="onlyUnder"/>, only those in that subtree (an off-screen view).</summary>
+    public void DrawWorld(DrawList list, Matrix3x2 worldToPixel, Node? onlyUnder = null)
     {
-        var count = world.Sort(static d => d.SortingOrder);
+        var count = world.Sort(static d => d.SortingOrder, onlyUnder, offscreenRoots);
         var ordered = world.Ordered;
         for (var i = 0; i < count; i++) ordered[i].Draw(list, worldToPixel);
         Array.Clear(ordered, 0, count);
@@ -28,9 +39,9 @@ internal sealed class DrawableRegistry
     /// <summary>Forgets destroyed world drawers on frames that draw no world (no camera).</summary>
     public void ForgetDestroyedWorld() => world.ForgetDestroyed();
 
-    public void DrawScreen(DrawList list)
+    public void DrawScreen(DrawList list, Node? onlyUnder = null)
     {
-        var count = screen.Sort(static d => d.SortingOrder);
+        var count = screen.Sort(static d => d.SortingOrder, onlyUnder, offscreenRoots);
         var ordered = screen.Ordered;
         for (var i = 0; i < count; i++) ordered[i].Draw(list);
         Array.Clear(ordered, 0, count);
@@ -53,7 +64,7 @@ internal sealed class DrawableRegistry
         /// Fills <see cref="Ordered"/> with the drawers to draw this frame and returns how many there are.
         /// The key packs the order above the position in the list, so an unstable sort still keeps ties in creation order.
         /// </summary>
-        public int Sort(Func<T, int> orderOf)
+        public int Sort(Func<T, int> orderOf, Node? onlyUnder, List<Node> leftOut)
         {
             if (keys.Length < entries.Count)
             {
@@ -67,6 +78,7 @@ internal sealed class DrawableRegistry
                 var (owner, drawable) = entries[i];
                 if (!owner.IsAlive) { dead = true; continue; }
                 if (!owner.IsActiveAndEnabled) continue;
+                if (onlyUnder != null ? !IsUnder(owner.Node, onlyUnder) : leftOut.Count > 0 && IsUnderAny(owner.Node, leftOut)) continue;
                 keys[count] = ((long)orderOf(drawable) << 32) | (uint)i;
                 ordered[count] = drawable;
                 count++;
@@ -74,6 +86,20 @@ internal sealed class DrawableRegistry
             Array.Sort(keys, ordered, 0, count);
             if (dead) ForgetDestroyed();
             return count;
+        }
+
+        static bool IsUnder(Node node, Node root)
+        {
+            for (Node? n = node; n != null; n = n.Parent)
+                if (n == root) return true;
+            return false;
+        }
+
+        static bool IsUnderAny(Node node, List<Node> roots)
+        {
+            for (Node? n = node; n != null; n = n.Parent)
+                if (roots.Contains(n)) return true;
+            return false;
         }
     }
 }

@@ -23,6 +23,11 @@ public sealed class PixelCanvas
     public int Height => Image.Height;
     public Box Area => new(0, 0, Width, Height);
 
+    /// <summary>Only pixels inside this rectangle are painted (everything, unless set).</summary>
+    public Box Clip { get; set; } = Box.Everything;
+
+    Box PaintArea => Area.Intersect(Clip);
+
     public void Clear(Color color) => Array.Fill(Image.Pixels, PixelImage.Pack(color));
 
     /// <summary>
@@ -36,7 +41,7 @@ public sealed class PixelCanvas
         feather = MathF.Max(feather, 0.01f);
         var half = feather * 0.5f;
         var slope = figure.Slope;
-        var box = figure.Bounds.Grow(half * slope + 1f).Intersect(Area);
+        var box = figure.Bounds.Grow(half * slope + 1f).Intersect(PaintArea);
         if (box.IsEmpty) return;
         var x0 = (int)MathF.Floor(box.Left);
         var y0 = (int)MathF.Floor(box.Top);
@@ -160,7 +165,7 @@ public sealed class PixelCanvas
             Vector2.Transform(Vector2.Zero, sourceToCanvas), Vector2.Transform(new(source.Width, 0), sourceToCanvas),
             Vector2.Transform(new(source.Width, source.Height), sourceToCanvas), Vector2.Transform(new(0, source.Height), sourceToCanvas),
         ];
-        var box = Box.Around(corners).Grow(1f).Intersect(Area);
+        var box = Box.Around(corners).Grow(1f).Intersect(PaintArea);
         if (box.IsEmpty) return;
         // Canvas pixels per source pixel along each source axis, to measure the border in canvas pixels.
         var scaleX = new Vector2(sourceToCanvas.M11, sourceToCanvas.M12).Length();

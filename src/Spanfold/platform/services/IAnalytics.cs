@@ -10,4 +10,7 @@ public interface IAnalytics
 public interface IAttribution
 {
     void TrackEvent(string eventToken);
+
+    /// <summary>The device's push registration token, so that the service can reach it.</summary>
+    void SetPushToken(string token);
 }

@@ -1,5 +1,5 @@
-using Spanfold.Platform.Core;
 using Spanfold.Pieces;
+using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Hosting;
 using Spanfold.Tools.Showcase;

@@ -14,7 +14,7 @@ namespace Spanfold.Tests.UI.Popups;
 sealed class CaptureProbe : Component, IImageCapturing
 {
     public int Captures;
-    public void StartCapture(int x, int y, int width, int height) => Captures++;
+    public void StartCapture(float x, float y, float width, float height) => Captures++;
 }
 
 /// <summary>

@@ -292,9 +292,10 @@ public class WinPopupTests
         game.WinLevelAndWait();
 
         // The star's burst stands out of the top of the card: it too stays on the screen (measured upright, as
-        // it turns all the time).
+        // it turns all the time). The promotion slot itself is an invisible rectangle that the facade scales; what
+        // shows is the panel in it.
         game.Win.Node.FindDeep("Burst")!.LocalRotation = 0f;
-        foreach (var name in new[] { "Card", "Ribbon", "Burst", "Cross Ads" })
+        foreach (var name in new[] { "Card", "Ribbon", "Burst", "CrossAds" })
         {
             var rect = game.Win.Node.FindDeep(name)!.GetComponent<RectTransform>()!.GetScreenRect();
             Assert.InRange(rect.X, -0.5f, width - rect.Width + 0.5f);

@@ -1,0 +1,105 @@
+using System.Text.Json;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
+
+namespace Spanfold.Services;
+
+/// <summary>
+/// The deployment settings of the services: addresses, tokens, limits and folder names. They come from
+/// <see cref="FileName"/> in the data folder, a JSON object whose members are the property names below; a member
+/// left out keeps its default, a member of the wrong type is logged and keeps its default, a missing or damaged
+/// file gives the defaults. Secrets (the crash-report token) live only here, never in the code.
+/// </summary>
+public sealed record ServiceSettings
+{
+    public const string FileName = "services.json";
+
+    /// <summary>The remote settings document (a JSON object of texts); empty: no remote services this run.</summary>
+    public string remoteSettingsUrl { get; init; } = "";
+    public double remoteSettingsTimeoutSeconds { get; init; } = 10;
+    public long remoteSettingsMaxBytes { get; init; } = 1 << 20;
+
+    /// <summary>The store page; the application identifier is added as the query key "id".</summary>
+    public string storePageUrl { get; init; } = "https://play.google.com/store/apps/details";
+    public string instagramUrl { get; init; } = "https://www.instagram.com/palvoro.games";
+    public string fanPageUrl { get; init; } = "https://www.facebook.com/palvoro.games";
+    public string youtubeUrl { get; init; } = "https://www.youtube.com/@palvoro.games";
+    public string twitterUrl { get; init; } = "https://twitter.com/palvoro_games";
+    public string policyUrl { get; init; } = "https://www.palvoro.com/policy";
+
+    /// <summary>The attribution service's token for the level-ten milestone.</summary>
+    public string levelTenEventToken { get; init; } = "sf10lv";
+
+    /// <summary>Where crash reports are sent with POST; empty: they are only kept in the reports folder.</summary>
+    public string crashReportUrl { get; init; } = "";
+    /// <summary>The account's submission token, sent with each report in the Authorization header; never logged.</summary>
+    public string crashReportToken { get; init; } = "";
+    /// <summary>The folder of the data folder that keeps the reports (a plain name).</summary>
+    public string crashReportFolder { get; init; } = "reports";
+    /// <summary>The scene node that carries the crash-report client.</summary>
+    public string crashReportNode { get; init; } = "CrashReports";
+
+    /// <summary>The folder of the data folder that push messages are dropped into (a plain name).</summary>
+    public string pushInboxFolder { get; init; } = "inbox";
+
+    public double videoTimeoutSeconds { get; init; } = 60;
+    public long videoMaxBytes { get; init; } = 64L << 20;
+
+    static readonly JsonSerializerOptions readOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The settings of the data folder's file, or the defaults.</summary>
+    public static ServiceSettings Load(DataFolders folders)
+    {
+        var path = Path.Combine(folders.Data, FileName);
+        if (!File.Exists(path)) return new ServiceSettings();
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return FromJson(doc.RootElement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"Service settings {FileName} could not be read ({e.Message}); the defaults are used");
+            return new ServiceSettings();
+        }
+    }
+
+    /// <summary>Member by member, so one wrong member does not throw the whole file away.</summary>
+    public static ServiceSettings FromJson(JsonElement root)
+    {
+        var settings = new ServiceSettings();
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Log.Error($"Service settings {FileName} is not a JSON object; the defaults are used");
+            return settings;
+        }
+        foreach (var member in root.EnumerateObject())
+        {
+            var property = typeof(ServiceSettings).GetProperty(member.Name);
+            if (property == null || !property.CanWrite) continue;
+            try
+            {
+                var value = member.Value.Deserialize(property.PropertyType, readOptions);
+                if (value == null) throw new JsonException("null");
+                property.SetValue(settings, value);
+            }
+            catch (JsonException)
+            {
+                Log.Error($"Service setting \"{member.Name}\" has the wrong type; its default is used");
+            }
+        }
+        return settings;
+    }
+
+    /// <summary>
+    /// A folder named by a setting, always inside <paramref name="root"/>: a name with separators, "..", or a
+    /// rooted path falls back to <paramref name="fallback"/>.
+    /// </summary>
+    public static string FolderIn(string root, string name, string fallback)
+    {
+        var plain = name.Length > 0 && name != "." && name != ".." && name.IndexOfAny(['/', '\\', ':']) < 0 && !Path.IsPathRooted(name)
+            && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+        if (!plain) Log.Error($"Folder setting \"{name}\" is not a plain folder name; \"{fallback}\" is used");
+        return Path.Combine(root, plain ? name : fallback);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Services;
+
+namespace Spanfold.Tests.Services;
+
+public sealed class CrashReportTests : IDisposable
+{
+    const string Token = "9f86d081884c7d659a2feaa0c55ad015a3bf4f1b2b0b822cd15d6c15b0f00a08";
+
+    sealed class Bomb : Component
+    {
+        public bool armed;
+        protected internal override void Update()
+        {
+            if (armed) throw new InvalidOperationException("the bridge fell through the floor");
+        }
+    }
+
+    readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        foreach (var root in host.Scene.Roots.ToArray()) root.Destroy();
+        host.Frame();
+        host.Dispose();
+    }
+
+    CrashlogTest Start(ServiceSettings settings)
+    {
+        var carrier = host.Scene.CreateNode(settings.crashReportNode);
+        carrier.AddComponent<CrashReportClient>();
+        carrier.AddComponent<CrashReportDatabase>();
+        var crashLog = host.Scene.CreateNode("Controllers").AddComponent<CrashlogTest>();
+        crashLog.ApplySettings(settings, host.Folders.Data);
+        host.Frame();
+        Assert.True(crashLog.client?.IsInitialized);
+        return crashLog;
+    }
+
+    string Reports => Path.Combine(host.Folders.Data, "reports");
+
+    [Fact]
+    public void An_exception_in_a_frame_writes_one_report_and_still_reaches_the_host()
+    {
+        Start(new ServiceSettings { crashReportToken = Token });
+        var bomb = host.Scene.CreateNode("Bomb").AddComponent<Bomb>();
+        host.Frame();
+        bomb.armed = true;
+        using var log = Log.Capture();
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => host.Frame());
+        bomb.armed = false;
+
+        var report = Assert.Single(Directory.GetFiles(Reports));
+        Assert.EndsWith(".json", report, StringComparison.Ordinal);
+        var text = File.ReadAllText(report);
+        using var json = JsonDocument.Parse(text);
+        var root = json.RootElement;
+        Assert.Equal("System.InvalidOperationException", root.GetProperty("type").GetString());
+        Assert.Equal(thrown.Message, root.GetProperty("message").GetString());
+        Assert.Contains(nameof(Bomb), root.GetProperty("exception").GetString(), StringComparison.Ordinal);
+        Assert.True(DateTime.TryParse(root.GetProperty("time").GetString(), out _));
+        Assert.False(string.IsNullOrEmpty(root.GetProperty("version").GetString()));
+        Assert.Equal("attribute-value", root.GetProperty("attributes").GetProperty("my-super-cool-attribute-name").GetString());
+        Assert.DoesNotContain(Token, text, StringComparison.Ordinal);
+        Assert.DoesNotContain(log.Lines, l => l.Contains(Token[..12], StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_the_last_twenty_reports_are_kept()
+    {
+        var client = Start(new ServiceSettings()).client!;
+        for (var i = 0; i < 25; i++) client.Report(new IOException("report " + i));
+        var kept = Directory.GetFiles(Reports).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(CrashReportDatabase.Keep, kept.Length);
+        Assert.Contains("report 24", File.ReadAllText(kept[^1]), StringComparison.Ordinal);
+        Assert.Contains("report 5", File.ReadAllText(kept[0]), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task With_an_address_set_reports_are_posted_with_the_token_in_the_header_only()
+    {
+        var received = new ConcurrentQueue<(string Method, string? Authorization, string Body)>();
+        using var server = new LoopbackServer(async c =>
+        {
+            using var reader = new StreamReader(c.Request.InputStream);
+            received.Enqueue((c.Request.HttpMethod, c.Request.Headers["Authorization"], await reader.ReadToEndAsync()));
+            await c.Reply("{}", "application/json");
+        });
+        // A report left by an earlier run waits in the folder and goes first.
+        var earlier = new CrashReportDatabase();
+        earlier.Open(Reports);
+        earlier.Add("""{"message": "from the last run"}""", DateTime.UtcNow.AddDays(-1));
+
+        using var log = Log.Capture();
+        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports"), crashReportToken = Token }).client!;
+        client.Report(new InvalidOperationException("now"));
+        await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(2, received.Count);
+        Assert.All(received, r =>
+        {
+            Assert.Equal("POST", r.Method);
+            Assert.Equal("Bearer " + Token, r.Authorization);
+            Assert.DoesNotContain(Token, r.Body, StringComparison.Ordinal);
+        });
+        Assert.Contains("from the last run", received.First().Body, StringComparison.Ordinal);
+        Assert.All(Directory.GetFiles(Reports), f => Assert.EndsWith(".sent", f, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(Token[..12], StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_server_that_refuses_a_report_leaves_it_waiting_for_the_next_run()
+    {
+        using var server = new LoopbackServer(c => c.Reply("no", status: 503));
+        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports") }).client!;
+        client.Report(new InvalidOperationException("now"));
+        await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.EndsWith(".json", Assert.Single(Directory.GetFiles(Reports)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("crashes", "crashes")]
+    [InlineData("../../outside", "reports")]
+    [InlineData("/etc", "reports")]
+    [InlineData("a/b", "reports")]
+    [InlineData("..", "reports")]
+    [InlineData("", "reports")]
+    public void Folder_settings_stay_inside_the_data_folder(string setting, string folder)
+    {
+        using var log = Log.Capture();
+        Assert.Equal(Path.Combine(host.Folders.Data, folder), ServiceSettings.FolderIn(host.Folders.Data, setting, "reports"));
+    }
+
+    [Fact]
+    public void The_main_scene_connects_its_crash_reports_at_start()
+    {
+        using var game = new HeadlessHost();
+        var parts = Spanfold.MainScene.Build(game.Scene, new Spanfold.MainSceneOptions { Clips = Spanfold.Tests.Audio.TestClips.Make() });
+        game.Frame();
+        var crashLog = game.Scene.FindObjectOfType<CrashlogTest>(includeInactive: true);
+        Assert.True(crashLog?.client?.IsInitialized);
+        Assert.NotNull(parts.Bridge);
+        foreach (var root in game.Scene.Roots.ToArray()) root.Destroy();
+        game.Frame();
+    }
+}
