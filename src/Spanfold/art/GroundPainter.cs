@@ -226,7 +226,7 @@ static class GroundPainter
             var y = 32f + noise.Lattice(i, 1) * 26f;
             var len = 8f + 14f * noise.Lattice(i, 2);
             foreach (var ox in new[] { -w, 0, w })
-                c.Fill(Figures.Capsule(x + ox, y, x + ox + len, y, 2.5f), Color.White.WithAlpha(0.35f), 1.5f, BlendMode.Atop);
+                c.Fill(Figures.Capsule(x + ox, y, x + ox + len, y, 2.5f), k.Glint.WithAlpha(0.35f), 1.5f, BlendMode.Atop);
         }
         if (!k.Ice) return;
         // Flat floes riding the waves, lit on top.
