@@ -27,6 +27,7 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
         using var game = new FuzzedLevelGame();
         var accepted = 0;
         var slowestBuild = TimeSpan.Zero;
+        var builds = new List<double>();
         var watch = Stopwatch.StartNew();
         for (var n = 0; n < inputs; n++)
         {
@@ -51,8 +52,12 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
             var problem = game.Play(level, out var build);
             Assert.True(problem == null, $"input {n} of seed {seed}: {problem}\n{text}");
             if (build > slowestBuild) slowestBuild = build;
+            builds.Add(build.TotalMilliseconds);
         }
-        output.WriteLine(FuzzBudget.Figures("level files", inputs, accepted, watch.Elapsed, slowestBuild) + " (build)");
+        builds.Sort();
+        var median = builds.Count == 0 ? 0 : builds[builds.Count / 2];
+        var p99 = builds.Count == 0 ? 0 : builds[builds.Count * 99 / 100];
+        output.WriteLine(FuzzBudget.Figures("level files", inputs, accepted, watch.Elapsed, slowestBuild) + $" to build; median {median:0.00} ms, 99th percentile {p99:0.00} ms");
     }
 
     /// <summary>The game's main scene, headless, into which each taken level is loaded, played a little and looked over.</summary>
