@@ -65,6 +65,7 @@ public sealed class AnalyticsLog(string path) : IAnalytics, IAttribution
         {
             try
             {
+                if (LogRotation.InTheWay(FilePath)) throw new IOException("it is not a regular file");
                 LogRotation.RotateIfFull(FilePath, MaxFileBytes);
                 File.AppendAllText(FilePath, line);
                 failing = false;

@@ -1,5 +1,6 @@
 using Spanfold.Platform.Core;
 using Spanfold.Services;
+using Spanfold.Tests.Platform.Storage;
 
 namespace Spanfold.Tests.Platform;
 
@@ -43,5 +44,25 @@ public sealed class LogRotationTests : IDisposable
         for (var i = 0; i < 200; i++) analytics.LogEvent("level_start", [new("detail", detail)]);
         Assert.Equal(["analytics.jsonl", "analytics.jsonl.1", "analytics.jsonl.2"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
         Assert.All(analytics.ReadAll(), e => Assert.Equal("level_start", e.GetProperty("event").GetString()));
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Folder)]
+    [InlineData(SpecialFiles.Pipe)]
+    public void A_pipe_or_folder_where_the_log_and_the_analytics_go_never_holds_the_game(string kind)
+    {
+        var log = Path.Combine(folder, "spanfold.log");
+        var record = Path.Combine(folder, AnalyticsLog.FileName);
+        SpecialFiles.Make(kind, log);
+        SpecialFiles.Make(kind, record);
+
+        Log.OpenFile(log); // returns at once: the lines go to the console only
+        Log.CloseFile();
+        using var lines = Log.Capture();
+        var analytics = new AnalyticsLog(record);
+        analytics.LogEvent("level_start");
+        analytics.LogEvent("level_start");
+        Assert.Equal([$"Analytics could not be written to {record}: it is not a regular file"], lines.Lines);
+        Assert.True(SpecialFiles.StillThere(kind, log) && SpecialFiles.StillThere(kind, record));
     }
 }

@@ -58,6 +58,12 @@ public static class Log
                 file = null;
                 filePath = path;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (LogRotation.InTheWay(path))
+                {
+                    // A pipe would hold the start until someone read it; a folder cannot be written at all.
+                    Console.Error.WriteLine($"Log file {path} is not a regular file; the log goes to the console only");
+                    return;
+                }
                 LogRotation.RotateIfFull(path, MaxFileBytes);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }

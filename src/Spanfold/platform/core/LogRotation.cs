@@ -1,3 +1,5 @@
+using Spanfold.Platform.Storage;
+
 namespace Spanfold.Platform.Core;
 
 /// <summary>
@@ -16,6 +18,10 @@ public static class LogRotation
         Rotate(path);
         return true;
     }
+
+    /// <summary>Something other than a regular file (a folder, a pipe, a device) stands under <paramref name="path"/>.</summary>
+    public static bool InTheWay(string path) =>
+        (File.Exists(path) || Directory.Exists(path)) && !RegularFile.IsRegular(path);
 
     public static void Rotate(string path)
     {

@@ -84,7 +84,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         var temporary = path + ".tmp";
         try
         {
-            // Through a temporary file, so a crash mid-write never leaves half a file behind.
+            // Through a temporary file, so a crash mid-write never leaves half a file behind. Whatever stands
+            // under the temporary name goes first: writing into a pipe left there would wait for ever.
+            File.Delete(temporary);
             File.WriteAllText(temporary, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(temporary, path, overwrite: true);
         }

@@ -241,7 +241,13 @@ public sealed class Prefs
     /// <summary>A temporary file left by a write that never reached its rename; the file itself is intact.</summary>
     void DiscardUnfinishedWrite()
     {
-        if (!File.Exists(tempPath)) return;
+        if (Directory.Exists(tempPath) && new DirectoryInfo(tempPath).LinkTarget == null)
+        {
+            // Only the store writes under this name; a folder there would keep every write from happening.
+            try { Directory.Delete(tempPath, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (!File.Exists(tempPath) && new FileInfo(tempPath).LinkTarget == null) return;
         TryDelete(tempPath);
         Log.Info($"Preferences: an unfinished write was discarded ({Path.GetFileName(tempPath)})");
     }
