@@ -28,6 +28,7 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
         var accepted = 0;
         var slowestBuild = TimeSpan.Zero;
         var builds = new List<double>();
+        var slowestShape = "";
         var watch = Stopwatch.StartNew();
         for (var n = 0; n < inputs; n++)
         {
@@ -51,14 +52,22 @@ public sealed class LevelFuzzTests(ITestOutputHelper output)
             accepted++;
             var problem = game.Play(level, out var build);
             Assert.True(problem == null, $"input {n} of seed {seed}: {problem}\n{text}");
-            if (build > slowestBuild) slowestBuild = build;
+            if (build > slowestBuild)
+            {
+                slowestBuild = build;
+                slowestShape = Shape(level);
+            }
             builds.Add(build.TotalMilliseconds);
         }
         builds.Sort();
         var median = builds.Count == 0 ? 0 : builds[builds.Count / 2];
         var p99 = builds.Count == 0 ? 0 : builds[builds.Count * 99 / 100];
-        output.WriteLine(FuzzBudget.Figures("level files", inputs, accepted, watch.Elapsed, slowestBuild) + $" to build; median {median:0.00} ms, 99th percentile {p99:0.00} ms");
+        output.WriteLine(FuzzBudget.Figures("level files", inputs, accepted, watch.Elapsed, slowestBuild) + $" to build; median {median:0.00} ms, 99th percentile {p99:0.00} ms; the slowest: {slowestShape}");
     }
+
+    static string Shape(LevelFile level) =>
+        $"level {level.Level}, {level.Stages!.Count} stages, grids {string.Join(" ", level.Stages.Select(s => $"{s.Grid!.Cells![0]}x{s.Grid.Cells[1]}"))}, " +
+        $"{level.Stages.Sum(s => s.Pieces!.Sum(p => p.Count ?? 0))} pieces in the bars, {level.Decorations?.Count ?? 0} decorations";
 
     /// <summary>The game's main scene, headless, into which each taken level is loaded, played a little and looked over.</summary>
     sealed class FuzzedLevelGame : IDisposable
