@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Spanfold.Bench.Measure;
+
+/// <summary>
+/// "measure [memory] [pace]": whole-process figures of the desktop program, printed as a table. Memory: the resident
+/// memory of a bare raylib window, of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
+/// (sounds cached), and of a first run (sounds being made). Pace: the level check of every level as one process,
+/// in game seconds per wall second. Needs a display (xvfb-run on a machine without one).
+/// </summary>
+static partial class MeasureCommand
+{
+    public static int Run(string[] args)
+    {
+        var all = args.Length == 0;
+        if (all || args.Contains("memory")) Memory();
+        if (all || args.Contains("pace")) Pace();
+        return 0;
+    }
+
+    static void Memory()
+    {
+        var bare = DesktopProgram.MeasuringChild("bare");
+        var dir = Path.Combine(Path.GetTempPath(), "spanfold-measure-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var first = DesktopProgram.MeasuringChild("first-run", dir);
+            var loads = DesktopProgram.MeasuringChild("loads", dir);
+            var floor = Get(bare, "rss");
+            Console.Out.WriteLine("Resident memory (MB), whole process");
+            Console.Out.WriteLine($"  {"",-34} {"resident",8} {"",11} {"managed",8}");
+            Row("bare raylib window", bare, "rss", floor);
+            Row("game, first frame", loads, "rss-first-frame", floor);
+            for (var n = 50; n <= MemoryRuns.Loads; n += 50) Row($"game, after {n} loads", loads, $"rss-after-{n}-loads", floor);
+            Row("game, a second after the loads", loads, "rss-settled", floor);
+            Row("game, peak over the loads", loads, "peak", floor);
+            Row("first run, first frame", first, "rss-first-frame", floor);
+            Row("first run, a second after the sounds", first, "rss-sounds-ready", floor);
+            Row("first run, peak", first, "peak", floor);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    static void Pace()
+    {
+        var (code, output, wall) = DesktopProgram.Run("check-levels");
+        var played = GameSeconds().Match(output);
+        if (!played.Success)
+        {
+            Console.Out.WriteLine($"The level check printed no total (exit code {code}).");
+            return;
+        }
+        var seconds = double.Parse(played.Groups[1].Value, CultureInfo.InvariantCulture);
+        Console.Out.WriteLine(FormattableString.Invariant(
+            $"Level check, whole process: {seconds:0} game s in {wall.TotalSeconds:0.00} wall s = {seconds / wall.TotalSeconds:0} game s per wall s (exit code {code})"));
+    }
+
+    static double Get(Dictionary<string, double> figures, string name) => figures.GetValueOrDefault(name, double.NaN);
+
+    /// <summary>A figure, its ratio to the bare window and, where the run measured it, the managed heap's share.</summary>
+    static void Row(string what, Dictionary<string, double> figures, string name, double floor)
+    {
+        var megabytes = Get(figures, name);
+        var managed = figures.TryGetValue(name + "-managed", out var m) ? FormattableString.Invariant($"{m,8:0.0}") : "";
+        Console.Out.WriteLine(FormattableString.Invariant($"  {what,-36} {megabytes,6:0.0}  {megabytes / floor,5:0.00}x bare {managed}"));
+    }
+
+    [GeneratedRegex(@"(\d+) game seconds played")]
+    private static partial Regex GameSeconds();
+}
