@@ -23,6 +23,10 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 
     readonly string placementFile = Path.Combine(folders.Data, WindowPlacement.FileName);
     WindowPlacement? windowed;
+    Task? pictures;
+
+    /// <summary>Called after each drawn frame with the frame's number; false ends the run (a measuring tool drives the game through it).</summary>
+    internal Func<Scene, int, bool>? AfterFrame { get; init; }
 
     public int Run()
     {
@@ -31,7 +35,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var height = options.Height ?? saved?.Height ?? DefaultHeight;
 
         // The window takes a few hundred milliseconds to open: the pictures are painted and the level files read meanwhile.
-        _ = Art.ArtCatalog.PaintAllInBackground();
+        pictures = Art.ArtCatalog.PaintAllInBackground();
         _ = Levels.Format.LevelLibrary.WarmUp();
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -80,6 +84,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         if (options.Showcase == "demo") DemoScene.Build(scene);
         else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
         else GameSetup.Build(scene, options.Level);
+        _ = StartupGarbage.ReleaseWhenReady(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
 
         var list = new DrawList();
         var frames = 0;
@@ -105,7 +110,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             scene.EndFrame();
 
             if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");
-            if (last) break;
+            if (last || AfterFrame?.Invoke(scene, frames) == false) break;
         }
         return 0;
     }

@@ -30,7 +30,7 @@ public sealed class ClipCacheTests : IDisposable
         return s;
     });
 
-    float[] Load(ClipRecipe recipe, int version = ClipCatalog.Version)
+    short[] Load(ClipRecipe recipe, int version = ClipCatalog.Version)
     {
         var clip = AudioClip.Pending(recipe.Name, recipe.Frames, recipe.Channels, recipe.SampleRate);
         Assert.True(ClipLoader.Start([(recipe, clip)], cache, version).Wait(TimeSpan.FromSeconds(10)));

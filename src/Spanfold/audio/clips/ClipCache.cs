@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
-using Spanfold.Platform.Audio;
 using Spanfold.Platform.Core;
 
 namespace Spanfold.Audio.Clips;
@@ -28,7 +27,7 @@ public sealed class ClipCache(string folder)
     public enum Outcome { Read, Missing, Damaged }
 
     /// <summary>The cached samples of <paramref name="recipe"/>, or null with the reason.</summary>
-    public float[]? TryRead(ClipRecipe recipe, int version, out Outcome outcome)
+    public short[]? TryRead(ClipRecipe recipe, int version, out Outcome outcome)
     {
         byte[] bytes;
         try
@@ -52,7 +51,7 @@ public sealed class ClipCache(string folder)
     }
 
     /// <summary>Writes the clip's file (through a temporary file, so a crash never leaves half a file under the real name).</summary>
-    public void Write(ClipRecipe recipe, int version, float[] samples)
+    public void Write(ClipRecipe recipe, int version, short[] samples)
     {
         var path = PathOf(recipe.Name);
         var temporary = path + ".tmp";
@@ -69,19 +68,19 @@ public sealed class ClipCache(string folder)
         }
     }
 
-    static byte[] Encode(ClipRecipe recipe, int version, float[] samples)
+    static byte[] Encode(ClipRecipe recipe, int version, short[] samples)
     {
         var bytes = new byte[HeaderSize + samples.Length * 2];
         Mark.CopyTo(bytes, 0);
         WriteFields(bytes.AsSpan(8, FieldsSize), version, recipe);
         var body = bytes.AsSpan(HeaderSize);
         for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(body[(2 * i)..], WavFile.ToPcm16(samples[i]));
+            BinaryPrimitives.WriteInt16LittleEndian(body[(2 * i)..], samples[i]);
         Hash(recipe.Name, bytes).CopyTo(bytes, 8 + FieldsSize);
         return bytes;
     }
 
-    static float[]? Decode(byte[] bytes, ClipRecipe recipe, int version)
+    static short[]? Decode(byte[] bytes, ClipRecipe recipe, int version)
     {
         var count = recipe.Frames * recipe.Channels;
         if (bytes.Length != HeaderSize + count * 2L) return null;
@@ -90,9 +89,9 @@ public sealed class ClipCache(string folder)
         WriteFields(expected, version, recipe);
         if (!bytes.AsSpan(8, FieldsSize).SequenceEqual(expected)) return null;
         if (!bytes.AsSpan(8 + FieldsSize, 32).SequenceEqual(Hash(recipe.Name, bytes))) return null;
-        var samples = new float[count];
+        var samples = new short[count];
         var body = bytes.AsSpan(HeaderSize);
-        for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]) / 32767f;
+        for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]);
         return samples;
     }
 

@@ -67,7 +67,7 @@ public static class ClipLoader
             }
             if (outcome == ClipCache.Outcome.Damaged)
                 Log.Info($"Sound cache: {recipe.Name} was out of date or damaged and is made again.");
-            var samples = recipe.RenderChecked();
+            var samples = AudioClip.ToPcm16(recipe.RenderChecked());
             cache?.Write(recipe, version, samples);
             clip.Fill(samples);
         }
@@ -75,7 +75,7 @@ public static class ClipLoader
         {
             // A sound that cannot be made stays silent; the game goes on without it.
             Log.Error($"Sound {recipe.Name} could not be made: {e.Message}");
-            if (!clip.IsReady) clip.Fill(new float[recipe.Frames * recipe.Channels]);
+            if (!clip.IsReady) clip.Fill(new short[recipe.Frames * recipe.Channels]);
         }
         return false;
     }

@@ -1,14 +1,15 @@
 namespace Spanfold.Platform.Audio;
 
 /// <summary>
-/// A sound as PCM samples (floats, interleaved by channel) at 44100 or 22050 Hz.
+/// A sound as 16-bit PCM samples (interleaved by channel) at 44100 or 22050 Hz: half the memory of floats,
+/// and what the sound device plays anyway.
 /// A clip may be made later, on another thread: a pending clip already knows its length, and a source
 /// that plays it keeps time as usual but is heard as silence until the samples arrive; the desktop then
 /// joins in at the source's current time, so a late clip never shifts the music against its clock.
 /// </summary>
 public sealed class AudioClip
 {
-    float[]? samples;
+    short[]? samples;
     readonly TaskCompletionSource ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     AudioClip(string name, int frames, int channels, int sampleRate)
@@ -36,13 +37,17 @@ public sealed class AudioClip
     public bool IsReady => Volatile.Read(ref samples) != null;
 
     /// <summary>The interleaved samples, or null while the clip is still being made.</summary>
-    public float[]? Samples => Volatile.Read(ref samples);
+    public short[]? Samples => Volatile.Read(ref samples);
 
     /// <summary>Completes when the samples are there.</summary>
     public Task WhenReady => ready.Task;
 
-    /// <summary>A clip whose samples are known now.</summary>
-    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int sampleRate)
+    /// <summary>A clip whose samples are known now (floats, kept as 16-bit samples).</summary>
+    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int sampleRate) =>
+        FromSamples(name, ToPcm16(interleaved), channels, sampleRate);
+
+    /// <summary>A clip whose 16-bit samples are known now; the array is kept, not copied.</summary>
+    public static AudioClip FromSamples(string name, short[] interleaved, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(interleaved);
         if (interleaved.Length % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(interleaved));
@@ -51,12 +56,19 @@ public sealed class AudioClip
         return clip;
     }
 
-    /// <summary>A clip of a known length whose samples come later through <see cref="Fill"/>.</summary>
+    /// <summary>A clip of a known length whose samples come later through <see cref="Fill(short[])"/>.</summary>
     public static AudioClip Pending(string name, int frames, int channels, int sampleRate) =>
         new(name, frames, channels, sampleRate);
 
-    /// <summary>Hands over the samples (from any thread). A clip is filled once; they must match its length.</summary>
+    /// <summary>Hands over the samples as floats (from any thread), kept as 16-bit samples.</summary>
     public void Fill(float[] interleaved)
+    {
+        ArgumentNullException.ThrowIfNull(interleaved);
+        Fill(ToPcm16(interleaved));
+    }
+
+    /// <summary>Hands over the samples (from any thread). A clip is filled once; they must match its length.</summary>
+    public void Fill(short[] interleaved)
     {
         ArgumentNullException.ThrowIfNull(interleaved);
         if (interleaved.Length != Frames * Channels)
@@ -65,6 +77,17 @@ public sealed class AudioClip
             throw new InvalidOperationException($"Clip {Name} has its samples already.");
         ready.TrySetResult();
     }
+
+    /// <summary>Float samples as 16-bit ones, rounded and clamped.</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> interleaved)
+    {
+        var pcm = new short[interleaved.Length];
+        for (var i = 0; i < pcm.Length; i++) pcm[i] = WavFile.ToPcm16(interleaved[i]);
+        return pcm;
+    }
+
+    /// <summary>A 16-bit sample as a float in -1..1.</summary>
+    public static float ToFloat(short sample) => sample / 32767f;
 
     public override string ToString() => Name;
 }

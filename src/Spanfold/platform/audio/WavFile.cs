@@ -12,7 +12,10 @@ public static class WavFile
         Write(stream, samples, clip.Channels, clip.SampleRate);
     }
 
-    public static void Write(Stream stream, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+    public static void Write(Stream stream, ReadOnlySpan<float> interleaved, int channels, int sampleRate) =>
+        Write(stream, AudioClip.ToPcm16(interleaved), channels, sampleRate);
+
+    public static void Write(Stream stream, ReadOnlySpan<short> interleaved, int channels, int sampleRate)
     {
         var dataBytes = interleaved.Length * 2;
         Span<byte> header = stackalloc byte[44];
@@ -34,7 +37,7 @@ public static class WavFile
         var at = 0;
         foreach (var s in interleaved)
         {
-            BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(at), ToPcm16(s));
+            BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(at), s);
             at += 2;
             if (at == buffer.Length)
             {
