@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 using Spanfold.Tools.Check;
 
 namespace Spanfold.Bench;
@@ -11,6 +12,7 @@ public class LevelBench
 {
     Scene buildScene = null!;
     Template level7 = null!;
+    readonly DrawList drawn = new();
     CheckGame run = null!;
 
     [GlobalSetup]
@@ -37,7 +39,10 @@ public class LevelBench
         run.Host.RunSeconds(0.6f);
     }
 
-    /// <summary>What every level load builds: the live level and its snapshot copy.</summary>
+    /// <summary>
+    /// What every level load builds: the live level and its snapshot copy; then a drawn frame of 1/60 s lets them
+    /// go, as the game's frames do, so the scene stays the same size however many iterations run.
+    /// </summary>
     [Benchmark]
     public void BuildLiveAndSnapshot()
     {
@@ -45,7 +50,9 @@ public class LevelBench
         var copy = buildScene.Instantiate(level7);
         live.Destroy();
         copy.Destroy();
-        buildScene.Frame(0f);
+        buildScene.Frame(1f / 60f);
+        SceneRenderer.Collect(buildScene, drawn);
+        buildScene.EndFrame();
     }
 
     /// <summary>One frame (one physics step) while the vehicle drives over a full bridge.</summary>
