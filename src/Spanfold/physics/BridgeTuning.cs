@@ -30,11 +30,4 @@ public static class BridgeTuning
     /// <summary>Each of the two wheels; the body carries the rest.</summary>
     public const float VehicleWheelMass = 1f;
     public const float VehicleBodyMass = VehicleMass - 2 * VehicleWheelMass;
-
-    /// <summary>
-    /// The drive the figures were measured with, as the vehicle's settings: each wheel turns with a torque of
-    /// speed · 0.03 (0.6 N·m) and the body is pushed with speedMe · 0.03 (2 N). It crosses a cell in about a second.
-    /// </summary>
-    public const float VehicleSpeed = 20f;
-    public const float VehicleSpeedMe = 66.7f;
 }

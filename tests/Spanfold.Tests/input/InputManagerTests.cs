@@ -2,6 +2,7 @@ using System.Numerics;
 using Spanfold.Input;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Physics;
 
 namespace Spanfold.Tests.InputHelpers;
 
@@ -120,12 +121,24 @@ public sealed class InputManagerTests : IDisposable
         AssertClose(new Vector3(expected, 80f), world);
     }
 
+    sealed class Target : Component;
+
     [Fact]
-    public void Nothing_under_the_pointer_gives_no_object()
+    public void The_object_under_the_finger_is_found_and_nothing_elsewhere()
     {
+        // A box with a marker component where the finger goes down, and an empty stretch of world beside it.
+        var finger = host.Scene.MainCamera!.ScreenToWorld(start);
+        var box = host.Scene.CreateNode("Box");
+        box.LocalPosition = new Vector3(finger, 0);
+        box.AddComponent<BoxCollider>().Size = new Vector2(1f, 1f);
+        var target = box.AddComponent<Target>();
+        host.Frame();
+
         host.Press(start);
-        Assert.Null(input.GetTouchObject<Camera>(runtime: false));
-        Assert.Null(input.GetTouchObject<Camera>(new Vector3(50, 50, 0)));
+        Assert.Same(target, input.GetTouchObject<Target>(runtime: false));
+        Assert.Same(target, input.GetTouchObject<Target>(new Vector3(finger + new Vector2(0.4f, -0.4f), 0)));
+        Assert.Null(input.GetTouchObject<Camera>(runtime: false)); // a collider without one of those gives none
+        Assert.Null(input.GetTouchObject<Target>(new Vector3(finger + new Vector2(3f, 0f), 0)));
     }
 
     static void AssertClose(Vector3 expected, Vector3 actual)

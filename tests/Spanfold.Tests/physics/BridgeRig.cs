@@ -5,18 +5,17 @@ using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Physics;
 using Spanfold.Tests.Pieces;
+using Spanfold.Vehicle;
 
 namespace Spanfold.Tests.Physics;
 
 /// <summary>
 /// A gap between two banks with a grid over it: the deck line is anchor row 1, its two end anchors sit on the
 /// bank edges and are fixed, and the anchors of row 0 below the gap are fixed piers that posts and diagonals can
-/// stand on. A stand-in vehicle (a body on two hinged wheels, with the tuned masses) waits on the left bank.
+/// stand on. The game's own truck waits on the left bank.
 /// </summary>
 sealed class BridgeRig : IDisposable
 {
-    public const float WheelRadius = 0.25f;
-
     public BridgeRig(int gapCells, bool piers = true, int deckRow = 1)
     {
         Board = new Board(gapCells, 2, grid =>
@@ -70,32 +69,13 @@ sealed class BridgeRig : IDisposable
         for (var i = 1; i < GapCells; i++) Board.Place(ObjDrag.Type.Vertical, i, 0, 4);
     }
 
-    /// <summary>The vehicle on the left bank, <paramref name="back"/> units from the gap, driving right.</summary>
-    public void AddVehicle(float back = 1.2f, float push = 1f)
+    /// <summary>The game's own truck on the left bank, <paramref name="back"/> units from the gap, starting as Go starts it.</summary>
+    public void AddVehicle(float back = 1.2f)
     {
-        var car = Board.Scene.CreateNode("nvc");
-        car.Tag = "Player";
-        car.Position = new Vector3(LeftEdge - back, DeckTop + WheelRadius + 0.3f, 0);
-        var body = car.AddComponent<RigidBody>();
-        body.Mass = BridgeTuning.VehicleBodyMass;
-        car.AddComponent<BoxCollider>().Size = new Vector2(1.3f, 0.4f);
-        var wheels = new RigidBody[2];
-        for (var n = 0; n < 2; n++)
-        {
-            var wheel = car.AddChild(n == 0 ? "backTire" : "frontTiare");
-            wheel.Tag = "wheel";
-            wheel.LocalPosition = new Vector3(n == 0 ? -0.5f : 0.5f, -0.3f, 0);
-            var w = wheel.AddComponent<RigidBody>();
-            w.Mass = BridgeTuning.VehicleWheelMass;
-            var tyre = wheel.AddComponent<CircleCollider>();
-            tyre.Radius = WheelRadius;
-            tyre.Friction = 1f;
-            wheel.AddComponent<HingeJoint>().ConnectedBody = body;
-            wheels[n] = w;
-        }
-        car.AddComponent<Drive>().Set(body, wheels, push);
-        Vehicle = body;
-        Wheels = wheels;
+        var truck = VehicleBuilder.Build(Board.Level, new Vector2(LeftEdge - back, DeckTop), stages: 1);
+        truck.moveBridge(Board.Content);
+        Vehicle = truck.rdMe;
+        Wheels = [truck.backTire!, truck.frontTiare!];
     }
 
     /// <summary>
@@ -126,26 +106,4 @@ sealed class BridgeRig : IDisposable
     public bool VehicleFell => Vehicle!.Node.Position.Y < DeckTop - 1.5f;
 
     public void Dispose() => Board.Dispose();
-
-    /// <summary>The vehicle's drive: torque on the wheels and a push along the body, every physics step.</summary>
-    sealed class Drive : Component
-    {
-        RigidBody body = null!;
-        RigidBody[] wheels = [];
-        float push;
-
-        public void Set(RigidBody b, RigidBody[] w, float p)
-        {
-            body = b;
-            wheels = w;
-            push = p;
-        }
-
-        protected internal override void FixedUpdate()
-        {
-            foreach (var w in wheels) w.AddTorque(BridgeTuning.VehicleSpeed * -0.03f * push);
-            var forward = Vector2.Transform(Vector2.UnitX, Matrix3x2.CreateRotation(body.Node.Rotation * Mathf.Deg2Rad));
-            body.AddForce(forward * (BridgeTuning.VehicleSpeedMe * 0.03f * push));
-        }
-    }
 }

@@ -144,7 +144,7 @@ public class PieceBoardTests
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, false)]
-    public void On_the_first_two_levels_a_piece_thrown_back_to_the_bar_restarts_the_hint_hand(int level, bool restarts)
+    public void On_the_first_two_levels_a_piece_thrown_back_to_the_bar_asks_the_hand_to_scan_the_bar_again(int level, bool scans)
     {
         using var board = new Board();
         var gameNode = board.Scene.CreateNode("GameController");
@@ -162,7 +162,7 @@ public class PieceBoardTests
 
             board.DragPiece(board.Cell(0, 0).PieceIn(1)!, new Vector2(0f, 6f));
 
-            Assert.Equal(restarts, General.Instance.checkOverAll);
+            Assert.Equal(scans, General.Instance.checkOverAll); // the hand itself coming back is a hint hand test
         }
         finally
         {
