@@ -4,10 +4,10 @@ using System.Text.RegularExpressions;
 namespace Spanfold.Bench.Measure;
 
 /// <summary>
-/// "measure [memory] [pace]": whole-process figures of the desktop program, printed as a table. Memory: the resident
+/// "measure [memory] [drawing] [pace]": whole-process figures of the desktop program, printed as a table. Memory: the resident
 /// memory of a bare raylib window, of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
 /// (sounds cached), and of a first run (sounds being made). Pace: the level check of every level as one process,
-/// in game seconds per wall second. Needs a display (xvfb-run on a machine without one).
+/// in game seconds per wall second. Drawing: see <see cref="DrawingRatio"/>. Needs a display (xvfb-run on a machine without one).
 /// </summary>
 static partial class MeasureCommand
 {
@@ -15,6 +15,7 @@ static partial class MeasureCommand
     {
         var all = args.Length == 0;
         if (all || args.Contains("memory")) Memory();
+        if (all || args.Contains("drawing")) DrawingRatio.Run();
         if (all || args.Contains("pace")) Pace();
         return 0;
     }
