@@ -24,6 +24,12 @@ static class Program
             Environment.ExitCode = Measure.MemoryRuns.Run(args[1..]);
             return;
         }
+        // "check-pace" times the whole level check as a process, as the README starts it.
+        if (args.Length > 0 && args[0] == "check-pace")
+        {
+            CheckPace.Run(args);
+            return;
+        }
         // Every run's tables land in the repository, per machine and day, beside the earlier ones.
         var config = DefaultConfig.Instance.WithArtifactsPath(ResultsFolder.ForToday());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);

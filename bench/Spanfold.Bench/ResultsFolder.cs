@@ -15,10 +15,13 @@ static partial class ResultsFolder
         return Path.Combine(bench, "results", MachineName(), DateTime.UtcNow.ToString("yyyy-MM-dd"));
     }
 
-    static string? FindBenchFolder(string from)
+    static string? FindBenchFolder(string from) => RepositoryRoot(from) is { } root ? Path.Combine(root, "bench") : null;
+
+    /// <summary>The folder holding Spanfold.sln, above <paramref name="from"/> (the program's folder when not given).</summary>
+    public static string? RepositoryRoot(string? from = null)
     {
-        for (var dir = new DirectoryInfo(from); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Spanfold.sln"))) return Path.Combine(dir.FullName, "bench");
+        for (var dir = new DirectoryInfo(from ?? AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Spanfold.sln"))) return dir.FullName;
         return null;
     }
 

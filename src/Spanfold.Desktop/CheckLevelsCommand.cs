@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Spanfold.Platform.Core;
 using Spanfold.Tools.Check;
@@ -5,7 +6,7 @@ using Spanfold.Tools.Check;
 namespace Spanfold.Desktop;
 
 /// <summary>
-/// "check-levels [--markdown] [N ...]": plays every level (or the ones named) headless with its solution, with
+/// "check-levels [--markdown] [--workers N] [N ...]": plays every level (or the ones named) headless with its solution, with
 /// nothing built, without each piece of its solution and with random builds; prints one line per level, the
 /// table of figures and a total; fails when a level breaks a rule of the check.
 /// </summary>
@@ -16,22 +17,39 @@ static class CheckLevelsCommand
     public static int Run(string[] args)
     {
         Log.ToConsole = false;
+        if (args is [CheckProcesses.WorkerFlag]) return CheckProcesses.Serve();
         var numbers = new List<int>();
         var markdown = false;
-        foreach (var arg in args)
+        var workers = Environment.ProcessorCount;
+        for (var a = 0; a < args.Length; a++)
         {
+            var arg = args[a];
             if (arg == "--markdown") markdown = true;
+            else if (arg == "--workers" && a + 1 < args.Length && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w >= 1)
+            {
+                workers = w;
+                a++;
+            }
             else if (int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) numbers.Add(n);
             else
             {
-                Console.Error.WriteLine($"{Name} takes level numbers and --markdown, not \"{arg}\".");
+                Console.Error.WriteLine($"{Name} takes level numbers, --markdown and --workers N, not \"{arg}\".");
                 return 2;
             }
         }
         var named = numbers.Count > 0;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var reports = LevelCheck.CheckAll(named ? numbers : null);
-        var seconds = watch.Elapsed.TotalSeconds;
+        List<LevelReport> reports;
+        try
+        {
+            reports = LevelCheck.CheckAll(named ? numbers : null, runs => CheckProcesses.Play(runs, workers));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        // From the start of this process, so the figure holds the start-up and the workers' own.
+        var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         foreach (var report in reports) Console.Out.WriteLine(report.Line);
         Console.Out.WriteLine();
         Console.Out.Write(CheckTable.Text(reports, markdown));
@@ -43,7 +61,8 @@ static class CheckLevelsCommand
         var gameSeconds = present.Sum(r => r.GameSeconds);
         var missingText = missing.Count > 0 ? $", {missing.Count} missing ({string.Join(", ", missing)})" : "";
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{present.Count(r => r.Passed)} of {present.Count} levels passed{missingText}; {gameSeconds:0} game seconds played in {seconds:0.0} s"));
+            $"{present.Count(r => r.Passed)} of {present.Count} levels passed{missingText}; " +
+            $"{gameSeconds:0} game seconds played in {seconds:0.0} s, {gameSeconds / seconds:0} a second"));
         return failed == 0 ? 0 : 1;
     }
 }

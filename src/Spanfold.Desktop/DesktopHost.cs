@@ -5,6 +5,7 @@ using Spanfold.Desktop.Audio;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Services;
 using Spanfold.Platform.Storage;
 using Spanfold.Tools.Demo;
 using Spanfold.Tools.Showcase;
@@ -80,6 +81,9 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Folders = folders,
             SoundOutput = sound,
             TextMeasurer = new RaylibTextMeasurer(fonts),
+            RenderTargets = new RaylibRenderTargets(renderer),
+            Links = new SystemLinkOpener(),
+            Clipboard = new RaylibClipboard(),
         });
         if (options.Showcase == "demo") DemoScene.Build(scene);
         else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");

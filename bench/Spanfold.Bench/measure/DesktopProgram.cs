@@ -5,8 +5,8 @@ using System.Reflection;
 namespace Spanfold.Bench.Measure;
 
 /// <summary>
-/// The desktop program as it was built beside this bench, and ways to start it (or a measuring process that
-/// runs under the program's own runtime settings, so its garbage collector behaves as the game's does).
+/// The desktop program as it was built beside this bench, and a way to start a measuring process that runs
+/// under the program's own runtime settings, so its garbage collector behaves as the game's does.
 /// </summary>
 static class DesktopProgram
 {
@@ -18,15 +18,6 @@ static class DesktopProgram
 
     /// <summary>The program's runtime settings (garbage collector, tiered compilation), which a measuring process borrows.</summary>
     public static string RuntimeConfig => Path.ChangeExtension(Assembly, ".runtimeconfig.json");
-
-    /// <summary>Starts the program with <paramref name="args"/> and waits for it; what it printed and how long it took.</summary>
-    public static (int ExitCode, string Output, TimeSpan Wall) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Assembly);
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        return RunProcess(start);
-    }
 
     /// <summary>
     /// Starts this bench again as "measure-child KIND ARGS" under the program's runtime settings and reads the

@@ -1,22 +1,18 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
-
 namespace Spanfold.Bench.Measure;
 
 /// <summary>
 /// "measure [memory] [drawing] [pace]": whole-process figures of the desktop program, printed as a table. Memory: the resident
 /// memory of a bare raylib window, of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
-/// (sounds cached), and of a first run (sounds being made). Pace: the level check of every level as one process,
-/// in game seconds per wall second. Drawing: see <see cref="DrawingRatio"/>. Needs a display (xvfb-run on a machine without one).
+/// (sounds cached), and of a first run (sounds being made). Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Needs a display (xvfb-run on a machine without one).
 /// </summary>
-static partial class MeasureCommand
+static class MeasureCommand
 {
     public static int Run(string[] args)
     {
         var all = args.Length == 0;
         if (all || args.Contains("memory")) Memory();
         if (all || args.Contains("drawing")) DrawingRatio.Run();
-        if (all || args.Contains("pace")) Pace();
+        if (all || args.Contains("pace")) CheckPace.Run(["check-pace"]);
         return 0;
     }
 
@@ -47,20 +43,6 @@ static partial class MeasureCommand
         }
     }
 
-    static void Pace()
-    {
-        var (code, output, wall) = DesktopProgram.Run("check-levels");
-        var played = GameSeconds().Match(output);
-        if (!played.Success)
-        {
-            Console.Out.WriteLine($"The level check printed no total (exit code {code}).");
-            return;
-        }
-        var seconds = double.Parse(played.Groups[1].Value, CultureInfo.InvariantCulture);
-        Console.Out.WriteLine(FormattableString.Invariant(
-            $"Level check, whole process: {seconds:0} game s in {wall.TotalSeconds:0.00} wall s = {seconds / wall.TotalSeconds:0} game s per wall s (exit code {code})"));
-    }
-
     static double Get(Dictionary<string, double> figures, string name) => figures.GetValueOrDefault(name, double.NaN);
 
     /// <summary>A figure, its ratio to the bare window and, where the run measured it, the managed heap's share.</summary>
@@ -70,7 +52,4 @@ static partial class MeasureCommand
         var managed = figures.TryGetValue(name + "-managed", out var m) ? FormattableString.Invariant($"{m,8:0.0}") : "";
         Console.Out.WriteLine(FormattableString.Invariant($"  {what,-36} {megabytes,6:0.0}  {megabytes / floor,5:0.00}x bare {managed}"));
     }
-
-    [GeneratedRegex(@"(\d+) game seconds played")]
-    private static partial Regex GameSeconds();
 }

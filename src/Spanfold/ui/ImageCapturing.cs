@@ -23,12 +23,12 @@ public sealed class ImageCapturing : Component, IImageCapturing
     public const float SmallestSide = 64f;
 
     /// <summary>The line of praise that goes with the picture (a text setting).</summary>
-    public string praise = "I built this bridge and the truck made it across. Can you build a better one?";
+    public string praise = "What a builder: I got the truck across this gap, can you?";
 
     /// <summary>The picture of the capture under way, from read-back until its file is written.</summary>
     public PixelImage? cachedTexture;
 
-    /// <summary>The off-screen picture the capture camera draws into, as large as the screen was when the game started.</summary>
+    /// <summary>The off-screen picture the capture camera draws into, as large as the screen.</summary>
     public IRenderTarget? renderTexture;
 
     public CanvasCamera? captureCamera;
@@ -56,6 +56,7 @@ public sealed class ImageCapturing : Component, IImageCapturing
         yield return WaitForEndOfFrame.Instance;
         if (boundary.Width < SmallestSide || boundary.Height < SmallestSide) yield break;
         if (renderTexture == null || captureCamera == null) yield break;
+        FollowScreenSize();
 
         captureCamera.Collect(view);
         renderTexture.Render(view);
@@ -76,8 +77,19 @@ public sealed class ImageCapturing : Component, IImageCapturing
     }
 
     /// <summary>
-    /// The rectangle in whole pixels (sizes cut down), kept inside the target: a screen that grew since the game
-    /// started is captured as far as the target reaches. Null when too little of it is left.
+    /// A window resized since the game started (fullscreen, say) would otherwise be drawn into a picture of the old
+    /// size and cut off: the off-screen picture is made again at the screen's size.
+    /// </summary>
+    void FollowScreenSize()
+    {
+        if (renderTexture!.Width == Scene.Screen.Width && renderTexture.Height == Scene.Screen.Height) return;
+        renderTexture.Dispose();
+        renderTexture = Scene.RenderTargets.Create(Scene.Screen.Width, Scene.Screen.Height);
+    }
+
+    /// <summary>
+    /// The rectangle in whole pixels (sizes cut down), kept inside the target, which is as large as the screen: a
+    /// rectangle reaching past the screen is captured as far as the screen goes. Null when too little of it is left.
     /// </summary>
     static (int X, int Y, int Width, int Height)? InsideTarget(Rect boundary, IRenderTarget target)
     {

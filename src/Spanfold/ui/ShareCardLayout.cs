@@ -12,7 +12,7 @@ public static class ShareCardLayout
     public static ShareCard Build(Node canvas)
     {
         var share = canvas.AddComponent<ShareCard>();
-        var root = canvas.Panel("Share", Place.Fill);
+        var root = canvas.Panel("ShareCard", Place.Fill);
         ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
         var column = ScreenKit.Column(root, "Column");
         var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, CardHeight)), ScreenArt.Panel, raycastTarget: true).Node;

@@ -27,6 +27,9 @@ public static class VehicleBuilder
     public static float RideHeight => WheelRadius - VehicleArt.BackWheelOffset.Y;
 
     public const string Drive = "drive", Cheer = "cheer", Idle = "idle";
+    /// <summary>Half the truck's picture, from its middle to its tail: 2 units long in all.</summary>
+    public const float HalfLength = 1f;
+
     public static readonly string[] Falls = ["fall-spin", "fall-flail", "fall-duck"];
 
     /// <summary>

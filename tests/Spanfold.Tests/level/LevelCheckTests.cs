@@ -1,4 +1,6 @@
+using System.Globalization;
 using Spanfold.Levels.Format;
+using Spanfold.Tests.Desktop;
 using Spanfold.Tools.Check;
 using Xunit.Abstractions;
 
@@ -6,14 +8,35 @@ namespace Spanfold.Tests.Level;
 
 public sealed class LevelCheckTests(ITestOutputHelper output)
 {
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(30);
+
+    /// <summary>The check as a level designer runs it, over every level file there is, with its worker processes.</summary>
     [Fact]
     public void Every_level_file_is_won_by_its_solution_needs_its_pieces_and_is_not_won_by_luck_or_by_nothing()
     {
-        var reports = LevelCheck.CheckAll(LevelLibrary.Numbers());
-        foreach (var report in reports) output.WriteLine(report.Line);
-        output.WriteLine(CheckTable.Text(reports, markdown: false));
-        Assert.NotEmpty(reports);
-        Assert.All(reports, r => Assert.True(r.Passed, r.Line));
+        var numbers = LevelLibrary.Numbers();
+        Assert.NotEmpty(numbers);
+        var run = DesktopProgram.Run(["check-levels", .. numbers.Select(n => n.ToString(CultureInfo.InvariantCulture))], window: false, Patience);
+        output.WriteLine(run.Output);
+        output.WriteLine(run.Errors);
+        var lines = run.Output.Split('\n');
+        Assert.All(numbers, n => Assert.Contains(lines, l => l.StartsWith($"lv{n} ", StringComparison.Ordinal) && l.Contains(" ok ", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.StartsWith("level  solved", StringComparison.Ordinal));
+        Assert.Equal(0, run.ExitCode);
+    }
+
+    [Fact]
+    public void Random_builds_of_level_1_are_a_coin_toss_and_come_out_the_same_every_time()
+    {
+        // One plank over the gap: on the top edge it carries the truck, on the bottom edge it does not.
+        var first = LevelCheck.Check(1, samples: 16);
+        var again = LevelCheck.Check(1, samples: 16);
+        Assert.True(first.Passed, first.Line);
+        Assert.InRange(first.LuckShare, 0.2, 0.8);
+        Assert.Equal(first.Luck, again.Luck);
+        Assert.Equal(first.Line, again.Line);
+        Assert.Equal("1 of 1", first.NeededText);
+        Assert.Equal(3.0f, first.PlaySeconds, 0.2f);
     }
 
     [Fact]

@@ -27,6 +27,31 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_component_that_waits_hidden_or_disabled_starts_in_the_frame_after_it_comes_on_and_only_once()
+    {
+        using var host = new HeadlessHost();
+        var hidden = host.Scene.CreateNode("hidden");
+        hidden.SetActive(false);
+        var underHidden = hidden.AddChild("child").AddComponent<Recorder>();
+        var disabled = host.Scene.CreateNode("shown").AddComponent<Recorder>();
+        disabled.Enabled = false;
+        host.Frames(3);
+        Assert.DoesNotContain("Start", underHidden.Calls);
+        Assert.DoesNotContain("Start", disabled.Calls);
+
+        hidden.SetActive(true);
+        disabled.Enabled = true;
+        host.Frame();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], underHidden.Calls);
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update"], disabled.Calls);
+
+        hidden.SetActive(false);
+        hidden.SetActive(true);
+        host.Frame();
+        Assert.Single(underHidden.Calls, "Start");
+    }
+
+    [Fact]
     public void A_delay_of_zero_runs_in_the_next_frame_and_never_the_same_one()
     {
         using var host = new HeadlessHost();

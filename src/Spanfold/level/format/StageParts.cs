@@ -4,6 +4,7 @@ using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Physics;
+using Spanfold.UI;
 using Spanfold.Vehicle;
 
 namespace Spanfold.Levels.Format;
@@ -21,8 +22,32 @@ static class StageParts
     public static PosWin Markers(Node stage, StageSpec spec, int s)
     {
         var start = Marker(stage, "startWin" + s, LevelBuilder.V(spec.Start!), VehicleArt.StartMarker, Palette.Green);
+        KeepSignInView(start, spec);
         var finish = Marker(stage, "finishWin" + s, LevelBuilder.V(spec.Finish!), VehicleArt.FinishFlag, Palette.Yellow);
+        KeepFlagInView(finish, spec);
         return new PosWin { startWin = start, finishWin = finish };
+    }
+
+    /// <summary>How far the start sign's board reaches left of its post and the flag right of its pole, and the room kept to the edge of the view.</summary>
+    const float SignBackReach = 0.46f, FlagReach = 0.96f, SignMargin = 0.06f;
+
+    /// <summary>
+    /// Starts sit near the left edge of a stage's view, and the sign's board points back past its post: the picture
+    /// moves right just enough to stay whole on screen. The marker itself, where the win path begins, stays put.
+    /// </summary>
+    static void KeepSignInView(Node start, StageSpec spec)
+    {
+        var viewLeft = -(spec.View?[0] ?? 0f) - CameraFit.LevelWidth / 2f;
+        var shift = viewLeft + SignMargin + SignBackReach - start.Position2.X;
+        if (shift > 0f && start.Find("img") is { } picture) picture.LocalPosition = new Vector3(shift, 0f, 0f);
+    }
+
+    /// <summary>A finish near the right edge flies its flag the other way, so the pole stays where the finish is.</summary>
+    static void KeepFlagInView(Node finish, StageSpec spec)
+    {
+        var viewRight = -(spec.View?[0] ?? 0f) + CameraFit.LevelWidth / 2f;
+        if (finish.Position2.X + FlagReach + SignMargin > viewRight && finish.Find("img") is { } picture)
+            picture.LocalScale = new Vector3(-1f, 1f, 1f);
     }
 
     /// <summary>A marker: its first child is the sparkle burst the win path plays there, then its picture.</summary>

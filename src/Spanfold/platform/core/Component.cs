@@ -88,7 +88,11 @@ public abstract class Component
         var should = IsActiveAndEnabled && awoken;
         if (should == isEnabledState) return;
         isEnabledState = should;
-        if (should) OnEnable();
+        if (should)
+        {
+            if (!Started) node!.Scene.StartDue();
+            OnEnable();
+        }
         else OnDisable();
     }
 

@@ -19,6 +19,7 @@ public sealed class Scene
     readonly List<Node> roots = [];
     readonly List<Component> all = [];
     readonly List<Component> pendingStart = [];
+    bool startDue;
     readonly List<Component> fixedUpdaters = [];
     readonly List<Component> updaters = [];
     readonly List<Component> lateUpdaters = [];
@@ -143,6 +144,7 @@ public sealed class Scene
     {
         all.Add(c);
         pendingStart.Add(c);
+        startDue = true;
         Drawables.Add(c);
         var calls = LifecycleCalls.Of(c.GetType());
         if (calls.HasFlag(LifecycleCalls.Kind.FixedUpdate)) fixedUpdaters.Add(c);
@@ -223,18 +225,33 @@ public sealed class Scene
     /// <summary>Resumes routines that wait for the end of the frame (after the host has drawn it).</summary>
     public void EndFrame() => RunRoutines(endOfFrame: true);
 
+    /// <summary>A component that has not started became active and enabled: the next frame looks for starts.</summary>
+    internal void StartDue() => startDue = true;
+
+    /// <summary>
+    /// Starts the waiting components that are active and enabled. Most waiting components belong to hidden
+    /// screens and dormant copies and wait for good, so the list is only walked when one may have woken up.
+    /// </summary>
     void RunStarts()
     {
-        // Index loop: a Start may add components, which then start in this same pass.
+        if (!startDue) return;
+        startDue = false;
+        // Index loop: a Start may add components, which then start in this same pass. Those still waiting are
+        // moved down in their order as the walk goes, which never overtakes it.
+        var waiting = 0;
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (!c.IsAlive) { pendingStart.RemoveAt(i--); continue; }
-            if (!c.IsActiveAndEnabled) continue;
-            pendingStart.RemoveAt(i--);
+            if (!c.IsAlive) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                pendingStart[waiting++] = c;
+                continue;
+            }
             c.Started = true;
             c.Start();
         }
+        pendingStart.RemoveRange(waiting, pendingStart.Count - waiting);
     }
 
     static void ForEach(List<Component> list, Action<Component> call)

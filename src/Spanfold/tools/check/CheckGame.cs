@@ -4,6 +4,7 @@ using Spanfold.Levels;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
 using Spanfold.Platform.Storage;
+using Spanfold.Services;
 
 namespace Spanfold.Tools.Check;
 
@@ -25,7 +26,13 @@ public sealed class CheckGame : IDisposable
     /// <param name="folders">A data folder to play in (a worker reuses one); a fresh temporary one when not given.</param>
     public CheckGame(int number, DataFolders? folders = null)
     {
-        var options = new MainSceneOptions { StartLevel = number, Clips = silence ??= GameClips.Silent() };
+        var options = new MainSceneOptions
+        {
+            StartLevel = number,
+            Clips = silence ??= GameClips.Silent(),
+            // Adverts answer at once: a load that waits on the clock would keep a finished game alive until it answers.
+            LocalAds = new LocalAdSettings { LoadDelaySeconds = 0f, Seed = number },
+        };
         Host = new HeadlessHost(scene => parts = MainScene.Build(scene, options), folders: folders, prefs: Prefs.InMemory(),
             step: GameTime.FixedDeltaTime, draw: false);
         Watcher = new RunWatcher(Host.Scene);

@@ -43,7 +43,10 @@ public static class LevelCheck
 
     public static LevelReport Check(int number, int samples = SamplesPerStage) => CheckAll([number], PlayHere, samples)[0];
 
-    /// <summary>Checks the levels (every level when none are given); a number without a file is reported missing.</summary>
+    /// <summary>
+    /// Checks the levels (every level when none are given), their runs played by <paramref name="play"/> (in this
+    /// process, one after another, when not given); a number without a file is reported missing.
+    /// </summary>
     public static List<LevelReport> CheckAll(IReadOnlyList<int>? numbers = null, Player? play = null, int samples = SamplesPerStage)
     {
         LevelLibrary.Register();

@@ -29,11 +29,13 @@ public class PngWriterTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_picture_comes_back_from_its_png_pixel_for_pixel(bool withAlpha)
+    [InlineData(true, 45)]
+    [InlineData(false, 45)]
+    [InlineData(true, 300)] // several bands of rows compressed apart
+    [InlineData(false, 129)]
+    public void A_picture_comes_back_from_its_png_pixel_for_pixel(bool withAlpha, int height)
     {
-        var image = Picture(37, 45);
+        var image = Picture(37, height);
         var png = PngWriter.Encode(image, withAlpha);
         var back = TinyPngReader.Read(png, out var colourType, out var filters);
 
@@ -46,6 +48,29 @@ public class PngWriterTests
             var expected = withAlpha ? image.Pixels[i] : image.Pixels[i] | 0xFF000000u;
             Assert.True(expected == back.Pixels[i], $"pixel {i % 37}, {i / 37}: {expected:X8} came back as {back.Pixels[i]:X8}");
         }
+        Assert.Equal(StoredAdler(png), ComputedAdler(png));
+    }
+
+    /// <summary>The checksum that ends the zlib stream, and the one worked out here from the inflated rows.</summary>
+    static uint StoredAdler(byte[] png)
+    {
+        var data = TinyPngReader.Chunks(png).Single(c => c.Type == "IDAT").Data;
+        return BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(data.Length - 4));
+    }
+
+    static uint ComputedAdler(byte[] png)
+    {
+        var data = TinyPngReader.Chunks(png).Single(c => c.Type == "IDAT").Data;
+        using var zlib = new System.IO.Compression.ZLibStream(new MemoryStream(data), System.IO.Compression.CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        zlib.CopyTo(raw);
+        uint a = 1, b = 0;
+        foreach (var x in raw.ToArray())
+        {
+            a = (a + x) % 65521;
+            b = (b + a) % 65521;
+        }
+        return a | (b << 16);
     }
 
     [Fact]

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Spanfold.Levels.Format;
+using Spanfold.Tools.Check;
+
+namespace Spanfold.Desktop;
+
+/// <summary>
+/// Plays the check's runs side by side in worker processes, one a core: copies of this program started as
+/// "check-levels --worker", each playing one run at a time from a line on its input and answering with a line
+/// of JSON. A process of its own gives each worker its own statics and its own collector, so workers never
+/// pause each other; they compile every method optimised at once, since a check is all hot loops.
+/// </summary>
+static class CheckProcesses
+{
+    public const string WorkerFlag = "--worker";
+
+    public static IReadOnlyList<RunResult> Play(IReadOnlyList<(LevelFile File, CheckRun Run)> runs, int workers)
+    {
+        workers = Math.Clamp(workers, 1, Math.Max(1, runs.Count));
+        var results = new RunResult[runs.Count];
+        var next = -1;
+        var failures = new List<string>();
+        var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
+        {
+            using var process = Start();
+            var errors = process.StandardError.ReadToEndAsync();
+            try
+            {
+                for (var i = Interlocked.Increment(ref next); i < runs.Count; i = Interlocked.Increment(ref next))
+                {
+                    process.StandardInput.WriteLine(CheckWorker.Write(runs[i].Run));
+                    process.StandardInput.Flush();
+                    var answer = process.StandardOutput.ReadLine() ?? throw new IOException("a check worker stopped answering");
+                    results[i] = CheckWorker.Read(answer);
+                }
+                process.StandardInput.Close();
+                process.WaitForExit();
+            }
+            catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidDataException)
+            {
+                if (!process.HasExited) process.Kill();
+                lock (failures) failures.Add($"{e.Message}: {errors.Result.Trim()}");
+                Interlocked.Exchange(ref next, runs.Count);
+            }
+        }) { Name = $"check worker {w}", IsBackground = true }).ToList();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        if (failures.Count > 0) throw new InvalidOperationException("The level check failed: " + string.Join("; ", failures));
+        return results;
+    }
+
+    /// <summary>The worker's side: plays each run named on a line of the input and answers it on a line of the output.</summary>
+    public static int Serve()
+    {
+        try
+        {
+            for (var line = Console.In.ReadLine(); line != null; line = Console.In.ReadLine())
+            {
+                Console.Out.WriteLine(CheckWorker.Play(line));
+                Console.Out.Flush();
+            }
+            return 0;
+        }
+        finally
+        {
+            CheckWorker.Finish();
+        }
+    }
+
+    static Process Start()
+    {
+        var program = Environment.ProcessPath ?? throw new InvalidOperationException("The program does not know where it lives.");
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Started as "dotnet Spanfold.Desktop.dll", the program is the library the host runs.
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(CheckProcesses).Assembly.Location);
+        start.ArgumentList.Add(CheckLevelsCommand.Name);
+        start.ArgumentList.Add(WorkerFlag);
+        // Every method of a check is hot within a second: compile each once, optimised, instead of twice
+        // (unless whoever started the check chose otherwise).
+        if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null) start.Environment["DOTNET_TieredCompilation"] = "0";
+        return Process.Start(start) ?? throw new InvalidOperationException("A check worker did not start.");
+    }
+}

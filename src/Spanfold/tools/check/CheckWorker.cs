@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text.Json;
+using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
+
+namespace Spanfold.Tools.Check;
+
+/// <summary>
+/// The inside of one worker of the check, a process of its own beside the one that reports: it plays one run at a
+/// time, each in a game of its own, and answers in text. Its data folder lasts as long as the worker.
+/// </summary>
+public static class CheckWorker
+{
+    static DataFolders? folders;
+
+    /// <summary>Plays the run written as "level build stage index" and returns its result as JSON.</summary>
+    public static string Play(string run)
+    {
+        Log.ToConsole = false;
+        LevelLibrary.Register();
+        if (folders == null)
+        {
+            folders = DataFolders.Temporary();
+            folders.Ensure();
+        }
+        var parts = run.Split(' ');
+        var job = new CheckRun(Number(parts[0]), Enum.Parse<Build>(parts[1]), Number(parts[2]), Number(parts[3]));
+        var file = LevelLibrary.Read(Resources.File($"Level/lv{job.Level}.json"));
+        var result = file == null
+            ? new RunResult(job, 0, [], 0, $"lv{job.Level}.json cannot be read")
+            : job.Play(file, folders);
+        return JsonSerializer.Serialize(result);
+    }
+
+    /// <summary>Removes the worker's data folder.</summary>
+    public static void Finish()
+    {
+        if (folders == null) return;
+        try { Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true); }
+        catch (IOException) { }
+        folders = null;
+    }
+
+    /// <summary>The words <see cref="Play"/> reads.</summary>
+    public static string Write(CheckRun run) =>
+        string.Create(CultureInfo.InvariantCulture, $"{run.Level} {run.What} {run.Stage} {run.Index}");
+
+    public static RunResult Read(string json) =>
+        JsonSerializer.Deserialize<RunResult>(json) ?? throw new InvalidDataException("A check worker answered nothing.");
+
+    static int Number(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,136 @@
+using Spanfold.Platform.Drawing;
+using Spanfold.Tests.Platform.Drawing;
+
+namespace Spanfold.Tests.UI.Sharing;
+
+public sealed class ImageCapturingTests
+{
+    [Fact]
+    public void Share_on_a_1080_by_1920_screen_writes_the_whole_screen_as_a_24_bit_picture_in_the_cache_and_shows_it_on_the_card()
+    {
+        using var game = new SharingGame(width: 1080, height: 1920);
+        game.Win();
+        var shared = game.Share();
+
+        Assert.Equal(game.SharedFile, shared.File);
+        Assert.Equal((1080, 1920), (shared.Picture.Width, shared.Picture.Height));
+        var bytes = File.ReadAllBytes(game.SharedFile);
+        var read = TinyPngReader.Read(bytes, out var colourType, out _);
+        Assert.Equal(2, colourType); // RGB, no alpha
+        Assert.Equal((1080, 1920), (read.Width, read.Height));
+        Assert.Equal(shared.Picture.Pixels, read.Pixels);
+        Assert.Equal(("Get for free now!", "Spanfold"), (shared.Subject, shared.Title));
+        Assert.Equal(game.Capturing.praise, shared.Text);
+        Assert.True(game.Card.IsShowing);
+        Assert.Same(shared.Picture, game.Card.picture!.Sprite!.Pixels);
+        Assert.Null(game.Capturing.cachedTexture);
+    }
+
+    [Fact]
+    public void The_picture_is_the_won_level_and_not_the_popup_over_it()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        var withPopup = game.Share().Picture;
+
+        game.Popup.Node.SetActive(false);
+        game.Card.OnClickClose();
+        var withoutPopup = CaptureNow(game);
+        Assert.Equal(withPopup.Pixels, withoutPopup.Pixels);
+
+        game.Game.currentLevelPrefabForCapture!.SetActive(false);
+        var emptyCanvas = CaptureNow(game);
+        var differing = withPopup.Pixels.Zip(emptyCanvas.Pixels).Count(p => p.First != p.Second);
+        Assert.True(differing > withPopup.Pixels.Length / 4, $"Only {differing} pixels show the level.");
+    }
+
+    [Fact]
+    public void The_capture_canvas_is_left_out_of_the_screen_while_it_is_shown()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        game.Share();
+        game.Card.OnClickClose();
+        game.Host.Frame();
+
+        // The capture canvas carries the game's name over the level; the screen never shows it.
+        Assert.True(game.CaptureCanvas.ActiveSelf);
+        Assert.DoesNotContain(game.Host.DrawList.Commands, c => c is TextCommand { Text: "SPANFOLD" });
+        var list = new DrawList();
+        game.Capturing.captureCamera!.Collect(list);
+        Assert.Contains(list.Commands, c => c is TextCommand { Text: "SPANFOLD" });
+        Assert.DoesNotContain(list.Commands, c => c is TextCommand t && t.Text == game.Popup.tittleText!.Value);
+    }
+
+    [Theory]
+    [InlineData(63f, 480f)]
+    [InlineData(270f, 63.9f)]
+    public void A_rectangle_under_64_pixels_across_or_down_writes_no_file_and_shows_no_card(float width, float height)
+    {
+        using var game = new SharingGame();
+        game.Win();
+        game.CaptureCanvas.SetActive(true);
+        game.Capturing.StartCapture(0, 0, width, height);
+        game.Host.Frames(3);
+
+        Assert.False(File.Exists(game.SharedFile));
+        Assert.False(game.Card.IsShowing);
+    }
+
+    [Fact]
+    public void A_fractional_width_is_cut_down_to_whole_pixels()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        game.CaptureCanvas.SetActive(true);
+        game.Capturing.StartCapture(0, 0, 100.7f, 200.2f);
+        game.Host.Frames(2);
+
+        var picture = game.Card.Shown!.Picture;
+        Assert.Equal((100, 200), (picture.Width, picture.Height));
+        var read = TinyPngReader.Read(File.ReadAllBytes(game.SharedFile), out _, out _);
+        Assert.Equal((100, 200), (read.Width, read.Height));
+    }
+
+    [Fact]
+    public void Sharing_twice_replaces_the_file_and_the_second_card_shows_the_second_picture()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        var first = game.Share();
+        game.Press("Close");
+        game.Game.currentLevelPrefabForCapture!.LocalScale *= 0.5f;
+        var second = game.Share();
+
+        Assert.NotEqual(first.Picture.Pixels, second.Picture.Pixels);
+        Assert.Same(second, game.Card.Shown);
+        Assert.Same(second.Picture, game.Card.picture!.Sprite!.Pixels);
+        Assert.Equal(second.Picture.Pixels, TinyPngReader.Read(File.ReadAllBytes(game.SharedFile), out _, out _).Pixels);
+        Assert.Single(Directory.GetFiles(game.Rig.Folders.Cache, "shared img*"));
+    }
+
+    [Fact]
+    public void After_the_window_is_resized_the_picture_is_as_large_as_the_screen_and_a_larger_rectangle_is_cut_to_it()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        game.Scene.Screen.Resize(360, 640);
+        game.Host.Frame();
+        var resized = game.Share().Picture;
+        Assert.Equal((360, 640), (resized.Width, resized.Height));
+
+        game.Capturing.StartCapture(200, 0, 400, 900);
+        game.Host.Frames(2);
+        Assert.Equal((160, 640), (game.Card.Shown!.Picture.Width, game.Card.Shown.Picture.Height));
+    }
+
+    /// <summary>A capture of the whole screen as the share button asks for it, with the card's picture returned.</summary>
+    static PixelImage CaptureNow(SharingGame game)
+    {
+        var before = game.Card.Shown;
+        game.Capturing.StartCapture(0, 0, game.Scene.Screen.Width, game.Scene.Screen.Height);
+        game.Host.Frames(2);
+        Assert.NotSame(before, game.Card.Shown);
+        return game.Card.Shown!.Picture;
+    }
+}

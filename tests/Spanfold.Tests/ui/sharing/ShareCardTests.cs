@@ -1,0 +1,72 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Services;
+
+namespace Spanfold.Tests.UI.Sharing;
+
+public sealed class ShareCardTests
+{
+    [Fact]
+    public void Save_puts_a_copy_among_the_pictures_under_the_level_and_time_and_never_over_an_earlier_one()
+    {
+        using var game = new SharingGame(level: 3);
+        game.Win();
+        game.Share();
+        game.Press("Save");
+        game.Press("Save");
+
+        var first = Path.Combine(game.PicturesFolder, "Spanfold level 03 2026-12-24 18-04-11.png");
+        var second = Path.Combine(game.PicturesFolder, "Spanfold level 03 2026-12-24 18-04-11 (2).png");
+        Assert.Equal(File.ReadAllBytes(game.SharedFile), File.ReadAllBytes(first));
+        Assert.Equal(File.ReadAllBytes(game.SharedFile), File.ReadAllBytes(second));
+        Assert.Equal(second, game.Card.SavedFile);
+        Assert.StartsWith("Saved to Spanfold", game.Card.note!.Value);
+    }
+
+    [Fact]
+    public void Copy_puts_the_words_on_the_clipboard_and_open_shows_the_folder_of_the_saved_copy()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        var shared = game.Share();
+        game.Press("Copy");
+        game.Press("Folder");
+
+        var clipboard = (MemoryClipboard)game.Scene.Clipboard;
+        Assert.Equal($"Get for free now! {shared.Text} Spanfold", clipboard.Text);
+        Assert.Equal([game.PicturesFolder], ((KeptLinks)game.Scene.Links).Folders);
+        Assert.True(File.Exists(game.Card.SavedFile));
+    }
+
+    [Fact]
+    public void A_pictures_folder_that_cannot_be_made_is_one_log_line_and_a_note_and_the_card_stays()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        game.Share();
+        var blocked = Path.Combine(game.Rig.Folders.Data, "not a folder");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        game.Card.picturesFolder = () => blocked;
+        using var log = Log.Capture();
+        game.Press("Save");
+        game.Press("Folder");
+
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("The picture could not be saved in", StringComparison.Ordinal)));
+        Assert.Equal("The picture could not be saved", game.Card.note!.Value);
+        Assert.True(game.Card.IsShowing);
+        Assert.Null(game.Card.SavedFile);
+        Assert.Empty(((KeptLinks)game.Scene.Links).Folders);
+    }
+
+    [Fact]
+    public void Back_closes_the_card_and_the_win_popup_stays()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        game.Share();
+        game.Scene.Keys.PressBack();
+        game.Host.Frame();
+
+        Assert.False(game.Card.IsShowing);
+        Assert.True(game.Popup.Node.ActiveSelf);
+    }
+}
