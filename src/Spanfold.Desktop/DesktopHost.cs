@@ -88,7 +88,9 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         if (options.Showcase == "demo") DemoScene.Build(scene);
         else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
         else GameSetup.Build(scene, options.Level);
-        _ = StartupGarbage.ReleaseWhenReady(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
+        var garbage = new GarbageRelease();
+        garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
+        if (scene.FindObjectOfType<GameFlow.GameController>(includeInactive: true) is { } game) game.LevelLoaded += garbage.LevelLoaded;
 
         var list = new DrawList();
         var frames = 0;
@@ -112,6 +114,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Raylib.EndDrawing();
             renderer.EndFrame();
             scene.EndFrame();
+            garbage.AfterFrame();
 
             if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");
             if (last || AfterFrame?.Invoke(scene, frames) == false) break;

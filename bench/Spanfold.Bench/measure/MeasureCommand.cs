@@ -32,6 +32,8 @@ static class MeasureCommand
             for (var n = 50; n <= MemoryRuns.Loads; n += 50) Row($"game, after {n} loads", loads, $"rss-after-{n}-loads", floor);
             Row("game, a second after the loads", loads, "rss-settled", floor);
             Row("game, peak over the loads", loads, "peak", floor);
+            Row("game, then a full collection", loads, "rss-collected", floor);
+            Row("  of which live managed objects", loads, "rss-collected-live", floor);
             Row("first run, first frame", first, "rss-first-frame", floor);
             Row("first run, a second after the sounds", first, "rss-sounds-ready", floor);
             Row("first run, peak", first, "peak", floor);

@@ -95,6 +95,10 @@ static class MemoryRuns
             if (load < Loads + 60) return true;
             Resident.PrintNow("rss-settled");
             Resident.Print("peak", Resident.PeakMegabytes());
+            // What of it is live: after a full, compacting collection that gives back what it can.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Resident.PrintNow("rss-collected");
+            Resident.Print("rss-collected-live", GC.GetTotalMemory(false) / 1048576.0);
             return false;
         });
     }

@@ -194,9 +194,9 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
 
     void Feed(StreamVoice voice)
     {
-        var samples = voice.Clip?.Samples;
-        if (samples == null) return;
-        var frames = voice.Clip!.Frames;
+        var clip = voice.Clip;
+        if (clip is not { IsReady: true }) return;
+        var frames = clip.Frames;
         var channels = voice.Channels;
         // At most the stream's two halves per frame: a refused write must not spin forever.
         for (var half = 0; half < 2 && voice.Active && Raylib.IsAudioStreamProcessed(voice.Stream); half++)
@@ -210,7 +210,7 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
                     else break;
                 }
                 var take = Math.Min(ChunkFrames - written, frames - voice.Position);
-                Array.Copy(samples, voice.Position * channels, chunk, written * channels, take * channels);
+                clip.Read(voice.Position, chunk.AsSpan(written * channels, take * channels));
                 written += take;
                 voice.Position += take;
             }
@@ -265,8 +265,14 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     SoundBank? BankFor(AudioClip clip)
     {
         if (banks.TryGetValue(clip, out var bank)) return bank;
+        if (!clip.IsReady || clip.Frames == 0) return null;
+        // A one-shot is loaded whole into the device's memory; a streamed clip is read for it once.
         var samples = clip.Samples;
-        if (samples == null || clip.Frames == 0) return null;
+        if (samples == null)
+        {
+            samples = new short[clip.Frames * clip.Channels];
+            clip.Read(0, samples);
+        }
         Sound first;
         fixed (short* p = samples)
         {

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Spanfold.Platform.Audio;
 using Spanfold.Platform.Core;
 
 namespace Spanfold.Audio.Clips;
@@ -50,8 +51,14 @@ public sealed class ClipCache(string folder)
         return samples;
     }
 
-    /// <summary>Writes the clip's file (through a temporary file, so a crash never leaves half a file under the real name).</summary>
-    public void Write(ClipRecipe recipe, int version, short[] samples)
+    /// <summary>The clip's file as a stream of its samples, for a clip read as it plays (once the file is known to be sound).</summary>
+    public ClipStream Stream(ClipRecipe recipe) => new(PathOf(recipe.Name), HeaderSize);
+
+    /// <summary>
+    /// Writes the clip's file (through a temporary file, so a crash never leaves half a file under the real name);
+    /// false when it could not be written.
+    /// </summary>
+    public bool Write(ClipRecipe recipe, int version, short[] samples)
     {
         var path = PathOf(recipe.Name);
         var temporary = path + ".tmp";
@@ -60,11 +67,13 @@ public sealed class ClipCache(string folder)
             Directory.CreateDirectory(Folder);
             File.WriteAllBytes(temporary, Encode(recipe, version, samples));
             File.Move(temporary, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // One line is enough: the game plays on with the sounds it made in memory.
             if (Interlocked.Increment(ref failedWrites) == 1) Log.Error($"Sound cache {Folder} could not be written: {e.Message}");
+            return false;
         }
     }
 

@@ -12,6 +12,9 @@ namespace Spanfold.Audio.Clips;
 /// </summary>
 public static class ClipLoader
 {
+    /// <summary>Clips this long or longer (the music) are played from their cache file rather than kept in memory.</summary>
+    public const float StreamFromSeconds = 10f;
+
     /// <summary>Starts the work and returns at once; the task ends when every clip has its samples.</summary>
     public static Task Start(IReadOnlyList<(ClipRecipe Recipe, AudioClip Clip)> work, ClipCache? cache, int version = ClipCatalog.Version)
     {
@@ -59,17 +62,20 @@ public static class ClipLoader
         try
         {
             var outcome = ClipCache.Outcome.Missing;
+            var streamed = cache != null && recipe.Length >= StreamFromSeconds;
             var cached = cache?.TryRead(recipe, version, out outcome);
             if (cached != null)
             {
-                clip.Fill(cached);
+                if (streamed) clip.Stream(cache!.Stream(recipe));
+                else clip.Fill(cached);
                 return true;
             }
             if (outcome == ClipCache.Outcome.Damaged)
                 Log.Info($"Sound cache: {recipe.Name} was out of date or damaged and is made again.");
             var samples = AudioClip.ToPcm16(recipe.RenderChecked());
-            cache?.Write(recipe, version, samples);
-            clip.Fill(samples);
+            var written = cache?.Write(recipe, version, samples) == true;
+            if (streamed && written) clip.Stream(cache!.Stream(recipe));
+            else clip.Fill(samples);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -6,10 +6,12 @@ namespace Spanfold.Platform.Audio;
 /// A clip may be made later, on another thread: a pending clip already knows its length, and a source
 /// that plays it keeps time as usual but is heard as silence until the samples arrive; the desktop then
 /// joins in at the source's current time, so a late clip never shifts the music against its clock.
+/// A long clip may instead be streamed from a file (<see cref="Stream"/>), read a chunk at a time as it plays.
 /// </summary>
 public sealed class AudioClip
 {
     short[]? samples;
+    ClipStream? stream;
     readonly TaskCompletionSource ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     AudioClip(string name, int frames, int channels, int sampleRate)
@@ -33,11 +35,40 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Frames / (float)SampleRate;
 
-    /// <summary>True once the samples are there.</summary>
-    public bool IsReady => Volatile.Read(ref samples) != null;
+    /// <summary>True once the samples are there (in memory or in a file).</summary>
+    public bool IsReady => Volatile.Read(ref samples) != null || Volatile.Read(ref stream) != null;
 
-    /// <summary>The interleaved samples, or null while the clip is still being made.</summary>
+    /// <summary>The interleaved samples in memory, or null while the clip is being made or when it is streamed from a file.</summary>
     public short[]? Samples => Volatile.Read(ref samples);
+
+    /// <summary>True when the samples are read from a file as they play.</summary>
+    public bool IsStreamed => Volatile.Read(ref stream) != null;
+
+    /// <summary>
+    /// Copies the frames from <paramref name="frame"/> on into <paramref name="into"/> (whole frames, interleaved),
+    /// from memory or from the clip's file; silence where the clip is not ready or ends.
+    /// </summary>
+    public void Read(int frame, Span<short> into)
+    {
+        var start = (long)frame * Channels;
+        var inMemory = Samples;
+        if (inMemory != null)
+        {
+            var available = (int)Math.Clamp(inMemory.Length - start, 0, into.Length);
+            inMemory.AsSpan((int)Math.Min(start, inMemory.Length), available).CopyTo(into);
+            into[available..].Clear();
+            return;
+        }
+        var file = Volatile.Read(ref stream);
+        if (file == null)
+        {
+            into.Clear();
+            return;
+        }
+        var length = (int)Math.Clamp((long)Frames * Channels - start, 0, into.Length);
+        file.Read(start, into[..length]);
+        into[length..].Clear();
+    }
 
     /// <summary>Completes when the samples are there.</summary>
     public Task WhenReady => ready.Task;
@@ -73,7 +104,16 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(interleaved);
         if (interleaved.Length != Frames * Channels)
             throw new ArgumentException($"Clip {Name} expects {Frames * Channels} samples, got {interleaved.Length}.", nameof(interleaved));
-        if (Interlocked.CompareExchange(ref samples, interleaved, null) != null)
+        if (Interlocked.CompareExchange(ref samples, interleaved, null) != null || IsStreamed)
+            throw new InvalidOperationException($"Clip {Name} has its samples already.");
+        ready.TrySetResult();
+    }
+
+    /// <summary>Hands over a file that holds the samples (from any thread); the clip reads from it as it plays.</summary>
+    public void Stream(ClipStream source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (Interlocked.CompareExchange(ref stream, source, null) != null || Samples != null)
             throw new InvalidOperationException($"Clip {Name} has its samples already.");
         ready.TrySetResult();
     }

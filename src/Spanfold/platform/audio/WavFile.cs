@@ -7,7 +7,13 @@ public static class WavFile
 {
     public static void Write(string path, AudioClip clip)
     {
-        var samples = clip.Samples ?? throw new InvalidOperationException($"Clip {clip.Name} has no samples yet.");
+        if (!clip.IsReady) throw new InvalidOperationException($"Clip {clip.Name} has no samples yet.");
+        var samples = clip.Samples;
+        if (samples == null)
+        {
+            samples = new short[clip.Frames * clip.Channels];
+            clip.Read(0, samples);
+        }
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         Write(stream, samples, clip.Channels, clip.SampleRate);
     }
