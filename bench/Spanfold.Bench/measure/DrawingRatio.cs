@@ -21,7 +21,8 @@ static class DrawingRatio
     /// <summary>The headless game lays out a 1080 × 1920 screen; the window shows it at half size, as the game's default window does.</summary>
     const float Scale = 0.5f;
 
-    public static void Run()
+    /// <param name="pictures">A folder to save each screen into as the game draws it, to look at what was measured.</param>
+    public static void Run(string? pictures = null)
     {
         Log.ToConsole = false;
         var lists = Screens();
@@ -37,6 +38,7 @@ static class DrawingRatio
             foreach (var (name, list) in lists)
             {
                 using var bare = new BareDrawing(list, fonts, Scale);
+                if (pictures != null) Screenshot.Save(renderer, list, 1080, 1920, Path.Combine(pictures, name.Replace(", ", "-").Replace(' ', '-') + ".png"));
                 void Game()
                 {
                     renderer.Draw(list, Scale);
@@ -110,7 +112,7 @@ static class DrawingRatio
         }
         using (var popup = new CheckGame(1))
         {
-            popup.Parts.Ui.OnSettingButtonClick();
+            popup.Parts.Ui.winPopup!.OnOpen();
             popup.Host.RunSeconds(1.5f);
             screens.Add(("popup", Collect(popup)));
         }
