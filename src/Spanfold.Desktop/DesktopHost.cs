@@ -14,7 +14,8 @@ namespace Spanfold.Desktop;
 
 /// <summary>
 /// The game in a window: a resizable portrait window that remembers its place, the mouse as the pointer,
-/// Esc as Back, F11 or Alt+Enter for fullscreen, and the frame loop: scene frame, draw, end of frame.
+/// the game's keys (<see cref="KeyMap"/>), F11 or Alt+Enter for fullscreen, the window's focus, and the frame
+/// loop: scene frame, draw, end of frame.
 /// </summary>
 sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 {
@@ -129,10 +130,12 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 
     void ReadKeys(Scene scene)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) scene.Keys.PressBack();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+        KeyMap.Read(scene.Keys);
+        // A run of a set number of frames is a picture, the same on every machine: it never waits for the window's focus.
+        scene.Keys.Focused = options.Frames != null || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
     }
 
     static void FollowWindowSize(Scene scene)

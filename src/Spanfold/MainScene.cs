@@ -29,7 +29,7 @@ public static class MainScene
 
     /// <summary>The parts a test or tool may want to reach without searching the scene.</summary>
     public sealed record Parts(GameController Game, UIController Ui, GamePlay GamePlay, Bridge Bridge, ShowAds Ads, SoundManager Sound,
-        ServiceCards Cards, Canvas Canvas);
+        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop);
 
     public static Parts Build(Scene scene, MainSceneOptions? options = null)
     {
@@ -88,6 +88,7 @@ public static class MainScene
         ui.gamePlay = gamePlay;
         ui.startLevel = options.StartLevel;
         ui.backTakenElsewhere = () => cards.IsShowing;
+        var desktop = DesktopControls.Build(controllers, root, ui, cards, popups);
 
         game.levelParent = levelParent;
         game.screenLong = screenLong;
@@ -117,7 +118,7 @@ public static class MainScene
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
         controllers.SetActive(true);
-        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas);
+        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop);
     }
 
     /// <summary>

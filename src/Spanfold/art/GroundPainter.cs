@@ -136,6 +136,8 @@ static class GroundPainter
             for (var i = 0; i < (dressTo - dressFrom) / 9f; i++)
             {
                 var x = dressFrom + i * 9f + noise.Lattice(i, 0) * 9f;
+                // Clear of the ends, so a strip of cap joins the next without a cut grain.
+                if (x < dressFrom + 4f || x > dressTo - 4f) continue;
                 var y = ground + 1f + noise.Lattice(i, 1) * 9f;
                 c.Fill(Figures.Ellipse(x, y, 1.4f + noise.Lattice(i, 2) * 1.4f, 1f), k.CapDark.WithAlpha(0.55f), 1f, BlendMode.Atop);
             }
@@ -224,7 +226,7 @@ static class GroundPainter
             var y = 32f + noise.Lattice(i, 1) * 26f;
             var len = 8f + 14f * noise.Lattice(i, 2);
             foreach (var ox in new[] { -w, 0, w })
-                c.Fill(Figures.Capsule(x + ox, y, x + ox + len, y, 2.5f), Color.White.WithAlpha(0.35f), 1.5f, BlendMode.Atop);
+                c.Fill(Figures.Capsule(x + ox, y, x + ox + len, y, 2.5f), k.Glint.WithAlpha(0.35f), 1.5f, BlendMode.Atop);
         }
         if (!k.Ice) return;
         // Flat floes riding the waves, lit on top.
@@ -248,6 +250,6 @@ static class GroundPainter
 
     /// <summary>The near hills' land going on down behind the gap, sinking into the look's deep shadow.</summary>
     public static void Lowland(PixelCanvas c, LookColours k) => c.Fill(Figures.Rect(0, 0, c.Width, c.Height),
-        Paint.Vertical(0, c.Height, new ColorStop(0, k.HillNear.Darker(0.08f)), new ColorStop(0.3f, Color.Lerp(k.HillNear, k.Deep, 0.35f)),
+        Paint.Vertical(0, c.Height, new ColorStop(0, k.HillNear.Darker(0.08f)), new ColorStop(0.1f, Color.Lerp(k.HillNear, k.Deep, 0.4f)),
             new ColorStop(1, Color.Lerp(k.HillNear, k.Deep, 0.8f))));
 }

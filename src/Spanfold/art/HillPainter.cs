@@ -23,7 +23,7 @@ static class HillPainter
         switch (shape)
         {
             case HillShape.Peaks:
-                c.Fill(land, Peaks(ridge, colour, k.HillFarTop, h));
+                c.Fill(land, Peaks(ridge, colour, k.HillFarTop, w, h));
                 break;
             case HillShape.Buttes or HillShape.Mesas:
                 c.Fill(land, Plateaus(ridge, colour, near ? colour.Lighter(0.25f) : k.HillFarTop));
@@ -47,15 +47,9 @@ static class HillPainter
     static Func<float, float> Ridge(HillShape shape, bool near, float w, float h)
     {
         float Wave(float x, float n, float phase) => MathF.Sin(2f * MathF.PI * n * x / w + phase);
-        // A tent wave from 0 to 1, its peaks n times across the picture.
-        float Tent(float x, float n, float phase)
-        {
-            var f = n * x / w + phase;
-            return 1f - 2f * MathF.Abs(f - MathF.Floor(f) - 0.5f);
-        }
         return shape switch
         {
-            HillShape.Peaks => x => h * 0.8f - h * 0.44f * Tent(x, 3, 0.1f) - h * 0.2f * Tent(x, 7, 0.37f) - h * 0.05f * Tent(x, 19, 0.2f),
+            HillShape.Peaks => x => h * 0.8f - h * MainPeaks(x, w) - h * 0.05f * Tent(x / w, 19, 0.2f),
             HillShape.Buttes => Plateaus(w, h, [(0.12f, 0.07f, 0.8f), (0.38f, 0.13f, 0.64f), (0.62f, 0.04f, 0.92f), (0.83f, 0.09f, 0.72f)],
                 x => 0.22f + 0.05f * Wave(x, 4, 0.6f)),
             HillShape.Mesas when near => Plateaus(w, h, [(0.2f, 0.12f, 0.46f), (0.68f, 0.18f, 0.38f)],
@@ -66,6 +60,16 @@ static class HillPainter
             _ => x => h * 0.36f + h * 0.16f * Wave(x, 2, 0.2f) + h * 0.08f * Wave(x, 5, 1.4f) + h * 0.025f * Wave(x, 13, 4f),
         };
     }
+
+    /// <summary>A tent wave from 0 to 1 across <paramref name="u"/> from 0 to 1, its peaks <paramref name="n"/> times across.</summary>
+    static float Tent(float u, float n, float phase)
+    {
+        var f = n * u + phase;
+        return 1f - 2f * MathF.Abs(f - MathF.Floor(f) - 0.5f);
+    }
+
+    /// <summary>The big shapes of the peaks, as a share of the picture's height, without the small teeth on their ridges.</summary>
+    static float MainPeaks(float x, float w) => 0.44f * Tent(x / w, 3, 0.1f) + 0.2f * Tent(x / w, 7, 0.37f);
 
     /// <summary>
     /// Flat-topped hills with steep sides over low ground: each plateau is (centre, half width, height), all as
@@ -90,25 +94,25 @@ static class HillPainter
     static Paint Plateaus(Func<float, float> ridge, Color colour, Color lit) => Paint.From([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         var below = y - ridge(x);
-        var slope = ridge(x + 2f) - ridge(x - 2f);
-        var c = colour;
-        if (slope > 1.5f) c = c.Darker(0.12f);
-        else if (slope < -1.5f) c = c.Lighter(0.06f);
+        // Faces turned from the light (the ridge falling to the right) darken, the others catch a little light.
+        var facing = Math.Clamp((ridge(x + 3f) - ridge(x - 3f)) / 6f, -1f, 1f);
+        var c = facing > 0f ? colour.Darker(0.12f * facing) : colour.Lighter(-0.06f * facing);
         if ((int)(y / 9f) % 3 == 0) c = c.Darker(0.06f);
         return Color.Lerp(c, lit, Math.Clamp(1f - below / 7f, 0f, 1f) * 0.8f);
     });
 
     /// <summary>Blue stone peaks with snow above a ragged line, the faces turned from the sun in shade.</summary>
-    static Paint Peaks(Func<float, float> ridge, Color rock, Color snow, float h)
+    static Paint Peaks(Func<float, float> ridge, Color rock, Color snow, float w, float h)
     {
         var noise = new ValueNoise(23);
         return Paint.From([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
-            var snowLine = h * 0.44f + 16f * (noise.SampleTiled(x / 40f, 2f, 1024 / 40) - 0.5f) + (y - ridge(x)) * 0.1f;
-            var shaded = ridge(x + 2f) - ridge(x - 2f) > 0f;
+            var snowLine = h * 0.44f + 16f * (noise.SampleTiled(x * 24f / w, 2f, 24) - 0.5f) + (y - ridge(x)) * 0.1f;
+            // A face falling to the right is in shade; judged on the big shapes, so the small teeth do not streak it.
+            var shade = Math.Clamp((MainPeaks(x - 1f, w) - MainPeaks(x + 1f, w)) * w / 2f, 0f, 1f) * Math.Clamp(1.2f - (y - ridge(x)) / 110f, 0f, 1f);
             var onSnow = y < snowLine && y - ridge(x) < 60f;
             var c = onSnow ? snow : Color.Lerp(rock.Lighter(0.12f), rock.Darker(0.05f), Math.Clamp(y / h, 0f, 1f));
-            return shaded ? c.Darker(onSnow ? 0.1f : 0.1f) : c;
+            return c.Darker(0.16f * shade);
         });
     }
 

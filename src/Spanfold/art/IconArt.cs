@@ -8,7 +8,7 @@ namespace Spanfold.Art;
 /// Interface icons as pure white glyphs on a clear 128 x 128 picture, so any tint colours them. They are
 /// drawn to sit on the round buttons, with about 14 pixels of clear margin.
 /// </summary>
-public static class IconArt
+public static partial class IconArt
 {
     const int Size = 128;
     const float C = Size / 2f;

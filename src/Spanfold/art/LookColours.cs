@@ -64,6 +64,8 @@ public sealed record LookColours
     public required Color Water { get; init; }
     public required Color WaterDeep { get; init; }
     public required Color Foam { get; init; }
+    /// <summary>The glints of light on the water: the sky's own light.</summary>
+    public Color Glint { get; init; } = Color.White;
     /// <summary>Floes of ice drift on the water.</summary>
     public bool Ice { get; init; }
     public required Color ChasmTop { get; init; }

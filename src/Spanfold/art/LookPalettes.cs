@@ -42,6 +42,7 @@ static class LookPalettes
         Rock = Color.Hex("#B98468"), RockLight = Color.Hex("#DDA988"), RockDark = Color.Hex("#7E4E3C"),
         Shade = Color.Hex("#5A2E28"), Deep = Color.Hex("#2A1726"), PillarTint = Color.Hex("#E9BBA2"),
         WaterLight = Color.Hex("#F2A27E"), Water = Color.Hex("#5E5C9E"), WaterDeep = Color.Hex("#2A2857"), Foam = Color.Hex("#FFE2CF"),
+        Glint = Color.Hex("#FFC77A"),
         ChasmTop = Color.Hex("#5E2F30"), ChasmBottom = Color.Hex("#1E1024"),
     };
 
@@ -56,7 +57,7 @@ static class LookPalettes
         Light = SkyLight.PaleSun, LightColour = Color.Hex("#FFF4D6"),
         Cloud = Color.Hex("#F4F8FC"), CloudShade = Color.Hex("#B6C8DB"),
         FarShape = HillShape.Peaks, HillFar = Color.Hex("#7C94B6"), HillFarTop = Color.Hex("#F2F6FA"),
-        NearShape = HillShape.Rolling, HillNear = Color.Hex("#A3B8CF"),
+        NearShape = HillShape.Rolling, HillNear = Color.Hex("#8199B6"),
         Dressing = HillDressing.Pines, DressingColour = Color.Hex("#2E5648"),
         Cap = CapStyle.Smooth, CapLight = Color.White, CapMid = Color.Hex("#E6EFF7"), CapDark = Color.Hex("#AFC3D8"),
         Earth = [Color.Hex("#8A8793"), Color.Hex("#6F6C7C"), Color.Hex("#9EA3B0"), Color.Hex("#5E5B6B")],
@@ -85,6 +86,7 @@ static class LookPalettes
         Rock = Color.Hex("#8E7470"), RockLight = Color.Hex("#B09890"), RockDark = Color.Hex("#5A4444"),
         Shade = Color.Hex("#2E1E2A"), Deep = Color.Hex("#0E0A18"), PillarTint = Color.Hex("#C9B0A8"),
         WaterLight = Color.Hex("#7C95D8"), Water = Color.Hex("#2E3F86"), WaterDeep = Color.Hex("#111845"), Foam = Color.Hex("#D8E2FF"),
+        Glint = Color.Hex("#E4ECFF"),
         ChasmTop = Color.Hex("#3A2434"), ChasmBottom = Color.Hex("#08060F"),
     };
 }

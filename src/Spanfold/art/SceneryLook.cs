@@ -59,7 +59,7 @@ public sealed class SceneryLook
         LightAt = k.Light switch
         {
             SkyLight.SettingSun => new(2.5f, 1.9f),
-            SkyLight.Moon => new(1.3f, 7.3f),
+            SkyLight.Moon => new(0.2f, 4.5f),
             _ => new(3.3f, 6.4f),
         };
         CloudLarge = Painted.Make(prefix + "CloudLarge", 360, 160, c => SkyPainter.Cloud(c, 5, 1, k));

@@ -282,8 +282,8 @@ public sealed class SoundManager : Component
         }
     }
 
-    /// <summary>Fades follow the music's own clock, the unscaled one.</summary>
-    float FrameDuration => Scene.Time.UnscaledDeltaTime;
+    /// <summary>Fades follow the music's own clock, the unscaled one, which holds while the game is paused.</summary>
+    float FrameDuration => GameSpeed.instance is { Paused: true } ? 0f : Scene.Time.UnscaledDeltaTime;
 
     #endregion
 

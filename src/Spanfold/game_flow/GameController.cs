@@ -105,6 +105,9 @@ public sealed class GameController : Component
             return;
         }
         MakeSnapshotCopy(template);
+        if (Scene.MainCamera?.Node.GetComponent<CameraFit>() is { } fit) fit.Width = currentLevel.viewWidth;
+        // Where a tall screen shows more than the level's sky, the camera's own colour goes on with its top.
+        if (Scene.MainCamera is { } camera) camera.BackgroundColor = currentLevel.look.Colours.SkyTop;
 
         currentLevelID = id;
         playBeforeLastLevel = id == 39;

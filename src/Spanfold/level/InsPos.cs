@@ -1,5 +1,6 @@
 using Spanfold.Physics;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Physics;
 
 namespace Spanfold.Levels;
 
@@ -43,6 +44,7 @@ public sealed class InsPos : Component
         grid.prefabPhy = GridTemplates.Anchor();
         grid.InsMap();
         grid.posPrefab.Cell.Node.SetAsLastSibling();
+        gridNode.AddComponent<StressDisplay>();
         return grid;
     }
 
@@ -113,6 +115,14 @@ public sealed class InsPos : Component
     /// <summary>Go: every recorded piece becomes a body hinged at its corners.</summary>
     public void GoBridge()
     {
+        // A piece dropped a moment ago may still be gliding into its slot: it lands there now, not wherever it is.
+        foreach (var cell in playAddPhyGo)
+            for (var s = 0; s < PosSetData.SlotCount; s++)
+                if (cell.PieceIn(s) is { } piece)
+                {
+                    Scene.Tweens.KillAll(piece.Node, complete: true);
+                    piece.JoinSimulation();
+                }
         foreach (var cell in playAddPhyGo) cell.PlayGo();
     }
 
@@ -127,6 +137,10 @@ public sealed class InsPos : Component
     public void DestroyPhyBrige()
     {
         foreach (var cell in playAddPhyGo) cell.OffPhyBridge();
+        // The anchors stop too: left moving they would still be settling, by however long the next stage takes to build.
+        if (setDatasPhy == null) return;
+        foreach (var anchor in setDatasPhy)
+            if (anchor && anchor.myPhy is { } body) body.Kind = BodyKind.Static;
     }
 
     /// <summary>Back to the stage's start: every piece goes, the level-start pieces return 0.1 s later.</summary>

@@ -38,7 +38,7 @@ public sealed partial class LevelContent
             foreach (var node in show)
                 if (node) node!.SetActive(true);
             lineLv?.DestroyPhyBrige();
-            if (posShowWin != null && mapmove != null) mapmove.TweenMove(posShowWin.Position, 1f);
+            if (posShowWin != null && mapmove != null) mapmove.TweenMove(posShowWin.Position, 1f).SetFixedStep();
             TaskUtil.Cancel(coDelayWin);
             coDelayWin = TaskUtil.Delay(this, () =>
             {
@@ -50,7 +50,10 @@ public sealed partial class LevelContent
         GameCalls.SetSkipInteractable(true);
     }
 
-    /// <summary>Freezes the stage's bridge where it stands and slides the map to the next stage (or the final view).</summary>
+    /// <summary>
+    /// Freezes the stage's bridge where it stands and slides the map to the next stage (or the final view). The
+    /// vehicle may still be driving on the map, so the slide runs on the physics clock.
+    /// </summary>
     public void MapMoveNow()
     {
         blockDrag = true;
@@ -60,11 +63,11 @@ public sealed partial class LevelContent
         if (idStep < StageCount - 1)
         {
             if (dataBirdge[idStep + 1].posPlay is { } next)
-                mapmove.TweenMove(next.Position, 2f).OnComplete(() => blockDrag = false);
+                mapmove.TweenMove(next.Position, 2f).SetFixedStep().OnComplete(() => blockDrag = false);
         }
         else if (posShowWin != null)
         {
-            mapmove.TweenMove(posShowWin.Position, 1f);
+            mapmove.TweenMove(posShowWin.Position, 1f).SetFixedStep();
         }
     }
 

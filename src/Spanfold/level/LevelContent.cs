@@ -23,6 +23,9 @@ public sealed partial class LevelContent : Component
     public bool blockLv;
     public bool blockDrag;
     public bool isCaptureLevel;
+
+    /// <summary>The width of world this level needs on screen (the usual frame, or more for a wide level).</summary>
+    public float viewWidth = CameraFit.LevelWidth;
     public LevelSound? levelSound;
     public int idStep;
     public Template? prefabBt;

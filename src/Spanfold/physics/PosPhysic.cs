@@ -1,8 +1,8 @@
-using Spanfold.GameFlow;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Physics;
+using Spanfold.Platform.Tweens;
 
 namespace Spanfold.Physics;
 
@@ -70,8 +70,11 @@ public sealed class PosPhysic : Component
         foreach (var joint in listHingeMe)
             if (joint && !joint.IsBroken) joint.BreakForce = forceStart;
         if (showCoupling) SetCouplingVisible(true);
-        TaskUtil.Delay(this, nextGo, FallDelay);
+        // On the physics clock: the anchor lets go on the same step at any frame rate.
+        falls.Add(Scene.Tweens.AfterSteps(Node, FallDelay, nextGo));
     }
+
+    readonly List<Tween> falls = [];
 
     public void ShowCoupling()
     {
@@ -106,7 +109,8 @@ public sealed class PosPhysic : Component
     /// </summary>
     public void ReturnToStart()
     {
-        StopAllRoutines();
+        foreach (var fall in falls) fall.Kill();
+        falls.Clear();
         foreach (var joint in listHingeMe)
             if (joint) joint.Destroy();
         listHingeMe.Clear();
@@ -120,6 +124,9 @@ public sealed class PosPhysic : Component
         myPhy.Velocity = Vector2.Zero;
         myPhy.AngularVelocity = 0f;
     }
+
+    /// <summary>The first break of the level is marked where this anchor stood.</summary>
+    protected internal override void OnJointBreak(HingeJoint joint) => FirstBreak.Report(this);
 
     void nextGo()
     {

@@ -49,11 +49,13 @@ public sealed partial class ObjDrag
         odataCheck ??= odataMe;
         if (type == Type.Balloon) cell.PosSetShowCouplingByBalloon();
         else cell.PosSetShowCoupling();
+        PlacementHistory.instance?.Placed(this, cell, slot);
     }
 
     /// <summary>The snap is over: back to the board's drawing order, free to be picked up, counted once.</summary>
     void Settle()
     {
+        JoinSimulation();
         if (imgMe != null) imgMe.SortingOrder = oderMe;
         blockObjet = false;
         if (btFather != null && !chekCalculation)
@@ -66,6 +68,7 @@ public sealed partial class ObjDrag
     /// <summary>Gives the piece back to its button and removes it.</summary>
     void SelfDestruct()
     {
+        PlacementHistory.instance?.Removed(this);
         if (btFather != null)
         {
             if (btFather.lvMe != null) btFather.lvMe.blockDrag = false;

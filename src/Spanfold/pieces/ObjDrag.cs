@@ -117,6 +117,8 @@ public sealed partial class ObjDrag : Component
 
     void StartDarg()
     {
+        NoteOrigin();
+        LeaveSimulation();
         PlayWoodSound(taken: true);
         if (imgMe != null) imgMe.SortingOrder = DraggedOrder;
         if (odataSave != null)

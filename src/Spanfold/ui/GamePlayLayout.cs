@@ -16,6 +16,8 @@ public static class GamePlayLayout
 {
     public const float BarHeight = 300f;
     public const float GoSize = 230f;
+    /// <summary>Room in the bar, just before Go, for the small undo button.</summary>
+    public const float UndoRoom = 120f;
     const float Corner = 150f;
     const float Margin = 28f;
 
@@ -55,7 +57,7 @@ public static class GamePlayLayout
         var white = ScreenKit.Picture(column, "bgWhite", Place.Bottom(BarHeight), ScreenArt.PieceBar, raycastTarget: true);
         screen.bgWhite = white.Node;
 
-        var scroll = white.Node.ScrollView("Bar", Place.Inset(12f, 10f, GoSize + 40f, 18f), horizontal: true, vertical: false);
+        var scroll = white.Node.ScrollView("Bar", Place.Inset(12f, 10f, GoSize + 40f + UndoRoom, 18f), horizontal: true, vertical: false);
         scroll.MovementType = MovementType.Elastic;
         var content = scroll.Content!;
         content.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);

@@ -31,10 +31,15 @@ public sealed class LevelFrame : Component
     static void Wing(LookImages scenery, Node parent, string name, Place place, float inward)
     {
         var wing = parent.Panel(name, place);
+        // Nothing of a wing reaches into the level beside it.
+        wing.AddComponent<Mask>();
         scenery.Add(LookImages.Part.Sky, ScreenKit.Picture(wing, "Sky", Place.Fill, ScreenArt.Sky, raycastTarget: true));
         var edge = inward > 0f ? Anchor.BottomRight : Anchor.BottomLeft;
         var side = inward > 0f ? 1f : 0f;
         var outer = inward > 0f ? Anchor.TopLeft : Anchor.TopRight;
+        for (var i = 0; i < 2; i++)
+            scenery.Add(LookImages.Part.Stars,
+                ScreenKit.Picture(wing, "Stars", Place.At(outer, new Vector2(1500f, 1200f), new Vector2(inward * i * 1500f, 0f)), ScreenArt.Sky));
         scenery.Add(LookImages.Part.Cloud,
             ScreenKit.Picture(wing, "Cloud", Place.At(outer, new Vector2(300f, 133f), new Vector2(inward * 160f, -420f)), ScreenArt.Cloud));
         scenery.Add(LookImages.Part.Cloud,

@@ -19,6 +19,8 @@ public sealed class FloorCheck : Component
     {
         if (other.Node.Tag != PlayerMove.RunOutTag) return;
         if (InterstitialRule.AppliesAt(GameCalls.CurrentLevelID)) GameCalls.ShowInterstitial(InterstitialPosition.ShowLose);
+        // Out of the simulation now, not at the end of the frame: the steps left in this frame must not see it.
+        other.Node.SetActive(false);
         other.Node.Destroy();
         if (lockSendLose) return;
         lockSendLose = true;

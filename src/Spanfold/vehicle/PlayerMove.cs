@@ -60,7 +60,7 @@ public sealed class PlayerMove : Component
     public void moveBridge(LevelContent lvmeData)
     {
         Release(lvmeData);
-        TaskUtil.Delay(this, () =>
+        AfterSteps(() =>
         {
             if (rdMe != null) rdMe.Kind = BodyKind.Dynamic;
             SetWheelsShown(true);
@@ -89,7 +89,7 @@ public sealed class PlayerMove : Component
         Release(lvmeData);
         var level = Level;
         if (level != null && level.idStep < tagetMove.Count) Node.Position = tagetMove[level.idStep].Position;
-        TaskUtil.Delay(this, () =>
+        AfterSteps(() =>
         {
             if (rdMe != null) rdMe.Kind = BodyKind.Dynamic;
             PlayNextAnimation(loop: false);
@@ -107,6 +107,9 @@ public sealed class PlayerMove : Component
         if (rdMe != null) rdMe.FreezeRotation = false;
     }
 
+    /// <summary>A start waits on the physics clock, so the vehicle sets off on the same step at any frame rate.</summary>
+    void AfterSteps(Action start, float seconds) => Scene.Tweens.AfterSteps(Node, seconds, start);
+
     static void StartedMoving()
     {
         General.Instance.checkMoveBridge = true;
@@ -117,17 +120,13 @@ public sealed class PlayerMove : Component
 
     #region Driving
 
-    protected internal override void Update()
-    {
-        if (!chekMove) return;
-        var z = (Node.Rotation % 360f + 360f) % 360f;
-        if (z > tiltAngle && z < 180f) Node.Rotation = tiltAngle;
-        else if (z < 360f - tiltAngle && z > 180f) Node.Rotation = 360f - tiltAngle;
-    }
-
     protected internal override void FixedUpdate()
     {
         if (!chekMove) return;
+        // The lean is held back on the physics clock, before each step, never once a frame.
+        var z = (Node.Rotation % 360f + 360f) % 360f;
+        if (z > tiltAngle && z < 180f) Node.Rotation = tiltAngle;
+        else if (z < 360f - tiltAngle && z > 180f) Node.Rotation = 360f - tiltAngle;
         backTire?.AddTorque(speed * -0.03f);
         frontTiare?.AddTorque(speed * -0.03f);
         rdMe?.AddForce(Forward * (speedMe * 0.03f));

@@ -134,7 +134,12 @@ public class ArtLibraryTests
         Assert.True(MeanLuma(beam) < MeanLuma(plank) + 0.1f);
     }
 
-    public static TheoryData<string> RepeatingAcross => ["SceneryArt/BankTile", "SceneryArt/GrassEdge", "SceneryArt/WaterSurface", "SceneryArt/HillsFar", "SceneryArt/HillsNear"];
+    public static TheoryData<string> RepeatingAcross =>
+    [
+        .. SceneryArt.Looks.SelectMany(l => new[] { l.BankTile, l.GrassEdge, l.WaterSurface, l.HillsFar, l.HillsNear }).Select(s => s.Name),
+    ];
+
+    public static TheoryData<string> LookNames => [.. SceneryArt.Looks.Select(l => l.Name)];
 
     [Theory]
     [MemberData(nameof(RepeatingAcross))]
@@ -156,25 +161,28 @@ public class ArtLibraryTests
         Assert.True(ColumnStep(image.Width - 1, 0) <= typical * 3f + 0.02f, $"the seam steps {ColumnStep(image.Width - 1, 0):F3}, columns step {typical:F3}");
     }
 
-    [Fact]
-    public void The_bank_tile_also_repeats_downwards()
+    [Theory]
+    [MemberData(nameof(LookNames))]
+    public void The_bank_tile_also_repeats_downwards(string look)
     {
-        var image = ArtCatalog.PaintFresh(SceneryArt.BankTile);
+        var image = ArtCatalog.PaintFresh(SceneryArt.LookNamed(look)!.BankTile);
         float RowStep(int a, int b) => Enumerable.Range(0, image.Width).Average(x =>
             MathF.Abs(Luma(image, x, a) - Luma(image, x, b)));
         var typical = Enumerable.Range(1, image.Height - 3).Average(y => RowStep(y, y + 1));
         Assert.True(RowStep(image.Height - 1, 0) <= typical * 3f + 0.02f);
     }
 
-    [Fact]
-    public void The_right_bank_is_the_left_bank_mirrored()
+    [Theory]
+    [MemberData(nameof(LookNames))]
+    public void The_right_bank_is_the_left_bank_mirrored(string look)
     {
-        var left = ArtCatalog.PaintFresh(SceneryArt.BankLeft);
-        var right = ArtCatalog.PaintFresh(SceneryArt.BankRight);
+        var scenery = SceneryArt.LookNamed(look)!;
+        var left = ArtCatalog.PaintFresh(scenery.BankLeft);
+        var right = ArtCatalog.PaintFresh(scenery.BankRight);
         for (var y = 0; y < left.Height; y += 7)
         for (var x = 0; x < left.Width; x += 5)
             Assert.Equal(left.Pixels[y * left.Width + x], right.Pixels[y * right.Width + right.Width - 1 - x]);
-        Assert.Equal(1f - SceneryArt.BankLeft.Pivot.X, SceneryArt.BankRight.Pivot.X, 4);
+        Assert.Equal(1f - scenery.BankLeft.Pivot.X, scenery.BankRight.Pivot.X, 4);
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public sealed class LevelFileTests
     [InlineData("stages/0/start", "[1]", "stages[0].start: should be a point [x, y]")]
     [InlineData("stages/0/path", null, "stages[0].path: is missing")]
     [InlineData("scenery", "\"lava\"", "scenery: should be \"water\" or \"chasm\"")]
+    [InlineData("look", "\"jungle\"", "look: should be \"meadow\", \"canyon\", \"snow\" or \"mesa\", not \"jungle\"")]
+    [InlineData("look", "3", "look: should be a text in quotes")]
     [InlineData("level", "\"one\"", "level: should be a whole number")]
     [InlineData("banks/0/top", "true", "banks[0].top: should be a number")]
     [InlineData("colour", "\"red\"", "colour: is not a field of a level file")]

@@ -17,11 +17,14 @@ public sealed class LevelFramingTests
     {
         using var game = new CheckGame(number);
         var level = game.Level!;
+        var fit = game.Scene.MainCamera!.Node.GetComponent<CameraFit>()!;
+        Assert.Equal(level.viewWidth, fit.Width);
+        Assert.InRange(level.viewWidth, CameraFit.LevelWidth, 1.5f * CameraFit.LevelWidth); // never so small the pieces get lost
         var file = LevelLibrary.Read(Resources.File($"Level/lv{number}.json"))!;
         for (var s = 0; s < file.Stages!.Count; s++)
         {
             var viewCentre = -(file.Stages[s].View?[0] ?? 0f) + level.mapmove!.Position.X;
-            var (left, right) = (viewCentre - CameraFit.LevelWidth / 2f, viewCentre + CameraFit.LevelWidth / 2f);
+            var (left, right) = (viewCentre - level.viewWidth / 2f, viewCentre + level.viewWidth / 2f);
             var pictures = new List<(string, Node)> { ("start sign", level.posWin[s].startWin!), ("flag", level.posWin[s].finishWin!) };
             if (s == 0) pictures.Add(("truck", level.nvcMove!.Node));
             foreach (var (what, holder) in pictures)

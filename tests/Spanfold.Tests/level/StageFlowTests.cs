@@ -57,11 +57,14 @@ public sealed class StageFlowTests
         play.Level.ClickNextStage();
         Assert.True(play.RunUntil(() => play.Level.idStep == 1, 5f), "the dropped vehicle lands in the finish");
         var finished = play.Now;
+
         var secondGrid = play.Level.dataBirdge[1].lineBridge;
         Assert.True(play.RunUntil(() => play.Level.lineLv == secondGrid, 3f));
         Assert.InRange(play.Now - finished, 1.28, 1.34);
         Assert.False(General.Instance.checkSkipStage);
         Assert.True(play.Vehicle.backTire!.Node.ActiveSelf == false, "the vehicle waits without its wheels");
+        var nextView = play.Level.dataBirdge[1].posPlay!.Position;
+        Assert.True(play.RunUntil(() => play.Level.mapmove!.Position == nextView, 3f), "the map slides on to the second stage");
     }
 
     [Fact]

@@ -109,4 +109,14 @@ public sealed class WinPathTests
         Assert.True(General.Instance.checkCompleLine);
         Assert.Equal("potal-2-in", gate.CurrentAnimation);
     }
+
+    [Fact]
+    public void From_level_3_a_finished_line_is_seen_four_tenths_of_a_second_after_its_last_piece()
+    {
+        using var play = new PlayedLevel(3);
+        play.Build(0); // ends 0.16 s after the last piece was let go
+        Assert.False(General.Instance.checkCompleLine);
+        play.Run(0.3f);
+        Assert.True(General.Instance.checkCompleLine);
+    }
 }

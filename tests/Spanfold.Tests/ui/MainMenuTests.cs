@@ -1,5 +1,8 @@
+using Spanfold.Art;
 using Spanfold.GameFlow;
+using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Storage;
+using Spanfold.Platform.UI;
 using Spanfold.Tests.GameFlow;
 using Spanfold.UI;
 
@@ -173,5 +176,41 @@ public sealed class MainMenuTests
         using var rig = new GameRig(folders);
         Assert.False(rig.Find("RemoveAds").ActiveSelf);
         Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
+    }
+
+    static Sprite? Picture(GameRig rig, string name) => rig.MainMenu.FindDeep(name)!.GetComponent<Image>()!.Sprite;
+
+    [Theory]
+    [InlineData(3, "meadow")]
+    [InlineData(26, "snow")]
+    public void The_menu_is_drawn_in_the_look_of_the_level_Play_opens(int lastLevel, string look)
+    {
+        using var rig = GameRig.Returning(lastLevel);
+        rig.Host.Frames(2);
+
+        var world = SceneryArt.LookNamed(look)!;
+        Assert.Same(world.Sky, Picture(rig, "Sky"));
+        Assert.Same(world.HillsFar, Picture(rig, "HillsFar0"));
+        Assert.Same(world.BankLeft, Picture(rig, "BankLeft"));
+        Assert.Same(world.GrassEdge, Picture(rig, "Grass"));
+        Assert.Equal(world.Stars != null, rig.MainMenu.FindDeep("Stars")!.ActiveSelf);
+        // Under the bridge the meadow shows its sky, the other looks their land.
+        Assert.Equal(world.Lowland != null, rig.MainMenu.FindDeep("Lowland")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_menu_after_climbing_into_a_new_part_of_the_world_shows_that_part()
+    {
+        using var rig = GameRig.Returning(lastLevel: 9);
+        rig.Host.Frames(2);
+        rig.PlayFromMenu();
+        Assert.Same(SceneryArt.Meadow.Sky, Picture(rig, "Sky"));
+
+        SectionSettings.LastLevel = 26;
+        rig.Ui.BackToMain();
+        rig.Host.Frame();
+
+        Assert.Same(SceneryArt.Snow.Sky, Picture(rig, "Sky"));
+        Assert.Same(SceneryArt.Snow.WaterSurface, Picture(rig, "WaterSurface"));
     }
 }

@@ -21,7 +21,7 @@ public sealed class PlayerMoveTests
         var vehicle = play.Vehicle;
         vehicle.chekMove = true;
         vehicle.Node.Rotation = leaning;
-        play.Scene.Frame(0f);
+        play.Scene.Frame(GameTime.FixedDeltaTime); // held back before the next physics step
         Assert.Equal(expected, (vehicle.Node.Rotation % 360f + 360f) % 360f, 3);
     }
 

@@ -12,16 +12,6 @@ namespace Spanfold.Levels.Format;
 /// </summary>
 public static class LevelBuilder
 {
-    /// <summary>Room kept between the truck's back and the left edge of the first stage's view.</summary>
-    const float TruckMargin = 0.05f;
-
-    /// <summary>The truck starts whole on screen: a start nearer the first stage's left edge moves right to it.</summary>
-    static Vector2 InView(Vector2 at, StageSpec first)
-    {
-        var viewLeft = -(first.View?[0] ?? 0f) - CameraFit.LevelWidth / 2f;
-        return at with { X = MathF.Max(at.X, viewLeft + VehicleBuilder.HalfLength + TruckMargin) };
-    }
-
     /// <summary>Default height of the fail floor: just under a one-row grid, so a falling vehicle never rests on a rock.</summary>
     public const float DefaultFloor = -1.7f;
 
@@ -34,9 +24,9 @@ public static class LevelBuilder
         PieceKinds.Register();
         var stages = level.Stages!;
         var look = SceneryBuilder.LookOf(level);
-        var content = new LevelContent { lv = level.Level!.Value, look = look };
+        var content = new LevelContent { lv = level.Level!.Value, look = look, viewWidth = LevelFraming.Width(level) };
 
-        SceneryBuilder.Background(root, look);
+        SceneryBuilder.Background(root, look, content.viewWidth / CameraFit.LevelWidth);
         if (SoundManager.instance is { Clips: { } clips } manager && manager.Scene == root.Scene)
             LevelSound.AddTo(root, clips, content.lv);
         var map = root.AddChild("mapmove");
@@ -44,7 +34,7 @@ public static class LevelBuilder
         content.mapmove = map;
         SceneryBuilder.Ground(map, level, look);
 
-        var vehicle = VehicleBuilder.Build(map, InView(V(level.Vehicle!.At!), stages[0]), stages.Count);
+        var vehicle = VehicleBuilder.Build(map, LevelFraming.TruckStart(level), stages.Count);
         content.nvcMove = vehicle;
 
         var stageRecords = new BrigdeLv[stages.Count];

@@ -89,7 +89,10 @@ public static class LevelFileReader
             var number = Need(level.Level, "level");
             if (number < 1) throw Bad("level", $"should be 1 or more, not {number}");
             if (level.Look is { } look && Art.SceneryArt.LookNamed(look) == null)
-                throw Bad("look", $"should be {string.Join(", ", Art.SceneryArt.Looks.Select(l => $"\"{l.Name}\""))}, not \"{look}\"");
+            {
+                var names = Art.SceneryArt.Looks.Select(l => $"\"{l.Name}\"").ToList();
+                throw Bad("look", $"should be {string.Join(", ", names[..^1])} or {names[^1]}, not \"{look}\"");
+            }
             if (level.Scenery is { } scenery && scenery != "water" && scenery != "chasm")
                 throw Bad("scenery", $"should be \"water\" or \"chasm\", not \"{scenery}\"");
             var banks = Need(level.Banks, "banks");

@@ -23,17 +23,21 @@ static class SceneryBuilder
 
     public const string DefaultLook = "meadow";
 
-    /// <summary>What stays put while the map slides: sky, sun or moon, stars, clouds and far hills.</summary>
-    public static void Background(Node root, SceneryLook look)
+    /// <summary>
+    /// What stays put while the map slides: sky, sun or moon, stars, clouds and far hills, wide enough for a level
+    /// shown <paramref name="zoom"/> times wider than the usual frame.
+    /// </summary>
+    public static void Background(Node root, SceneryLook look, float zoom = 1f)
     {
         var back = root.AddChild("background");
-        Picture(back, "sky", look.Sky, new(0, 0), SkyOrder, size: new(12f, 20f));
-        if (look.Stars is { } stars) Picture(back, "stars", stars, new(0, 1.2f), SkyOrder + 1, size: new(12f, 9.6f));
+        Picture(back, "sky", look.Sky, new(0, 0), SkyOrder, size: new(12f * zoom, 20f * zoom));
+        if (look.Stars is { } stars) Picture(back, "stars", stars, new(0, 1.2f), SkyOrder + 1, size: new(12f * zoom, 9.6f * zoom));
         Picture(back, look.Colours.Light == SkyLight.Moon ? "moon" : "sun", look.Light, look.LightAt, SkyOrder + 2);
         Picture(back, "cloud", look.CloudLarge, new(-2.6f, 5.6f), SkyOrder + 3);
         Picture(back, "cloud", look.CloudMedium, new(2.4f, 3.6f), SkyOrder + 3);
         Picture(back, "cloud", look.CloudSmall, new(-4.2f, 2.6f), SkyOrder + 3);
-        for (var x = -10.24f; x <= 10.24f; x += 10.24f)
+        var reach = 10.24f * MathF.Ceiling(zoom);
+        for (var x = -reach; x <= reach; x += 10.24f)
             Picture(back, "hillsFar", look.HillsFar, new(x, -0.9f + look.FarHillsLift), FarOrder);
     }
 

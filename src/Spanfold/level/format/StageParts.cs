@@ -22,32 +22,24 @@ static class StageParts
     public static PosWin Markers(Node stage, StageSpec spec, int s)
     {
         var start = Marker(stage, "startWin" + s, LevelBuilder.V(spec.Start!), VehicleArt.StartMarker, Palette.Green);
-        KeepSignInView(start, spec);
         var finish = Marker(stage, "finishWin" + s, LevelBuilder.V(spec.Finish!), VehicleArt.FinishFlag, Palette.Yellow);
         KeepFlagInView(finish, spec);
         return new PosWin { startWin = start, finishWin = finish };
     }
 
-    /// <summary>How far the start sign's board reaches left of its post and the flag right of its pole, and the room kept to the edge of the view.</summary>
-    const float SignBackReach = 0.46f, FlagReach = 0.96f, SignMargin = 0.06f;
+    /// <summary>How far the start sign's board reaches left of its post, the flag right of its pole, and the picture past the pole on its other side.</summary>
+    public const float SignBackReach = 0.46f, FlagReach = 0.96f, PoleReach = 0.14f;
 
-    /// <summary>
-    /// Starts sit near the left edge of a stage's view, and the sign's board points back past its post: the picture
-    /// moves right just enough to stay whole on screen. The marker itself, where the win path begins, stays put.
-    /// </summary>
-    static void KeepSignInView(Node start, StageSpec spec)
-    {
-        var viewLeft = -(spec.View?[0] ?? 0f) - CameraFit.LevelWidth / 2f;
-        var shift = viewLeft + SignMargin + SignBackReach - start.Position2.X;
-        if (shift > 0f && start.Find("img") is { } picture) picture.LocalPosition = new Vector3(shift, 0f, 0f);
-    }
+    /// <summary>Room kept between a picture and the edge of the view.</summary>
+    public const float FrameMargin = 0.06f;
 
-    /// <summary>A finish near the right edge flies its flag the other way, so the pole stays where the finish is.</summary>
+    /// <summary>A finish near the right edge of the usual frame flies its flag the other way, over the bank behind the truck.</summary>
+    public static bool FlagFliesBack(StageSpec spec) =>
+        spec.Finish![0] + (spec.View?[0] ?? 0f) + FlagReach + FrameMargin > CameraFit.LevelWidth / 2f;
+
     static void KeepFlagInView(Node finish, StageSpec spec)
     {
-        var viewRight = -(spec.View?[0] ?? 0f) + CameraFit.LevelWidth / 2f;
-        if (finish.Position2.X + FlagReach + SignMargin > viewRight && finish.Find("img") is { } picture)
-            picture.LocalScale = new Vector3(-1f, 1f, 1f);
+        if (FlagFliesBack(spec) && finish.Find("img") is { } picture) picture.LocalScale = new Vector3(-1f, 1f, 1f);
     }
 
     /// <summary>A marker: its first child is the sparkle burst the win path plays there, then its picture.</summary>

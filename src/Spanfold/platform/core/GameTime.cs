@@ -13,6 +13,9 @@ public sealed class GameTime
     public float TimeScale { get; set; } = 1f;
     public long FrameCount { get; private set; }
 
+    /// <summary>Fixed steps begun since the scene started; what runs on the physics clock counts in these.</summary>
+    public long FixedStepCount { get; internal set; }
+
     /// <summary>True while the fixed-step phase runs, so DeltaTime reads the fixed step as components expect.</summary>
     public bool InFixedStep { get; internal set; }
 

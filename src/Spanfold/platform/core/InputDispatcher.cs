@@ -4,7 +4,8 @@ namespace Spanfold.Platform.Core;
 
 /// <summary>
 /// Turns the pointer into events each frame: interface elements under the pointer get it first;
-/// a press that no interface element takes goes to the collider under the pointer nearest the viewer (its OnPointerDown).
+/// a press that no interface element takes goes to the collider under the pointer nearest the viewer (its OnPointerDown),
+/// a solid one before a trigger, so a piece lying over a cell's trigger box is the one pressed.
 /// </summary>
 public sealed class InputDispatcher(Scene scene)
 {
@@ -24,14 +25,20 @@ public sealed class InputDispatcher(Scene scene)
             if (c.IsActiveAndEnabled) c.OnPointerDown();
     }
 
-    /// <summary>The collider nearest the viewer (smallest z); of equals, the oldest.</summary>
+    /// <summary>
+    /// The solid collider nearest the viewer (smallest z), else the nearest trigger; of equals, the first the physics
+    /// world returns. Without the solid-first rule the answer over a trigger would depend on the query's order.
+    /// </summary>
     static Collider? Frontmost(List<Collider> hits)
     {
         Collider? best = null;
         foreach (var c in hits)
-            if (best == null || c.Node.Position.Z < best.Node.Position.Z) best = c;
+            if (best == null || Before(c, best)) best = c;
         return best;
     }
+
+    static bool Before(Collider a, Collider b) =>
+        a.IsTrigger != b.IsTrigger ? !a.IsTrigger : a.Node.Position.Z < b.Node.Position.Z;
 }
 
 /// <summary>The interface side of pointer handling.</summary>

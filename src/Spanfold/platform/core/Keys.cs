@@ -1,18 +1,45 @@
 namespace Spanfold.Platform.Core;
 
-/// <summary>The few keys the game itself listens to; the host sets them before each frame.</summary>
+/// <summary>What a key means to the game; the host decides which keys of its keyboard those are.</summary>
+public enum GameKey
+{
+    /// <summary>Close a popup or leave a screen (Esc on the desktop).</summary>
+    Back,
+    Go,
+    Hint,
+    FastForward,
+    Undo,
+    Redo,
+    /// <summary>Show or hide the card of the keys.</summary>
+    KeysCard,
+}
+
+/// <summary>
+/// The keys the game listens to and whether the window has the player's attention. The host sets them between
+/// frames; a frame sees the keys that went down since the last one.
+/// </summary>
 public sealed class Keys
 {
-    bool backRaw;
+    static readonly int Count = Enum.GetValues<GameKey>().Length;
+    readonly bool[] raw = new bool[Count];
+    readonly bool[] down = new bool[Count];
 
     /// <summary>Back (Esc on the desktop) went down in this frame.</summary>
-    public bool BackPressed { get; private set; }
+    public bool BackPressed => down[(int)GameKey.Back];
 
-    public void PressBack() => backRaw = true;
+    public void PressBack() => Press(GameKey.Back);
+
+    public void Press(GameKey key) => raw[(int)key] = true;
+
+    /// <summary>The key went down since the last frame.</summary>
+    public bool WentDown(GameKey key) => down[(int)key];
+
+    /// <summary>The window is in front and not minimised; the host clears it when the player turns to something else.</summary>
+    public bool Focused { get; set; } = true;
 
     internal void BeginFrame()
     {
-        BackPressed = backRaw;
-        backRaw = false;
+        Array.Copy(raw, down, Count);
+        Array.Clear(raw);
     }
 }

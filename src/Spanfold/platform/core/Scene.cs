@@ -206,8 +206,10 @@ public sealed class Scene
         while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
         {
             fixedAccumulator -= GameTime.FixedDeltaTime;
+            Time.FixedStepCount++;
             ForEach(fixedUpdaters, static c => c.FixedUpdate());
             Physics.Step(GameTime.FixedDeltaTime);
+            Tweens.FixedStep();
         }
         Time.InFixedStep = false;
 

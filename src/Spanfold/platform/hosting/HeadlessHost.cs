@@ -38,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The frame time of a call that gives none.</summary>
     public float Step { get; }
 
+    /// <summary>When set, gives the time of each frame a call leaves open instead of <see cref="Step"/>: an uneven machine.</summary>
+    public Func<float>? FrameClock { get; set; }
+
     /// <summary>Each frame fills <see cref="DrawList"/>.</summary>
     public bool Draws { get; }
 
@@ -45,7 +48,7 @@ public sealed class HeadlessHost : IDisposable
     public void Frame(float? dt = null)
     {
         Scene.Pointer.SetRaw(pointerPosition, pointerHeld);
-        Scene.Frame(dt ?? Step);
+        Scene.Frame(dt ?? FrameClock?.Invoke() ?? Step);
         if (Draws) SceneRenderer.Collect(Scene, DrawList);
         Scene.EndFrame();
     }

@@ -43,6 +43,10 @@ public sealed class PhysicsWorld
         Scene = scene;
         Array.Fill(layerMasks, ~0);
         world = new World(new AVector2(0f, -9.81f));
+        // One thread, always: a step solved in parallel pieces could add its numbers up in another order.
+        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         world.ContactManager.BeginContact = contacts.OnBegin;
         world.ContactManager.EndContact = contacts.OnEnd;
         ground = world.CreateBody();
@@ -181,13 +185,52 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Flush();
+        if (restPending) Rest();
         var gravity = world.Gravity;
         foreach (var body in bodies) body.ApplyForces(gravity);
         stepInverse = 1f / dt;
         world.Step(dt, ref iterations);
         WriteBack();
         Dispatch();
+        Stepped?.Invoke();
     }
+
+    /// <summary>
+    /// Brings every dynamic body to a fresh rest: no velocity, and no time counted towards sleep, whether it was
+    /// asleep or not. What comes next then does not depend on how long the world had been resting before.
+    /// </summary>
+    /// <remarks>Done just before the next step, once that step has taken in every change made until then.</remarks>
+    public void RestAll() => restPending = true;
+
+    bool restPending;
+
+    void Rest()
+    {
+        restPending = false;
+        // The broad phase is built again from nothing, body by body in the order they were made: the pairs it
+        // finds, and their order, then no longer depend on how the pieces were carried about before.
+        var enabled = new List<Body>();
+        foreach (var b in world.BodyList)
+            if (b.Enabled && b != ground) enabled.Add(b);
+        foreach (var b in enabled) b.Enabled = false;
+        foreach (var b in enabled) b.Enabled = true;
+        ground.SetTransform(AVector2.Zero, 0f);
+        foreach (var body in bodies)
+        {
+            if (body.Body is not { BodyType: BodyType.Dynamic } b) continue;
+            b.Awake = false;
+            b.Awake = true;
+        }
+    }
+
+    /// <summary>After every step, once its contacts and breaks have been reported.</summary>
+    public event Action? Stepped;
+
+    /// <summary>
+    /// A hash of every simulated body's position, angle and velocities, bit for bit, in the order the bodies
+    /// were made: two runs with the same fingerprint after every step are the same run.
+    /// </summary>
+    public ulong Fingerprint() => PhysicsFingerprint.Of(bodies);
 
     /// <summary>Brings the world up to date with the components and their nodes. Never inside the step.</summary>
     internal void Flush()

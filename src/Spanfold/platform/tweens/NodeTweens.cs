@@ -10,14 +10,15 @@ public static class NodeTweens
         node.Scene.Tweens.Start(node, duration, () =>
         {
             var from = node.Position;
-            return p => node.Position = Vector3.Lerp(from, to, p);
+            // The end is exactly the place asked for, whatever the start: a snapped piece lies on its snap point to the bit.
+            return p => node.Position = p == 1f ? to : Vector3.Lerp(from, to, p);
         });
 
     public static Tween TweenLocalMove(this Node node, Vector3 to, float duration) =>
         node.Scene.Tweens.Start(node, duration, () =>
         {
             var from = node.LocalPosition;
-            return p => node.LocalPosition = Vector3.Lerp(from, to, p);
+            return p => node.LocalPosition = p == 1f ? to : Vector3.Lerp(from, to, p);
         });
 
     public static Tween TweenScale(this Node node, Vector3 to, float duration) =>

@@ -18,12 +18,13 @@ public sealed class Tween
     bool started;
     int loopsDone;
 
-    internal Tween(Node? owner, float duration, Func<Action<float>> begin, long createdFrame)
+    internal Tween(Node? owner, float duration, Func<Action<float>> begin, long createdFrame, long createdStep)
     {
         Owner = owner;
         Duration = Math.Max(0f, duration);
         this.begin = begin;
         CreatedFrame = createdFrame;
+        CreatedStep = createdStep;
     }
 
     public Node? Owner { get; }
@@ -40,6 +41,13 @@ public sealed class Tween
     public bool IsKilled { get; private set; }
     public bool IsActive => !IsComplete && !IsKilled;
     internal long CreatedFrame { get; }
+    internal long CreatedStep { get; }
+
+    /// <summary>
+    /// Advanced by the physics clock, one fixed step at a time after the physics step, instead of once a frame:
+    /// what moves bodies (or waits before changing them) then does the same at every frame rate.
+    /// </summary>
+    public bool OnFixedStep { get; private set; }
 
     /// <summary>Seconds from the start of the delay to the end of the last loop; infinite for endless loops.</summary>
     public float TotalLength => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Math.Max(1, Loops);
@@ -54,6 +62,7 @@ public sealed class Tween
     public Tween SetEase(AnimationCurve curve) { Ease = Ease.Curve; Curve = curve; return this; }
     public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); return this; }
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
+    public Tween SetFixedStep(bool onFixedStep = true) { OnFixedStep = onFixedStep; return this; }
     public Tween SetLoops(int loops, bool yoyo = false) { Loops = loops; Yoyo = yoyo; return this; }
     public Tween SetId(object id) { Id = id; return this; }
     public Tween OnStart(Action action) { onStart += action; return this; }
@@ -88,8 +97,28 @@ public sealed class Tween
     internal bool Advance(float dt)
     {
         if (!IsActive) return false;
-        if (Owner != null && !Owner.IsAlive) { IsKilled = true; return false; }
         elapsed += dt;
+        return Apply();
+    }
+
+    /// <summary>
+    /// Advances by one fixed step. The time is counted in whole steps (a sum of 0.02 s steps falls just short of
+    /// 0.3 s after fifteen), so a tween of n steps' length ends on its n-th step.
+    /// </summary>
+    internal bool AdvanceStep()
+    {
+        if (!IsActive) return false;
+        stepsDone++;
+        elapsed = stepsDone * GameTime.FixedDeltaTime + StepMargin;
+        return Apply();
+    }
+
+    const float StepMargin = 1e-5f;
+    int stepsDone;
+
+    bool Apply()
+    {
+        if (Owner != null && !Owner.IsAlive) { IsKilled = true; return false; }
         if (elapsed < Delay) return true;
         EnsureStarted();
         if (!IsActive) return false;

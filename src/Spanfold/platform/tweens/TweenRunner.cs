@@ -16,7 +16,7 @@ public sealed class TweenRunner(Scene scene)
     /// </summary>
     public Tween Start(Node? owner, float duration, Func<Action<float>> begin)
     {
-        var tween = new Tween(owner, duration, begin, Scene.Time.FrameCount);
+        var tween = new Tween(owner, duration, begin, Scene.Time.FrameCount, Scene.Time.FixedStepCount);
         active.Add(tween);
         return tween;
     }
@@ -55,9 +55,29 @@ public sealed class TweenRunner(Scene scene)
         for (var i = 0; i < count && i < active.Count; i++)
         {
             var t = active[i];
-            if (t.CreatedFrame == time.FrameCount) continue;
+            if (t.OnFixedStep || t.CreatedFrame == time.FrameCount) continue;
             t.Advance(t.Unscaled ? time.UnscaledDeltaTime : time.DeltaTime);
         }
         active.RemoveAll(static t => !t.IsActive);
     }
+
+    /// <summary>After each physics step: the tweens on the physics clock advance by one step, never in the step they were made in.</summary>
+    internal void FixedStep()
+    {
+        var step = Scene.Time.FixedStepCount;
+        var count = active.Count;
+        for (var i = 0; i < count && i < active.Count; i++)
+        {
+            var t = active[i];
+            if (!t.OnFixedStep || t.CreatedStep == step) continue;
+            t.AdvanceStep();
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/> of physics time, on the step that reaches it,
+    /// unless <paramref name="owner"/> is gone or the returned tween is killed first.
+    /// </summary>
+    public Tween AfterSteps(Node owner, float seconds, Action action) =>
+        Start(owner, seconds, static () => static _ => { }).SetEase(Ease.Linear).SetFixedStep().OnComplete(action);
 }

@@ -60,11 +60,24 @@ public static class SolutionPlacer
         var centre = piece.Node.Position2;
         Vector2[] nudges = [Vector2.Zero, new(0.1f, 0), new(-0.1f, 0), new(0, 0.1f), new(0, -0.1f), new(0.3f, 0), new(-0.3f, 0)];
         foreach (var nudge in nudges)
-        {
-            var hits = scene.Physics.OverlapPointAll(centre + nudge, ~0).Where(c => !c.IsTrigger).ToList();
-            if (hits.Count == 1 && hits[0].Node == piece.Node) return centre + nudge;
-        }
+            if (OnlyThePiece(scene, piece, centre + nudge)) return centre + nudge;
         return centre;
+    }
+
+    /// <summary>
+    /// Nothing solid but the piece at the point or a hair around it: the finger's point goes through the screen and
+    /// back, and a point on the very edge of a bank may come back inside it.
+    /// </summary>
+    static bool OnlyThePiece(Scene scene, ObjDrag piece, Vector2 point)
+    {
+        const float Hair = 0.03f;
+        Vector2[] around = [Vector2.Zero, new(Hair, 0), new(-Hair, 0), new(0, Hair), new(0, -Hair)];
+        foreach (var offset in around)
+        {
+            var hits = scene.Physics.OverlapPointAll(point + offset, ~0).Where(c => !c.IsTrigger).ToList();
+            if (hits.Count != 1 || hits[0].Node != piece.Node) return false;
+        }
+        return true;
     }
 
     /// <summary>A point inside the cell on the side of the slot, so the slot choice cannot hesitate.</summary>

@@ -1,3 +1,4 @@
+using Spanfold.Art;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Tests.UI.Popups;
@@ -36,6 +37,19 @@ public class LevelPicturesTests
         Assert.Equal(0u, pixels.Pixels[0] >> 24); // the corner is cut away
         Assert.Equal(255u, pixels.Pixels[pixels.Height / 2 * pixels.Width + pixels.Width / 2] >> 24);
         Assert.Equal(255u, pixels.Pixels[pixels.Height / 2 * pixels.Width] >> 24);
+    }
+
+    [Theory]
+    [InlineData(3, "meadow")]
+    [InlineData(26, "snow")]
+    public void A_picture_has_the_sky_of_its_level_s_look(int level, string look)
+    {
+        var pixels = LevelPictures.For(level)!.Pixels;
+        var top = Enumerable.Range(0, pixels.Width).Select(x => pixels.Pixels[pixels.Width + x]).Where(p => p >> 24 == 255)
+            .Select(PixelImage.Unpack).ToList();
+        var sky = SceneryArt.LookNamed(look)!.Colours.SkyTop;
+        var off = top.Average(c => MathF.Abs(c.R - sky.R) + MathF.Abs(c.G - sky.G) + MathF.Abs(c.B - sky.B));
+        Assert.True(off < 0.12f, $"the top of the picture is {off:F2} away from the {look}'s sky");
     }
 
     [Fact]

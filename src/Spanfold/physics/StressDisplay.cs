@@ -1,0 +1,126 @@
+using Spanfold.Art;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+
+namespace Spanfold.Physics;
+
+/// <summary>
+/// The load on every coupling of a grid while its bridge runs. As the force at an anchor nears the break force
+/// of its joints the bolt warms from its own steel to red, a ring grows round it whose thickness follows the
+/// load, and a crack runs across it: the load reads by shape as well as by colour.
+/// </summary>
+public sealed class StressDisplay : Component, IWorldDrawable
+{
+    /// <summary>Below this share of the break force a coupling shows nothing.</summary>
+    public const float Calm = 0.2f;
+    /// <summary>At this share of the break force the display is at its fullest: the last fifth is already a warning.</summary>
+    public const float Full = 0.8f;
+    /// <summary>From this share of the way from calm to full the crack shows.</summary>
+    public const float CrackFrom = 0.3f;
+    /// <summary>How fast a shown load eases off once the force drops (shares per game second), so a peak can be read.</summary>
+    const float Ease = 1.5f;
+    /// <summary>The ring's radius and its thickness at the break, in world units.</summary>
+    const float RingRadius = 0.22f, RingThickest = 0.11f;
+    const int RingPoints = 24;
+
+    static readonly Color BoltHot = new(1f, 0.5f, 0.42f, 1f);
+    static readonly Color RingCool = Palette.Steel with { A = 0.85f };
+    static readonly Color RingHot = Palette.Red with { A = 0.95f };
+    static readonly Color Crack = Palette.SteelOutline;
+    static readonly Vector2[] UnitRing = MakeRing();
+    /// <summary>A jagged line across a bolt of radius 1, from its rim through the middle.</summary>
+    static readonly Vector2[] CrackShape = [new(-0.95f, 0.3f), new(-0.45f, 0.05f), new(-0.1f, 0.25f), new(0.3f, -0.15f), new(0.8f, -0.05f)];
+
+    PosPhysic[] anchors = [];
+    float[] shown = [];
+    Vector2[][] rings = [];
+    Vector2[][] cracks = [];
+
+    public int SortingOrder => CouplingOrder + 1;
+
+    /// <summary>The bolts' drawing order (set by the anchor).</summary>
+    public const int CouplingOrder = 40;
+
+    /// <summary>The share of the way from calm to full shown at each anchor, row by row (0 to 1).</summary>
+    public IReadOnlyList<float> Shown => shown;
+
+    public IReadOnlyList<PosPhysic> Anchors => anchors;
+
+    protected internal override void Start()
+    {
+        var grid = Node.GetComponent<Levels.InsPos>();
+        anchors = grid?.setDatasPhy is { } all ? [.. all.Cast<PosPhysic>()] : [];
+        shown = new float[anchors.Length];
+        rings = [.. anchors.Select(_ => new Vector2[RingPoints + 1])];
+        cracks = [.. anchors.Select(_ => new Vector2[CrackShape.Length])];
+    }
+
+    /// <summary>The load at an anchor: the largest force any of its joints carried in the last step, over its break force.</summary>
+    public static float LoadOf(PosPhysic anchor)
+    {
+        var load = 0f;
+        foreach (var joint in anchor.listHingeMe)
+        {
+            if (!joint || joint.IsBroken || !(joint.BreakForce > 0f) || float.IsPositiveInfinity(joint.BreakForce)) continue;
+            load = MathF.Max(load, joint.ReactionForce.Length() / joint.BreakForce);
+        }
+        return load;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var dt = Scene.Time.DeltaTime;
+        for (var i = 0; i < anchors.Length; i++)
+        {
+            var anchor = anchors[i];
+            if (!anchor) continue;
+            var target = anchor.listHingeMe.Count == 0 ? 0f : Math.Clamp((LoadOf(anchor) - Calm) / (Full - Calm), 0f, 1f);
+            var before = shown[i];
+            shown[i] = target >= before ? target : MathF.Max(target, before - Ease * dt);
+            if (anchor.coupling != null && (shown[i] > 0f || before > 0f))
+                anchor.coupling.Color = Color.Lerp(Color.White, BoltHot, shown[i]);
+        }
+    }
+
+    public void Draw(DrawList list, Matrix3x2 worldToPixel)
+    {
+        var scale = Vector2.TransformNormal(Vector2.UnitX, worldToPixel).Length();
+        for (var i = 0; i < anchors.Length; i++)
+        {
+            var t = shown[i];
+            var anchor = anchors[i];
+            if (t <= 0.01f || !anchor || anchor.coupling is not { Enabled: true } bolt || !bolt.Node.ActiveInHierarchy) continue;
+            var centre = Vector2.Transform(bolt.Node.Position2, worldToPixel);
+
+            var ring = rings[i];
+            var radius = RingRadius * scale;
+            for (var k = 0; k <= RingPoints; k++) ring[k] = centre + UnitRing[k] * radius;
+            var colour = Color.Lerp(RingCool, RingHot, t);
+            list.Line(ring, MathF.Max(1f, RingThickest * scale * t), colour, colour);
+
+            if (t < CrackFrom) continue;
+            var grow = (t - CrackFrom) / (1f - CrackFrom);
+            var crack = cracks[i];
+            var size = RingRadius * 0.62f * scale;
+            var turn = Matrix3x2.CreateRotation(i * 1.7f);
+            for (var k = 0; k < crack.Length; k++)
+            {
+                // The crack runs in from the rim: its far points close in on the first as the load falls.
+                var p = Vector2.Lerp(CrackShape[0], CrackShape[k], grow);
+                crack[k] = centre + Vector2.Transform(p, turn) * size;
+            }
+            list.Line(crack, MathF.Max(1.5f, 0.03f * scale), 0.6f * MathF.Max(1.5f, 0.03f * scale), Crack, Crack with { A = 0.7f });
+        }
+    }
+
+    static Vector2[] MakeRing()
+    {
+        var ring = new Vector2[RingPoints + 1];
+        for (var k = 0; k <= RingPoints; k++)
+        {
+            var a = k * MathF.Tau / RingPoints;
+            ring[k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return ring;
+    }
+}

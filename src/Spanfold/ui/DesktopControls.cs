@@ -1,0 +1,45 @@
+using Spanfold.GameFlow;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.Services;
+
+namespace Spanfold.UI;
+
+/// <summary>
+/// What makes the game feel at home on a desktop: the game's speed (pause, fast-forward, slow motion), undo and
+/// redo of placements, the keys and their card, and the veil while the window is away. Built by the main scene once its screens are in place.
+/// </summary>
+public static class DesktopControls
+{
+    /// <summary>Over the advert cards, under the screen fade.</summary>
+    public const int Order = 90;
+
+    public sealed record Parts(GameSpeed Speed, PlacementHistory History, KeyboardShortcuts Shortcuts, KeysCard KeysCard, PauseVeil Veil);
+
+    public static Parts Build(Node controllers, Node canvasRoot, UIController ui, ServiceCards cards, Node popups)
+    {
+        var speed = controllers.AddComponent<GameSpeed>();
+        var history = controllers.AddComponent<PlacementHistory>();
+        if (ui.gamePlay != null)
+        {
+            UndoButton.Build(ui.gamePlay);
+            FastForwardButton.Build(ui.gamePlay);
+        }
+        var layer = canvasRoot.Panel("DesktopControls", Place.Fill);
+        layer.AddComponent<Canvas>().SortingOrder = Order;
+        var keysCard = KeysCard.Build(layer);
+        var veil = PauseVeil.Build(layer);
+
+        var shortcuts = controllers.AddComponent<KeyboardShortcuts>();
+        shortcuts.ui = ui;
+        shortcuts.cards = cards;
+        shortcuts.keysCard = keysCard;
+        shortcuts.popups = popups;
+        keysCard.covered = () => shortcuts.Covered;
+
+        var back = ui.backTakenElsewhere;
+        ui.backTakenElsewhere = () => back() || keysCard.IsShowing;
+        return new Parts(speed, history, shortcuts, keysCard, veil);
+    }
+}

@@ -1,0 +1,65 @@
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+
+namespace Spanfold.UI;
+
+/// <summary>A small card of the keys: F1 or ? shows it, F1, ?, Esc or a press anywhere puts it away.</summary>
+public sealed class KeysCard : Component
+{
+    static readonly (string Keys, string Does)[] Rows =
+    [
+        ("Space / Enter", "Go"),
+        ("F", "Fast-forward the run"),
+        ("H", "Hint"),
+        ("Ctrl+Z", "Undo a placement"),
+        ("Ctrl+Shift+Z / Ctrl+Y", "Redo"),
+        ("Esc", "Back"),
+        ("F11 / Alt+Enter", "Fullscreen"),
+        ("F1 / ?", "This card"),
+    ];
+
+    public Node? card;
+
+    /// <summary>Says whether something else covers the game (a popup, an advert card, a fade): then the card stays shut.</summary>
+    public Func<bool> covered = static () => false;
+
+    public bool IsShowing => card != null && card.ActiveSelf;
+
+    public static KeysCard Build(Node canvas)
+    {
+        var keys = canvas.AddComponent<KeysCard>();
+        var root = canvas.Panel("Keys", Place.Fill);
+        ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.55f }));
+        root.Button("Shut", Place.Fill, onClick: keys.Hide, color: Color.Clear);
+        var column = ScreenKit.Column(root, "Column");
+        var height = 200f + Rows.Length * 86f;
+        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(900f, height)), ScreenArt.Panel, raycastTarget: true).Node;
+        ScreenKit.Label(body, "Title", Place.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -40f)), "KEYS", 64f, ScreenArt.Ink);
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            var y = -150f - i * 86f;
+            body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(470f, 70f), new Vector2(-175f, y)), Rows[i].Keys, 38f, ScreenArt.Blue,
+                Anchor.Right, bold: true);
+            body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(340f, 70f), new Vector2(260f, y)), Rows[i].Does, 38f, ScreenArt.Ink,
+                Anchor.Left, bold: false);
+        }
+        root.SetActive(false);
+        keys.card = root;
+        return keys;
+    }
+
+    public void Show() => card?.SetActive(true);
+
+    public void Hide() => card?.SetActive(false);
+
+    protected internal override void Update()
+    {
+        var keys = Scene.Keys;
+        if (IsShowing)
+        {
+            if (keys.BackPressed || keys.WentDown(GameKey.KeysCard)) Hide();
+            return;
+        }
+        if (keys.WentDown(GameKey.KeysCard) && !covered()) Show();
+    }
+}

@@ -1,0 +1,98 @@
+using System.Text.Json.Nodes;
+using Spanfold.Art;
+using Spanfold.Levels;
+using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Hosting;
+
+namespace Spanfold.Tests.Level;
+
+public sealed class LevelLookTests
+{
+    /// <summary>Level <paramref name="number"/> as its file stands, with its look field set to <paramref name="look"/> (or taken out).</summary>
+    static LevelFile WithLook(int number, string? look)
+    {
+        var json = JsonNode.Parse(File.ReadAllText(Resources.File($"Level/lv{number}.json")))!.AsObject();
+        json.Remove("look");
+        if (look != null) json["look"] = look;
+        return LevelFileReader.Read(json.ToJsonString(), $"lv{number}.json");
+    }
+
+    /// <summary>The sprites of one frame of the level, drawn through a camera in a headless host.</summary>
+    static List<Sprite> DrawnSprites(LevelFile level, out LevelContent content)
+    {
+        using var host = new HeadlessHost();
+        host.Scene.CreateNode("Camera").AddComponent<Camera>();
+        var root = host.Scene.Instantiate(LevelLibrary.TemplateOf("lv" + level.Level, level));
+        content = root.GetComponent<LevelContent>()!;
+        host.Frame();
+        return [.. host.DrawList.Commands.OfType<QuadCommand>().Select(q => q.Sprite).Distinct()];
+    }
+
+    /// <summary>Every look over level 1's water and level 3's chasm.</summary>
+    public static TheoryData<string, int> LooksOverWaterAndChasm
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var look in SceneryArt.Looks)
+            {
+                data.Add(look.Name, 1);
+                data.Add(look.Name, 3);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LooksOverWaterAndChasm))]
+    public void Every_look_builds_over_water_and_over_a_chasm_and_draws_only_its_own_scenery(string name, int level)
+    {
+        var look = SceneryArt.LookNamed(name)!;
+        var file = WithLook(level, name);
+        var drawn = DrawnSprites(file, out var content);
+
+        Assert.Same(look, content.look);
+        foreach (var part in new[] { look.Sky, look.Light, look.HillsFar, look.HillsNear, look.BankTile, look.GrassEdge, look.BankLeft, look.BankRight })
+            Assert.Contains(part, drawn);
+        if (file.Scenery == "chasm")
+        {
+            Assert.Contains(look.Chasm, drawn);
+            Assert.DoesNotContain(look.WaterSurface, drawn);
+        }
+        else
+        {
+            Assert.Contains(look.WaterSurface, drawn);
+            Assert.Contains(look.WaterDeep, drawn);
+        }
+        if (look.Stars is { } stars) Assert.Contains(stars, drawn);
+        // No picture of another look strays in, and every picture drawn paints something.
+        var others = SceneryArt.Looks.Where(l => l != look).SelectMany(Pictures).ToHashSet();
+        Assert.DoesNotContain(drawn, others.Contains);
+        Assert.All(drawn, s => Assert.Contains(s.Pixels.Pixels, p => p >> 24 > 0));
+    }
+
+    static IEnumerable<Sprite> Pictures(SceneryLook l) =>
+        new Sprite?[] { l.Sky, l.Light, l.CloudLarge, l.CloudMedium, l.CloudSmall, l.Stars, l.HillsFar, l.HillsNear, l.Lowland, l.BankTile,
+            l.GrassEdge, l.BankLeft, l.BankRight, l.WaterSurface, l.WaterDeep, l.Chasm }.OfType<Sprite>();
+
+    [Fact]
+    public void A_level_without_a_look_is_in_the_meadow()
+    {
+        var file = WithLook(1, null);
+        DrawnSprites(file, out var content);
+        Assert.Same(SceneryArt.Meadow, content.look);
+    }
+
+    [Fact]
+    public void The_levels_climb_through_the_looks_ten_at_a_time()
+    {
+        var names = SceneryArt.Looks.Select(l => l.Name).ToList();
+        foreach (var n in LevelLibrary.Numbers().Where(n => n <= 40))
+        {
+            var file = LevelLibrary.Read(Resources.File($"Level/lv{n}.json"))!;
+            Assert.Equal(names[(n - 1) / 10], file.Look);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Spanfold.Tests.GameFlow;
+
+namespace Spanfold.Tests.Ui;
+
+public sealed class PauseVeilTests
+{
+    [Fact]
+    public void Away_from_the_window_no_game_time_passes_the_sounds_hold_and_the_veil_shows_until_it_comes_back()
+    {
+        using var rig = GameRig.Returning(lastLevel: 3, packagedLevels: true);
+        rig.PlayFromMenu();
+        var veil = rig.Parts.Desktop.Veil;
+        var playing = rig.Scene.Audio.Sources.Where(s => s.IsPlaying).ToList();
+        Assert.NotEmpty(playing); // the level's music
+
+        rig.Scene.Keys.Focused = false;
+        rig.Host.Frame();
+        var stopped = rig.Scene.Time.Time;
+        var musicAt = playing.Select(s => s.Time).ToList();
+        rig.Host.RunSeconds(1f);
+        Assert.Equal(stopped, rig.Scene.Time.Time);
+        Assert.True(veil.veil!.ActiveSelf);
+        Assert.All(playing, s => Assert.True(s.IsPaused));
+        Assert.Equal(musicAt, playing.Select(s => s.Time));
+
+        rig.Scene.Keys.Focused = true;
+        rig.Host.Frame();
+        rig.Host.RunSeconds(0.5f);
+        Assert.False(veil.veil.ActiveSelf);
+        Assert.All(playing, s => Assert.True(s.IsPlaying));
+        Assert.InRange(rig.Scene.Time.Time - stopped, 0.45, 0.55);
+    }
+}
