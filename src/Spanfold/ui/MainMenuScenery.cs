@@ -61,15 +61,13 @@ public static class MainMenuScenery
         looks.Add(Part.WaterDeep, Piece(ground, "WaterDeep", ScreenArt.WaterDeep, 300f, -20f, 480f, 190f));
         for (var i = 0; i < 2; i++) looks.Add(Part.WaterSurface, Piece(ground, "WaterSurface", ScreenArt.WaterSurface, 300f + i * 240f, 150f, 256f, 64f));
 
-        // Tiles of earth with grass on top from the column's edges out to the screen's.
-        for (var i = 0; i < 8; i++)
+        // The ground runs on to the screen's edges as more of the banks' own picture, a tile's width apart, so its
+        // layers, stones and shade go on unbroken; the farthest first, each covering the cliff of the one beyond.
+        const float Tile = 256f;
+        for (var i = 8; i >= 1; i--)
         {
-            foreach (var x in new[] { -256f * (i + 1), ScreenKit.ColumnWidth + 256f * i })
-            {
-                for (var row = 0; row < 3; row++)
-                    looks.Add(Part.Earth, Piece(ground, "Earth", ScreenArt.BankTile, x, GroundTop - 30f - 256f * (row + 1), 256f, 256f));
-                looks.Add(Part.Cap, Piece(ground, "Grass", ScreenArt.GrassEdge, x, GroundTop - 44f, 256f, 64f));
-            }
+            looks.Add(Part.BankLeft, Piece(ground, "GroundLeft", ScreenArt.BankLeft, -Tile * i, BankBottom, 360f, 640f));
+            looks.Add(Part.BankRight, Piece(ground, "GroundRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f + Tile * i, BankBottom, 360f, 640f));
         }
         looks.Add(Part.BankLeft, Piece(ground, "BankLeft", ScreenArt.BankLeft, 0f, BankBottom, 360f, 640f));
         looks.Add(Part.BankRight, Piece(ground, "BankRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f, BankBottom, 360f, 640f));

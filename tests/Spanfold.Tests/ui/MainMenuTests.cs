@@ -192,7 +192,7 @@ public sealed class MainMenuTests
         Assert.Same(world.Sky, Picture(rig, "Sky"));
         Assert.Same(world.HillsFar, Picture(rig, "HillsFar0"));
         Assert.Same(world.BankLeft, Picture(rig, "BankLeft"));
-        Assert.Same(world.GrassEdge, Picture(rig, "Grass"));
+        Assert.Same(world.BankLeft, Picture(rig, "GroundLeft")); // the ground runs on as more of the bank
         Assert.Equal(world.Stars != null, rig.MainMenu.FindDeep("Stars")!.ActiveSelf);
         // Under the bridge the meadow shows its sky, the other looks their land.
         Assert.Equal(world.Lowland != null, rig.MainMenu.FindDeep("Lowland")!.ActiveSelf);
