@@ -89,7 +89,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         if (options.Showcase == "demo") DemoScene.Build(scene);
         else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
         else GameSetup.Build(scene, options.Level);
-        var garbage = new GarbageRelease();
+        var garbage = new GarbageRelease(renderer.ReleaseUnusedTextures);
         garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
         if (scene.FindObjectOfType<GameFlow.GameController>(includeInactive: true) is { } game) game.LevelLoaded += garbage.LevelLoaded;
 

@@ -8,10 +8,11 @@ namespace Spanfold.Desktop;
 /// Gives memory the game no longer uses back to the system at moments a player does not notice, so the game's
 /// footprint follows what is alive rather than its busiest moment: once the pictures are painted and the sounds
 /// made (start-up leaves the painters' and the synthesiser's working buffers behind), and after a level load
-/// (the old level and its copy) when the heap has grown by more than <see cref="Slack"/> since the last time.
-/// Each is one compacting collection of about ten milliseconds at the end of a frame, on the game's thread.
+/// (the old level and its copy, and the textures of pictures the new frame no longer draws) when the heap has grown
+/// by more than <see cref="Slack"/> since the last time. Each is one compacting collection of about ten
+/// milliseconds at the end of a frame, on the game's thread.
 /// </summary>
-sealed partial class GarbageRelease
+sealed partial class GarbageRelease(Action releaseTextures)
 {
     /// <summary>Growth of the heap a load may leave in place before it is given back.</summary>
     const long Slack = 8L << 20;
@@ -38,7 +39,9 @@ sealed partial class GarbageRelease
         }
         if (!loadDue) return;
         loadDue = false;
+        releaseTextures();
         if (GC.GetGCMemoryInfo().TotalCommittedBytes - keptAfterLast > Slack) Release(null);
+        else if (OperatingSystem.IsLinux()) TrimNativeHeap();
     }
 
     void Release(string? what)

@@ -49,6 +49,16 @@ sealed class SpriteTextures : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>Unloads at once every texture the last drawn frame did not use (a new level: the old one's pictures go).</summary>
+    public void ReleaseUnused()
+    {
+        foreach (var (id, entry) in textures.Where(p => frame - p.Value.LastUsed > 1).ToArray())
+        {
+            Raylib.UnloadTexture(entry.Texture);
+            textures.Remove(id);
+        }
+    }
+
     /// <summary>Called once a frame; now and then unloads textures nothing has drawn lately.</summary>
     public void EndFrame()
     {
