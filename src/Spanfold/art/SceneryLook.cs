@@ -86,8 +86,17 @@ public sealed class SceneryLook
             Paint.Vertical(0, 256, new ColorStop(0, k.ChasmTop), new ColorStop(0.35f, k.ChasmTop.Darker(0.3f)), new ColorStop(1, k.ChasmBottom))), 0.5f, 1f);
     }
 
+    readonly List<Sprite> sprites = [];
+
+    /// <summary>Every picture of this look.</summary>
+    public IReadOnlyList<Sprite> Sprites => sprites;
+
     /// <summary>Scenery is most of the art by size and paints the same every time: once the window has it as a texture, its pixels may go.</summary>
-    static Sprite Scenery(string name, int width, int height, Action<PixelCanvas> paint, float pivotX = 0.5f, float pivotY = 0.5f,
-        Vector4 border = default) =>
-        Painted.Make(name, width, height, paint, pivotX, pivotY, border, repaintable: true);
+    Sprite Scenery(string name, int width, int height, Action<PixelCanvas> paint, float pivotX = 0.5f, float pivotY = 0.5f,
+        Vector4 border = default)
+    {
+        var sprite = Painted.Make(name, width, height, paint, pivotX, pivotY, border, repaintable: true);
+        sprites.Add(sprite);
+        return sprite;
+    }
 }
