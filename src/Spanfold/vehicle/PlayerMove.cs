@@ -150,7 +150,7 @@ public sealed class PlayerMove : Component
     {
         var tag = other.Node.Tag;
         if (tag == FinishTag) ReachFinish(other.Node);
-        else if (tag == RunOutTag) EnterRunOut();
+        else if (tag == RunOutTag) EnterRunOut(other.Node);
         if (tag == PortalTag && !_checkIsPortal) TakePortal();
     }
 
@@ -176,11 +176,14 @@ public sealed class PlayerMove : Component
         level.SetWin();
     }
 
-    void EnterRunOut()
+    void EnterRunOut(Node zone)
     {
         Log.Info("Player trigger enter");
         var level = Level;
         if (level == null || level.idStep >= level.StageCount) return;
+        // Once is enough: the truck stops close past it, and at the next stage's Go it must not freeze that
+        // stage's bridge and start the reload clock again.
+        zone.SetActive(false);
         level.MapMoveNow();
         StartRoutine(ChayLose());
     }

@@ -1,5 +1,6 @@
 using Spanfold.GameFlow;
 using Spanfold.Levels;
+using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Physics;
 
@@ -90,6 +91,34 @@ public sealed class StageFlowTests
             Assert.Equal(9, level);
             Assert.InRange(at - enteredAt, 2.98, 3.04);
         }
+    }
+
+    [Fact]
+    public void A_truck_parked_inside_the_run_out_zone_does_not_set_it_off_again_at_the_next_go()
+    {
+        using var play = new PlayedLevel(7);
+        using var log = Log.Capture();
+        play.CrossStage(0);
+        Assert.True(play.WaitForBuilding(1));
+        var map = play.Level.mapmove!;
+        var secondView = play.Level.dataBirdge[1].posPlay!.Position;
+        play.Build(1);
+        var deck = play.Level.dataBirdge[1].lineBridge!.Node.Parent!.GetComponentsInChildren<ObjDrag>()
+            .First(d => d.type == ObjDrag.Type.Horizontal).Node;
+        var deckAt = deck.Position2.Y;
+        var lowest = deckAt;
+        play.Game.Go();
+        play.Run(1f); // the truck rolls out of the first stage's run-out zone, still short of the deck
+        Assert.Equal(secondView, map.Position);
+        Assert.Single(log.Lines, l => l == "Player trigger enter"); // the first stage's, on the way in
+        Assert.True(play.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, deck.Position2.Y);
+            return play.Level.idStep > 1;
+        }, 10f), "the second stage was not finished");
+        Assert.True(deckAt - lowest > 0.01f, $"the second stage's deck sagged {deckAt - lowest:F3} under the truck");
+        play.Run(3.5f);
+        Assert.Empty(play.Watcher.Loads);
     }
 
     [Fact]

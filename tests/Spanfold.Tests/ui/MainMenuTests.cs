@@ -182,7 +182,9 @@ public sealed class MainMenuTests
 
     [Theory]
     [InlineData(3, "meadow")]
+    [InlineData(15, "canyon")]
     [InlineData(26, "snow")]
+    [InlineData(35, "mesa")]
     public void The_menu_is_drawn_in_the_look_of_the_level_Play_opens(int lastLevel, string look)
     {
         using var rig = GameRig.Returning(lastLevel);
@@ -196,6 +198,9 @@ public sealed class MainMenuTests
         Assert.Equal(world.Stars != null, rig.MainMenu.FindDeep("Stars")!.ActiveSelf);
         // Under the bridge the meadow shows its sky, the other looks their land.
         Assert.Equal(world.Lowland != null, rig.MainMenu.FindDeep("Lowland")!.ActiveSelf);
+        // The line under the title stays readable: cream under the night sky, ink by day.
+        var tagline = rig.MainMenu.FindDeep("Tagline")!.GetComponent<Text>()!;
+        Assert.Equal(look == "mesa" ? ScreenArt.Cream : ScreenArt.Ink, tagline.Color);
     }
 
     [Fact]

@@ -41,7 +41,9 @@ public class LevelPicturesTests
 
     [Theory]
     [InlineData(3, "meadow")]
+    [InlineData(15, "canyon")]
     [InlineData(26, "snow")]
+    [InlineData(35, "mesa")]
     public void A_picture_has_the_sky_of_its_level_s_look(int level, string look)
     {
         var pixels = LevelPictures.For(level)!.Pixels;
