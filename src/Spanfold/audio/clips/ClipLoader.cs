@@ -28,8 +28,10 @@ public static class ClipLoader
         var left = work.Count;
         int fromCache = 0, made = 0;
         var clock = Stopwatch.StartNew();
-        // Leave the main loop a core of its own: start-up must stay smooth while sounds are made.
-        var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+        // Leave the main loop a core of its own: start-up must stay smooth while sounds are made. Two makers at most:
+        // each holds a music track's working buffers, and on a first run four made the game's peak a third larger
+        // for sounds ready half a second sooner.
+        var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
         for (var w = 0; w < Math.Min(workers, work.Count); w++)
         {
             var thread = new Thread(() =>
