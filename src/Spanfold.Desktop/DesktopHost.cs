@@ -5,6 +5,7 @@ using Spanfold.Desktop.Audio;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Hosting;
 using Spanfold.Platform.Services;
 using Spanfold.Platform.Storage;
 using Spanfold.Tools.Demo;
@@ -120,6 +121,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");
             if (last || AfterFrame?.Invoke(scene, frames) == false) break;
         }
+        // A change a full disk or a read-only folder kept from the file gets its last chance here.
+        scene.Prefs.Save();
         return 0;
     }
 
@@ -166,7 +169,18 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 
     void Place(WindowPlacement? saved, int width, int height)
     {
-        if (saved != null && OnSomeMonitor(saved.X, saved.Y, width, height))
+        var onScreen = false;
+        if (saved != null)
+        {
+            // The monitors may have changed since the last run: the saved size is held to what this desktop shows.
+            var held = (saved with { Width = width, Height = height }).HeldTo(Monitors(), out onScreen);
+            if (options.Width == null && options.Height == null && (held.Width, held.Height) != (width, height))
+            {
+                (width, height) = (held.Width, held.Height);
+                Raylib.SetWindowSize(width, height);
+            }
+        }
+        if (saved != null && onScreen)
         {
             Raylib.SetWindowPosition(saved.X, saved.Y);
         }
@@ -191,17 +205,15 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         if (saved?.Fullscreen == true && options.Frames == null) ToggleFullscreen();
     }
 
-    static bool OnSomeMonitor(int x, int y, int width, int height)
+    static List<MonitorArea> Monitors()
     {
+        var monitors = new List<MonitorArea>();
         for (var m = 0; m < Raylib.GetMonitorCount(); m++)
         {
             var origin = Raylib.GetMonitorPosition(m);
-            var overlapX = Math.Min(x + width, origin.X + Raylib.GetMonitorWidth(m)) - Math.Max(x, origin.X);
-            var overlapY = Math.Min(y + height, origin.Y + Raylib.GetMonitorHeight(m)) - Math.Max(y, origin.Y);
-            // Enough of the window (its title bar included) to grab it and move it.
-            if (overlapX >= 100 && overlapY >= 50) return true;
+            monitors.Add(new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
         }
-        return false;
+        return monitors;
     }
 
     static WindowPlacement CurrentPlacement()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Desktop;
 
@@ -21,11 +22,15 @@ sealed class GameFonts(Font regular, Font bold, bool owned) : IDisposable
 }
 
 /// <summary>
-/// Finds a TrueType font on the system (DejaVu Sans first) and loads it large enough to stay smooth
-/// when scaled. raylib's built-in pixel font is the last resort.
+/// Finds a TrueType font on the system (DejaVu Sans first; a file named by SPANFOLD_FONT before all) and loads it
+/// large enough to stay smooth when scaled. Each file is looked over before raylib reads it: a damaged one is
+/// passed over, with one line, for the next. raylib's built-in pixel font is the last resort.
 /// </summary>
 static class FontProvider
 {
+    /// <summary>Names a font file to draw the game's text with, tried before the system's fonts.</summary>
+    public const string FontVariable = "SPANFOLD_FONT";
+
     /// <summary>Glyphs are rasterised at this height and scaled with a smooth filter.</summary>
     const int AtlasSize = 64;
 
@@ -76,8 +81,25 @@ static class FontProvider
         return new GameFonts(regular ?? bold!.Value, bold ?? regular!.Value, owned: true);
     }
 
-    static string? Find(string[] usual, string pattern) =>
-        usual.FirstOrDefault(File.Exists) ?? AskFontconfig(pattern);
+    /// <summary>The first sound font file: the player's own, the usual places, then what fontconfig says.</summary>
+    static string? Find(string[] usual, string pattern)
+    {
+        var own = Environment.GetEnvironmentVariable(FontVariable);
+        var candidates = string.IsNullOrEmpty(own) ? usual : [own, .. usual];
+        foreach (var file in candidates)
+            if (File.Exists(file) && Sound(file)) return file;
+        return AskFontconfig(pattern) is { } found && Sound(found) ? found : null;
+    }
+
+    static bool Sound(string file)
+    {
+        if (FontFile.Problem(file) is not { } problem) return true;
+        if (reported.Add(file)) Log.Info($"Font {file} {problem}; it is passed over");
+        return false;
+    }
+
+    /// <summary>One line per damaged file, though the regular and the bold look for it.</summary>
+    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     /// <summary>fontconfig knows where the distribution put its fonts; it is asked only when the usual places are empty.</summary>
     static string? AskFontconfig(string pattern)

@@ -25,6 +25,12 @@ static class Program
             return 0;
         }
 
+        if (options.Screenshot != null && Screenshot.Problem(options.Screenshot) is { } unusable)
+        {
+            Console.Error.WriteLine($"Screenshot cannot be saved: {unusable}.");
+            return 1;
+        }
+
         var folders = options.DataDir != null ? DataFolders.Under(Path.GetFullPath(options.DataDir)) : DataFolders.ForUser();
         folders.Ensure();
         Log.OpenFile(folders.LogFile);

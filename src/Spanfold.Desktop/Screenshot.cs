@@ -13,18 +13,42 @@ static class Screenshot
     /// <summary>Beyond this size graphics drivers may refuse the off-screen picture; a huge window is saved as drawn.</summary>
     const int LargestTarget = 8192;
 
+    /// <summary>
+    /// Why a picture can never be saved at <paramref name="path"/> (a folder, or a place under a file), in words;
+    /// null when it may be. Asked before the game starts, so a run of many frames does not end in nothing.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"\"{path}\" is not a file name ({e.Message})";
+        }
+        if (Path.EndsInDirectorySeparator(full) || Directory.Exists(full)) return $"{full} is a folder, not a file";
+        for (var folder = Path.GetDirectoryName(full); folder != null; folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder)) return null;
+            if (File.Exists(folder)) return $"{folder} is a file, not a folder";
+        }
+        return null;
+    }
+
     public static bool Save(DrawListRenderer renderer, DrawList list, int width, int height, string path)
     {
         var full = Path.GetFullPath(path);
         try
         {
             var picture = Draw(renderer, list, width, height);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(full) ?? full);
             PngWriter.Save(picture, full, withAlpha: false);
             Log.Info($"Screenshot saved to {full}");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Screenshot could not be written to {full}: {e.Message}");
             return false;

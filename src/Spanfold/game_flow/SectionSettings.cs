@@ -145,6 +145,7 @@ public static class SectionSettings
     /// </summary>
     public static void ApplyStartupRules(bool unlockAllLevel)
     {
+        KeepProgressInRange();
         if (unlockAllLevel)
         {
             LastLevel = TotalLevel;
@@ -154,6 +155,24 @@ public static class SectionSettings
         else if (LastLevel < TotalLevel)
         {
             WinAllLevel = false;
+        }
+    }
+
+    /// <summary>
+    /// Level numbers read from a damaged or edited file are brought back to a level that exists, and the
+    /// corrected number is stored: a highest unlocked level or a level to resume below 1 becomes 1 (there is
+    /// no level 0 to play), one above 40 becomes 40.
+    /// </summary>
+    public static void KeepProgressInRange()
+    {
+        foreach (var key in new[] { LastLevelKey, CurrentLevelkey })
+        {
+            if (!Store.HasKey(key)) continue;
+            var stored = Store.GetInt(key, DefaultLastLevel);
+            var kept = Math.Clamp(stored, 1, TotalLevel);
+            if (kept == stored) continue;
+            Log.Info($"Saved progress: {key} {stored} is not a level; kept as {kept}");
+            Store.SetInt(key, kept);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class AnalyticsLog(string path) : IAnalytics, IAttribution
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>The record is rotated at this size (the last two full files are kept), so it never fills a disk.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     readonly Lock gate = new();
     bool failing;
 
@@ -62,6 +65,8 @@ public sealed class AnalyticsLog(string path) : IAnalytics, IAttribution
         {
             try
             {
+                if (LogRotation.InTheWay(FilePath)) throw new IOException("it is not a regular file");
+                LogRotation.RotateIfFull(FilePath, MaxFileBytes);
                 File.AppendAllText(FilePath, line);
                 failing = false;
             }

@@ -27,6 +27,10 @@ public sealed class PurchaseInappHandler : Component, IStoreListener
 
     public IStore? store;
 
+    // The pending product and its success event are set on the main loop and read by the store's confirmation on
+    // the store's thread: both are read and written under this lock, as one pair.
+    static readonly Lock pendingGate = new();
+
     bool duplicate;
 
     protected internal override void Start()
@@ -41,7 +45,7 @@ public sealed class PurchaseInappHandler : Component, IStoreListener
         // A new controller is a new run: what an earlier run's store said does not carry over.
         mInstance = this;
         m_StoreController = m_StoreExtensionProvider = null;
-        kProductID = "consumable";
+        lock (pendingGate) kProductID = "consumable";
         InitializePurchasing();
     }
 
@@ -69,8 +73,11 @@ public sealed class PurchaseInappHandler : Component, IStoreListener
     void Buy(Action e, string namesku)
     {
         ShowAds.Instance?.settimeshowad((float)Scene.Time.Time);
-        onSuccessEvent = e;
-        kProductID = namesku;
+        lock (pendingGate)
+        {
+            onSuccessEvent = e;
+            kProductID = namesku;
+        }
         BuyProductID(namesku);
     }
 
@@ -92,13 +99,16 @@ public sealed class PurchaseInappHandler : Component, IStoreListener
         controller.InitiatePurchase(product);
     }
 
-    void successpurchase() => onSuccessEvent?.Invoke();
+    static void successpurchase(Action? success) => success?.Invoke();
 
     /// <summary>Asks the store to replay earlier purchases; only the Apple stores can.</summary>
     public void RestorePurchases(Action e)
     {
-        kProductID = ITEM_ID.NO_ADS;
-        onSuccessEvent = e;
+        lock (pendingGate)
+        {
+            kProductID = ITEM_ID.NO_ADS;
+            onSuccessEvent = e;
+        }
         var extensions = m_StoreExtensionProvider;
         if (!IsInitialized() || extensions == null)
         {
@@ -179,9 +189,14 @@ public sealed class PurchaseInappHandler : Component, IStoreListener
     /// <summary>Only a confirmation of the pending product fires the event; every confirmation is finished with the store.</summary>
     public PurchaseProcessingResult ProcessPurchase(Product product)
     {
-        if (!string.Equals(product.Id, kProductID, StringComparison.Ordinal)) return PurchaseProcessingResult.Complete;
+        Action? success;
+        lock (pendingGate)
+        {
+            if (!string.Equals(product.Id, kProductID, StringComparison.Ordinal)) return PurchaseProcessingResult.Complete;
+            success = onSuccessEvent;
+        }
         Log.Info($"ProcessPurchase: PASS. Product: '{product.Id}'");
-        successpurchase();
+        successpurchase(success);
         return PurchaseProcessingResult.Complete;
     }
 

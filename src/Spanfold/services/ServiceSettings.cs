@@ -13,6 +13,7 @@ namespace Spanfold.Services;
 public sealed record ServiceSettings
 {
     public const string FileName = "services.json";
+    const int MaxFileBytes = 1 << 20;
 
     /// <summary>The remote settings document (a JSON object of texts); empty: no remote services this run.</summary>
     public string remoteSettingsUrl { get; init; } = "";
@@ -51,13 +52,21 @@ public sealed record ServiceSettings
     public static ServiceSettings Load(DataFolders folders)
     {
         var path = Path.Combine(folders.Data, FileName);
-        if (!File.Exists(path)) return new ServiceSettings();
+        // Only a regular file is read: a pipe or a device under the name would hold the start.
+        var file = RegularFile.Read(path, MaxFileBytes);
+        if (file.Outcome == RegularFile.Outcome.Missing) return new ServiceSettings();
+        if (file.Outcome == RegularFile.Outcome.Unusable)
+        {
+            Log.Error($"Service settings {FileName} could not be read ({file.Problem}); the defaults are used");
+            return new ServiceSettings();
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(file.Bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             return FromJson(doc.RootElement);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        // InvalidOperationException: a name or text that is not valid UTF-8.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Error($"Service settings {FileName} could not be read ({e.Message}); the defaults are used");
             return new ServiceSettings();

@@ -99,7 +99,7 @@ public sealed class LevelFileTests
         foreach (var n in LevelLibrary.Numbers()) Assert.NotNull(Resources.Load($"Level/lv{n}"));
     }
 
-    static void Set(JsonNode root, string path, string? value)
+    internal static void Set(JsonNode root, string path, string? value)
     {
         var parts = path.Split('/');
         var node = root;

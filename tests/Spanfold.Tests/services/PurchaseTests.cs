@@ -231,7 +231,8 @@ public sealed class LocalStoreTests
         var fired = false;
         PurchaseInappHandler.instance!.BuyConsumable(() => fired = true, ITEM_ID.NO_ADS);
         static bool Outcome(string line) => line.StartsWith("ProcessPurchase", StringComparison.Ordinal) || line.StartsWith("OnPurchaseFailed", StringComparison.Ordinal);
-        Assert.True(rig.PumpUntil(() => log.Lines.Any(Outcome)));
+        // The store's thread logs the outcome, then fires the event: wait for both.
+        Assert.True(rig.PumpUntil(() => log.Lines.Any(Outcome) && fired == yes));
         Assert.Equal(yes, fired);
         Assert.Equal(reason == null ? "ProcessPurchase: PASS. Product: 'spanfold_removeads'" : $"OnPurchaseFailed: FAIL. Product: 'spanfold_removeads', PurchaseFailureReason: {reason}",
             log.Lines.Single(Outcome));

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Audio.Clips;
 
@@ -30,23 +31,15 @@ public sealed class ClipCache(string folder)
     /// <summary>The cached samples of <paramref name="recipe"/>, or null with the reason.</summary>
     public short[]? TryRead(ClipRecipe recipe, int version, out Outcome outcome)
     {
-        byte[] bytes;
-        try
+        // Only a regular file of the size its recipe gives is read: a folder, a pipe or a device under the
+        // clip's name counts as damaged, and the clip is made again.
+        var file = RegularFile.Read(PathOf(recipe.Name), HeaderSize + (long)recipe.Frames * recipe.Channels * 2);
+        if (file.Outcome != RegularFile.Outcome.Read)
         {
-            var path = PathOf(recipe.Name);
-            if (!File.Exists(path))
-            {
-                outcome = Outcome.Missing;
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            outcome = Outcome.Damaged;
+            outcome = file.Outcome == RegularFile.Outcome.Missing ? Outcome.Missing : Outcome.Damaged;
             return null;
         }
-        var samples = Decode(bytes, recipe, version);
+        var samples = Decode(file.Bytes, recipe, version);
         outcome = samples == null ? Outcome.Damaged : Outcome.Read;
         return samples;
     }
@@ -65,16 +58,30 @@ public sealed class ClipCache(string folder)
         try
         {
             Directory.CreateDirectory(Folder);
+            // A damaged entry that is not a file (a folder, a pipe) would stop the rename or the write.
+            RemoveInTheWay(path);
+            RemoveInTheWay(temporary);
             File.WriteAllBytes(temporary, Encode(recipe, version, samples));
             File.Move(temporary, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try { File.Delete(temporary); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             // One line is enough: the game plays on with the sounds it made in memory.
             if (Interlocked.Increment(ref failedWrites) == 1) Log.Error($"Sound cache {Folder} could not be written: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Clears whatever other than a regular file stands under <paramref name="path"/> (a link is removed, not followed).</summary>
+    static void RemoveInTheWay(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) info.Delete();
+        else if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        else if (info.Exists && !RegularFile.IsRegular(path)) info.Delete();
     }
 
     static byte[] Encode(ClipRecipe recipe, int version, short[] samples)

@@ -6,17 +6,54 @@ namespace Spanfold.Levels.Format;
 
 /// <summary>A level file that cannot be built: the file, the field and what is wrong with it, in one line.</summary>
 public sealed class LevelFileException(string file, string field, string problem)
-    : Exception($"Level file {file}: {field}: {problem}")
+    : Exception($"Level file {OneLine(file)}: {OneLine(field)}: {OneLine(problem)}")
 {
+    const int LongestPart = 300;
+
     public string File { get; } = file;
     public string Field { get; } = field;
     public string Problem { get; } = problem;
+
+    /// <summary>
+    /// A part of the line as it can be printed: names and values come from the file, so a line break, another
+    /// control character or half of a surrogate pair in them is written as an escape, and a long one is cut.
+    /// </summary>
+    static string OneLine(string text)
+    {
+        var line = new System.Text.StringBuilder(Math.Min(text.Length, LongestPart + 1));
+        var i = 0;
+        for (; i < text.Length && line.Length < LongestPart; i++)
+        {
+            var c = text[i];
+            var pair = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+            if (pair) line.Append(c).Append(text[++i]);
+            else if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029') line.Append($"\\u{(int)c:x4}");
+            else line.Append(c);
+        }
+        if (i < text.Length) line.Append('…');
+        return line.ToString();
+    }
 }
 
 /// <summary>Reads a level file and checks everything the builder relies on, so that building never fails.</summary>
 public static class LevelFileReader
 {
     public const int SlotCount = 6;
+
+    // What a level can use: a world a few screens wide, and a bar and board a player can take in.
+    /// <summary>Every coordinate and size lies within this many units of the level's centre.</summary>
+    public const float MaxCoordinate = 1000f;
+    public const int MaxCellsAcross = 20;
+    public const int MaxCellsUp = 12;
+    public const int MaxStages = 10;
+    /// <summary>The most pieces of one kind a stage's bar can hold.</summary>
+    public const int MaxPieceCount = 99;
+    /// <summary>The longest list of anything else in a file (banks, way points, decorations, ...).</summary>
+    public const int MaxListLength = 1000;
+    public const int MaxForce = 1_000_000;
+    public const float MaxScale = 100f;
+    /// <summary>The largest level file read; the levels of the game are a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     static readonly JsonSerializerOptions options = new()
     {
@@ -29,6 +66,7 @@ public static class LevelFileReader
     /// <summary>Parses and checks <paramref name="json"/>; <paramref name="file"/> names it in the error.</summary>
     public static LevelFile Read(string json, string file)
     {
+        if (json.Length > MaxFileBytes) throw new LevelFileException(file, "(file)", $"is larger than {MaxFileBytes} bytes");
         LevelFile? level;
         try
         {
@@ -37,6 +75,11 @@ public static class LevelFileReader
         catch (JsonException e)
         {
             throw new LevelFileException(file, FieldOf(e.Path), Explain(e));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            // A text that is not valid Unicode, such as an escaped half of a surrogate pair.
+            throw new LevelFileException(file, "(file)", "is not valid text: " + e.Message);
         }
         if (level == null) throw new LevelFileException(file, "(file)", "is empty");
         new Checker(file).Level(level);
@@ -49,6 +92,7 @@ public static class LevelFileReader
     {
         var at = e.LineNumber is { } line ? $" (line {line + 1})" : "";
         var message = e.Message;
+        if (e.InnerException is InvalidOperationException inner && inner.Message.Contains("invalid UTF", StringComparison.OrdinalIgnoreCase)) return "is not valid text (a broken escape or letter)" + at;
         if (message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a field of a level file" + at;
         if (message.Contains("could not be converted to", StringComparison.Ordinal))
         {
@@ -70,7 +114,24 @@ public static class LevelFileReader
 
         T Need<T>(T? value, string field) where T : class => value ?? throw Bad(field, "is missing");
 
-        float Need(float? value, string field) => value ?? throw Bad(field, "is missing");
+        float Need(float? value, string field) => Coordinate(value ?? throw Bad(field, "is missing"), field);
+
+        float Coordinate(float value, string field)
+        {
+            if (!float.IsFinite(value)) throw Bad(field, "should be a finite number");
+            if (MathF.Abs(value) > MaxCoordinate) throw Bad(field, $"should lie within {MaxCoordinate} units of the centre, not {value}");
+            return value;
+        }
+
+        /// <summary>A list that holds no nulls and no more than <paramref name="max"/> items (a missing list is the caller's to judge).</summary>
+        List<T> Items<T>(List<T>? list, string field, int max = MaxListLength) where T : class
+        {
+            if (list == null) return [];
+            if (list.Count > max) throw Bad(field, $"should list at most {max}, not {list.Count}");
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] == null) throw Bad($"{field}[{i}]", "is null");
+            return list;
+        }
 
         int Need(int? value, string field) => value ?? throw Bad(field, "is missing");
 
@@ -82,6 +143,8 @@ public static class LevelFileReader
                 return;
             }
             if (value.Length != 2) throw Bad(field, $"should be a point [x, y], not {value.Length} numbers");
+            Coordinate(value[0], field + "[0]");
+            Coordinate(value[1], field + "[1]");
         }
 
         public void Level(LevelFile level)
@@ -95,7 +158,8 @@ public static class LevelFileReader
             }
             if (level.Scenery is { } scenery && scenery != "water" && scenery != "chasm")
                 throw Bad("scenery", $"should be \"water\" or \"chasm\", not \"{scenery}\"");
-            var banks = Need(level.Banks, "banks");
+            if (level.Floor is { } floor) Coordinate(floor, "floor");
+            var banks = Items(Need(level.Banks, "banks"), "banks");
             if (banks.Count == 0) throw Bad("banks", "should list at least one bank");
             for (var i = 0; i < banks.Count; i++)
             {
@@ -105,27 +169,31 @@ public static class LevelFileReader
                 Need(banks[i].Top, f + ".top");
                 if (right <= left) throw Bad(f + ".right", $"should be right of left ({left})");
             }
-            for (var i = 0; i < (level.Pillars?.Count ?? 0); i++)
+            var pillars = Items(level.Pillars, "pillars");
+            for (var i = 0; i < pillars.Count; i++)
             {
                 var f = $"pillars[{i}]";
-                Need(level.Pillars![i].X, f + ".x");
-                Need(level.Pillars[i].Top, f + ".top");
-                if (level.Pillars[i].Width is <= 0) throw Bad(f + ".width", "should be more than 0");
+                Need(pillars[i].X, f + ".x");
+                Need(pillars[i].Top, f + ".top");
+                if (pillars[i].Width is { } width && Coordinate(width, f + ".width") <= 0) throw Bad(f + ".width", "should be more than 0");
             }
             Point(Need(level.Vehicle, "vehicle").At, "vehicle.at");
             Point(level.ShowWin, "showWin", required: false);
-            var stages = Need(level.Stages, "stages");
+            var stages = Items(Need(level.Stages, "stages"), "stages", MaxStages);
             if (stages.Count == 0) throw Bad("stages", "should list at least one stage");
             for (var s = 0; s < stages.Count; s++) Stage(stages[s], $"stages[{s}]", s, stages.Count);
             Spares(stages);
             Hands(level, number);
-            for (var i = 0; i < (level.Decorations?.Count ?? 0); i++)
+            var decorations = Items(level.Decorations, "decorations");
+            for (var i = 0; i < decorations.Count; i++)
             {
-                var d = level.Decorations![i];
+                var d = decorations[i];
                 var f = $"decorations[{i}]";
                 var name = Need(d.Sprite, f + ".sprite");
                 if (Art.ArtCatalog.Find(name) == null) throw Bad(f + ".sprite", $"\"{name}\" is not a picture of the art library");
                 Point(d.At, f + ".at");
+                if (d.Scale is { } scale && (!float.IsFinite(scale) || MathF.Abs(scale) > MaxScale))
+                    throw Bad(f + ".scale", $"should be a number from -{MaxScale} to {MaxScale}");
                 if (d.OnWin is { } onWin && onWin != "show" && onWin != "delete")
                     throw Bad(f + ".onWin", $"should be \"show\" or \"delete\", not \"{onWin}\"");
             }
@@ -155,58 +223,64 @@ public static class LevelFileReader
             var cells = Need(grid.Cells, f + ".grid.cells");
             if (cells.Length != 2 || cells[0] < 1 || cells[1] < 1)
                 throw Bad(f + ".grid.cells", "should be [across, up], each 1 or more");
+            if (cells[0] > MaxCellsAcross || cells[1] > MaxCellsUp)
+                throw Bad(f + ".grid.cells", $"should be at most {MaxCellsAcross} across and {MaxCellsUp} up, not [{cells[0]}, {cells[1]}]");
             var (across, up) = (cells[0], cells[1]);
-            for (var i = 0; i < (grid.Fixed?.Count ?? 0); i++)
+            var anchors = Items(grid.Fixed, f + ".grid.fixed");
+            for (var i = 0; i < anchors.Count; i++)
             {
-                var a = grid.Fixed![i];
+                var a = anchors[i];
                 var ff = $"{f}.grid.fixed[{i}]";
                 if (a.Length != 2) throw Bad(ff, "should be an anchor [column, row]");
                 if (a[0] < 0 || a[0] > across || a[1] < 0 || a[1] > up)
                     throw Bad(ff, $"anchor [{a[0]}, {a[1]}] is outside the grid (columns 0 to {across}, rows 0 to {up})");
             }
-            if (grid.Force is <= 0) throw Bad(f + ".grid.force", "should be more than 0");
-            for (var i = 0; i < (grid.Start?.Count ?? 0); i++)
+            if (grid.Force is <= 0 or > MaxForce) throw Bad(f + ".grid.force", $"should be more than 0 and at most {MaxForce}");
+            var start = Items(grid.Start, f + ".grid.start");
+            for (var i = 0; i < start.Count; i++)
             {
-                Placement(grid.Start![i], $"{f}.grid.start[{i}]", across, up);
-                if (grid.Start[i].Spare != null) throw Bad($"{f}.grid.start[{i}].spare", "spare belongs to solution pieces");
+                Placement(start[i], $"{f}.grid.start[{i}]", across, up);
+                if (start[i].Spare != null) throw Bad($"{f}.grid.start[{i}].spare", "spare belongs to solution pieces");
             }
 
-            var pieces = Need(stage.Pieces, f + ".pieces");
+            var pieces = Items(Need(stage.Pieces, f + ".pieces"), f + ".pieces");
             for (var i = 0; i < pieces.Count; i++)
             {
                 var ff = $"{f}.pieces[{i}]";
                 Kind(pieces[i].Piece, ff + ".piece");
                 var n = Need(pieces[i].Count, ff + ".count");
-                if (n < 1) throw Bad(ff + ".count", $"should be 1 or more, not {n}");
+                if (n is < 1 or > MaxPieceCount) throw Bad(ff + ".count", $"should be from 1 to {MaxPieceCount}, not {n}");
             }
-            var solution = Need(stage.Solution, f + ".solution");
+            var solution = Items(Need(stage.Solution, f + ".solution"), f + ".solution");
             for (var i = 0; i < solution.Count; i++)
             {
                 var p = solution[i];
                 Placement(p, $"{f}.solution[{i}]", across, up);
                 if (p.Movable != null || p.Loose != null) throw Bad($"{f}.solution[{i}]", "movable and loose belong to grid.start pieces");
             }
-            for (var i = 0; i < (stage.HintLine?.Count ?? 0); i++)
+            var hintLine = Items(stage.HintLine, f + ".hintLine");
+            for (var i = 0; i < hintLine.Count; i++)
             {
-                var h = stage.HintLine![i];
+                var h = hintLine[i];
                 var ff = $"{f}.hintLine[{i}]";
                 Cell(h.Cell, ff + ".cell", across, up);
                 var slots = Need(h.Slots, ff + ".slots");
                 if (slots.Length is < 1 or > 2) throw Bad(ff + ".slots", "should hold one or two slots");
                 foreach (var slot in slots) Slot(slot, ff + ".slots");
             }
-            var path = Need(stage.Path, f + ".path");
+            var path = Items(Need(stage.Path, f + ".path"), f + ".path");
             for (var i = 0; i < path.Count; i++) Point(path[i], $"{f}.path[{i}]");
             Point(stage.Start, f + ".start");
             Point(stage.Finish, f + ".finish");
             Zone(stage.FinishZone, f + ".finishZone", required: false);
             Zone(stage.RunOut, f + ".runOut", required: index < count - 1);
-            for (var i = 0; i < (stage.Collapse?.Count ?? 0); i++) Zone(stage.Collapse![i], $"{f}.collapse[{i}]", required: true);
+            var collapse = Items(stage.Collapse, f + ".collapse");
+            for (var i = 0; i < collapse.Count; i++) Zone(collapse[i], $"{f}.collapse[{i}]", required: true);
             if (stage.Portal is { } portal)
             {
                 Point(portal.In, f + ".portal.in");
                 Point(portal.Out, f + ".portal.out");
-                if (portal.TrailPoint is { } tp && tp >= path.Count)
+                if (portal.TrailPoint is { } tp && (tp < 0 || tp >= path.Count))
                     throw Bad(f + ".portal.trailPoint", $"should be a way point of the path (0 to {path.Count - 1}), not {tp}");
             }
             Point(stage.Skip, f + ".skip");

@@ -1,4 +1,6 @@
+using System.Text;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Levels.Format;
 
@@ -31,28 +33,46 @@ public static class LevelLibrary
     /// <summary>The checked level in <paramref name="file"/>, parsed once; null after an error line naming what is wrong.</summary>
     public static LevelFile? Read(string file)
     {
+        var level = Parse(file, out var problem);
+        if (level == null) Log.Error(problem);
+        return level;
+    }
+
+    /// <summary>
+    /// The checked level in <paramref name="file"/>, parsed once; null with the one line that says what is wrong.
+    /// Nothing a file holds gets past this as an exception.
+    /// </summary>
+    static LevelFile? Parse(string file, out string problem)
+    {
         var shortName = Path.GetFileName(file);
+        problem = "";
         try
         {
             var written = File.GetLastWriteTimeUtc(file);
             lock (gate)
                 if (parsed.TryGetValue(file, out var known) && known.Written == written) return known.Level;
-            if (!File.Exists(file))
+            var read = RegularFile.Read(file, LevelFileReader.MaxFileBytes);
+            if (read.Outcome != RegularFile.Outcome.Read)
             {
-                Log.Error($"Level file {shortName}: (file): is missing");
+                problem = $"Level file {shortName}: (file): {read.Problem}";
                 return null;
             }
-            var level = LevelFileReader.Read(File.ReadAllText(file), shortName);
+            var text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(read.Bytes);
+            var level = LevelFileReader.Read(text.TrimStart('\uFEFF'), shortName);
             lock (gate) parsed[file] = (written, level);
             return level;
         }
         catch (LevelFileException e)
         {
-            Log.Error(e.Message);
+            problem = e.Message;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
-            Log.Error($"Level file {shortName}: (file): cannot be read ({e.Message})");
+            problem = $"Level file {shortName}: (file): is not UTF-8 text";
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problem = $"Level file {shortName}: (file): cannot be read ({e.GetType().Name}: {e.Message})";
         }
         return null;
     }
@@ -88,20 +108,7 @@ public static class LevelLibrary
     public static LevelFile? Peek(int number)
     {
         var file = Resources.File(Prefix + FilePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
-        try
-        {
-            if (!File.Exists(file)) return null;
-            var written = File.GetLastWriteTimeUtc(file);
-            lock (gate)
-                if (parsed.TryGetValue(file, out var known) && known.Written == written) return known.Level;
-            var level = LevelFileReader.Read(File.ReadAllText(file), Path.GetFileName(file));
-            lock (gate) parsed[file] = (written, level);
-            return level;
-        }
-        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        return File.Exists(file) ? Parse(file, out _) : null;
     }
 
     /// <summary>The look level <paramref name="number"/> is drawn in: the meadow for a level without a readable file.</summary>

@@ -9,6 +9,10 @@ public static class Log
     static readonly Lock gate = new();
     static readonly List<List<string>> captures = [];
     static StreamWriter? file;
+    static string? filePath;
+
+    /// <summary>A log file that reaches this size is rotated, so years of play never fill a disk.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     /// <summary>False in tests and benchmarks, so the console stays quiet.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -34,8 +38,9 @@ public static class Log
             try
             {
                 file?.WriteLine((error ? "error: " : "info: ") + line);
+                if (file != null && file.BaseStream.Length >= MaxFileBytes) Rotate();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 file = null; // a full disk must not take the game down with it
             }
@@ -50,7 +55,16 @@ public static class Log
             try
             {
                 file?.Dispose();
+                file = null;
+                filePath = path;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (LogRotation.InTheWay(path))
+                {
+                    // A pipe would hold the start until someone read it; a folder cannot be written at all.
+                    Console.Error.WriteLine($"Log file {path} is not a regular file; the log goes to the console only");
+                    return;
+                }
+                LogRotation.RotateIfFull(path, MaxFileBytes);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,6 +73,15 @@ public static class Log
                 Console.Error.WriteLine($"Log file {path} could not be opened: {e.Message}");
             }
         }
+    }
+
+    /// <summary>The file is full: it becomes the first of the older files and a new one starts.</summary>
+    static void Rotate()
+    {
+        file!.Dispose();
+        file = null;
+        LogRotation.Rotate(filePath!);
+        file = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
     public static void CloseFile()

@@ -32,12 +32,15 @@ public static class Resources
     /// <summary>The resource at <paramref name="path"/>, or null when none exists or it is of another type.</summary>
     public static T? Load<T>(string path) where T : class
     {
+        (string Prefix, Func<string, object?> Load)[] current;
         lock (gate)
         {
             if (registered.TryGetValue(path, out var r)) return r as T;
             if (cache.TryGetValue(path, out var c)) return c as T;
+            // The loaders run outside the lock (a level file takes a while to read): on a copy taken under it.
+            current = [.. loaders];
         }
-        foreach (var (prefix, load) in loaders.ToArray())
+        foreach (var (prefix, load) in current)
         {
             if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var loaded = load(path);

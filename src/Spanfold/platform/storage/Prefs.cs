@@ -14,7 +14,8 @@ namespace Spanfold.Platform.Storage;
 /// Every change reaches the file at once: the whole store is written to a temporary file beside it and
 /// renamed over the old one, so the file is always either the old or the new version, never half of
 /// each, and progress saved just before the game is killed is there on the next run. The version before
-/// the last write stays beside it as a backup (".bak"). A damaged file found at start-up is moved aside
+/// the last write stays beside it as a backup (".bak"). A damaged file found at start-up (anything that is
+/// not the store's JSON with valid text, or a folder, pipe or device under its name) is moved aside unchanged
 /// (".damaged-" and a time stamp), never written over, and the store carries on from the backup or the
 /// defaults. When the folder cannot be written (read-only, disk full) one error line is logged per run of
 /// failures and the values stay in memory; the next change or <see cref="Save"/> tries again.
@@ -42,6 +43,9 @@ public sealed class Prefs
     bool failing;     // the last write failed: one error line per run of failures, not one per change
     bool unsaved;     // memory holds changes the file does not have yet
     bool writesHeld;  // a damaged file could not be moved aside: it must not be written over
+
+    /// <summary>Far more than the game ever stores; a larger file is not the game's and is treated as damaged.</summary>
+    public const int MaxFileBytes = 4 << 20;
 
     public Prefs(string path)
     {
@@ -118,7 +122,7 @@ public sealed class Prefs
     {
         if (inMemory) return;
         unsaved = true;
-        if (writesHeld) return;
+        if (writesHeld && !MoveDamagedAsideAgain()) return;
         try
         {
             Serialize();
@@ -145,6 +149,21 @@ public sealed class Prefs
             failing = true;
             Log.Error($"Preferences could not be saved to {FilePath}: {e.Message} (kept in memory for now)");
         }
+    }
+
+    /// <summary>The damaged file that could not be moved at start-up is tried again before the first write over it.</summary>
+    bool MoveDamagedAsideAgain()
+    {
+        if (!Path.Exists(FilePath) && new FileInfo(FilePath).LinkTarget == null)
+        {
+            writesHeld = false; // someone took it away meanwhile
+            return true;
+        }
+        var keptAs = MoveAside(FilePath);
+        if (keptAs == null) return false;
+        writesHeld = false;
+        Log.Info($"Preferences file {FilePath}: the damaged file is now kept as {Path.GetFileName(keptAs)}");
+        return true;
     }
 
     void Serialize()
@@ -222,39 +241,40 @@ public sealed class Prefs
     /// <summary>A temporary file left by a write that never reached its rename; the file itself is intact.</summary>
     void DiscardUnfinishedWrite()
     {
-        if (!File.Exists(tempPath)) return;
+        if (Directory.Exists(tempPath) && new DirectoryInfo(tempPath).LinkTarget == null)
+        {
+            // Only the store writes under this name; a folder there would keep every write from happening.
+            try { Directory.Delete(tempPath, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (!File.Exists(tempPath) && new FileInfo(tempPath).LinkTarget == null) return;
         TryDelete(tempPath);
         Log.Info($"Preferences: an unfinished write was discarded ({Path.GetFileName(tempPath)})");
     }
 
     ReadResult TryRead(string path, out string problem)
     {
-        problem = "";
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return ReadResult.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "unreadable: " + e.Message;
-            return ReadResult.Damaged;
-        }
+        var file = RegularFile.Read(path, MaxFileBytes);
+        problem = file.Problem;
+        if (file.Outcome == RegularFile.Outcome.Missing) return ReadResult.Missing;
+        if (file.Outcome == RegularFile.Outcome.Unusable) return ReadResult.Damaged;
+        var bytes = file.Bytes;
 
         var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
         var readStrings = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(bytes));
             problem = Decode(doc.RootElement, readInts, readStrings);
         }
         catch (JsonException e)
         {
             problem = bytes.Length == 0 ? "empty" : "not JSON: " + e.Message;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // A key or text that is not valid Unicode (bad UTF-8 bytes, an escaped half of a surrogate pair).
+            problem = "not valid text: " + e.Message;
         }
         if (problem.Length > 0) return ReadResult.Damaged;
 
@@ -264,6 +284,10 @@ public sealed class Prefs
         foreach (var (key, value) in readStrings) strings[key] = value;
         return ReadResult.Read;
     }
+
+    /// <summary>A file saved by a text editor may start with a byte order mark, which JSON does not allow.</summary>
+    static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
 
     /// <summary>Reads the two typed tables; returns what is wrong with them, or an empty string.</summary>
     static string Decode(JsonElement root, Dictionary<string, int> readInts, Dictionary<string, string> readStrings)
@@ -293,15 +317,19 @@ public sealed class Prefs
         return "";
     }
 
-    /// <summary>Renames a damaged file out of the way; returns its new path, or null when it could not be moved.</summary>
+    /// <summary>
+    /// Renames a damaged file (or whatever stands under its name: a folder, a pipe, a link) out of the way,
+    /// unchanged; returns its new path, or null when it could not be moved.
+    /// </summary>
     static string? MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        for (var n = 2; Path.Exists(target) || new FileInfo(target).LinkTarget != null; n++) target = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
