@@ -11,7 +11,9 @@ namespace Spanfold.Bench;
 /// <summary>
 /// Loading a level in the running game: the old level and its copy go, the template is read again (the load
 /// releases unused resources first, as the game does), the live level is built and its passive snapshot copy made.
-/// The level is the largest of the forty by node count. The target is under 5 ms per load.
+/// The level is the largest of all level files by node count, chosen when the bench starts. Each load is followed
+/// by a frame of 1/60 s that is drawn (its draw list collected), as the game's next frame would be, so nothing
+/// the game lets go of over time piles up. The target is under 5 ms per load.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -29,7 +31,7 @@ public class GameBench
         var options = new MainSceneOptions { Clips = silent, AdNetwork = new LocalAdNetwork(new LocalAdSettings { FillRate = 0f }) };
         host = new HeadlessHost(scene => game = MainScene.Build(scene, options).Game);
         host.Frame();
-        largest = Enumerable.Range(1, SectionSettings.TotalLevel).MaxBy(NodesOf);
+        largest = LevelFiles().MaxBy(NodesOf);
         Console.WriteLine($"// The largest level is level {largest}, {NodesOf(largest)} nodes");
         game.LoadLevel(largest);
         host.Frame();
@@ -48,6 +50,10 @@ public class GameBench
 
     static int Count(Node node) => 1 + node.Children.Sum(Count);
 
+    /// <summary>Every level with a file, however many there are now.</summary>
+    static IEnumerable<int> LevelFiles() =>
+        Enumerable.Range(1, 9999).TakeWhile(n => File.Exists(Resources.File(GameController.LevelPath + n + ".json")));
+
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
@@ -59,10 +65,10 @@ public class GameBench
     public void LoadLargestLevel()
     {
         game.LoadLevel(largest);
-        host.Scene.Frame(0f);
+        host.Frame();
     }
 
     /// <summary>For comparison: the same frame with nothing loaded in it.</summary>
     [Benchmark(Baseline = true)]
-    public void FrameWithoutLoad() => host.Scene.Frame(0f);
+    public void FrameWithoutLoad() => host.Frame();
 }

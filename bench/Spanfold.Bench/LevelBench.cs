@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 using Spanfold.Tools.Check;
 
 namespace Spanfold.Bench;
@@ -11,6 +12,7 @@ public class LevelBench
 {
     Scene buildScene = null!;
     Template level7 = null!;
+    readonly DrawList drawn = new();
     CheckGame run = null!;
 
     [GlobalSetup]
@@ -24,20 +26,31 @@ public class LevelBench
         level7 = Resources.Load("Level/lv7")!;
     }
 
-    /// <summary>Level 7 with its first bridge built and the vehicle just rolling onto it; each iteration drives 1 s.</summary>
-    [IterationSetup(Target = nameof(FrameDuringRun))]
+    /// <summary>
+    /// The heaviest level (the largest level file) with its first bridge built and the vehicle just rolling onto it;
+    /// each iteration drives 1 s. The bare step runs the physics engine alone on the same bodies, for comparison.
+    /// </summary>
+    [IterationSetup(Targets = [nameof(FrameDuringRun), nameof(BareStepDuringRun)])]
     public void StartRun()
     {
         run?.Dispose();
-        run = new CheckGame(7);
+        var heaviest = Heaviest();
+        run = new CheckGame(heaviest);
         run.WaitForBuilding(0);
-        var file = LevelLibrary.Read(Resources.File("Level/lv7.json"))!;
+        var file = LevelLibrary.Read(Resources.File($"Level/lv{heaviest}.json"))!;
         CheckRun.PlaceSolution(run, file.Stages![0], 0, leaveOut: -1, out _);
         run.Go();
         run.Host.RunSeconds(0.6f);
     }
 
-    /// <summary>What every level load builds: the live level and its snapshot copy.</summary>
+    static int Heaviest() =>
+        Enumerable.Range(1, 9999).TakeWhile(n => File.Exists(Resources.File($"Level/lv{n}.json")))
+            .MaxBy(n => new FileInfo(Resources.File($"Level/lv{n}.json")).Length);
+
+    /// <summary>
+    /// What every level load builds: the live level and its snapshot copy; then a drawn frame of 1/60 s lets them
+    /// go, as the game's frames do, so the scene stays the same size however many iterations run.
+    /// </summary>
     [Benchmark]
     public void BuildLiveAndSnapshot()
     {
@@ -45,12 +58,18 @@ public class LevelBench
         var copy = buildScene.Instantiate(level7);
         live.Destroy();
         copy.Destroy();
-        buildScene.Frame(0f);
+        buildScene.Frame(1f / 60f);
+        SceneRenderer.Collect(buildScene, drawn);
+        buildScene.EndFrame();
     }
 
     /// <summary>One frame (one physics step) while the vehicle drives over a full bridge.</summary>
     [Benchmark, InvocationCount(50)]
     public void FrameDuringRun() => run.Host.Frame();
+
+    /// <summary>The physics engine's step alone, on the same bodies: the floor for <see cref="FrameDuringRun"/>.</summary>
+    [Benchmark, InvocationCount(50)]
+    public void BareStepDuringRun() => run.Scene.Physics.Engine.Step(GameTime.FixedDeltaTime);
 
     /// <summary>The check's plays of level 9 without its random builds (solution, empty, each piece left out).</summary>
     [Benchmark]

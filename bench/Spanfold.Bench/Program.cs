@@ -13,6 +13,17 @@ static class Program
             ContactSheet.Run(args);
             return;
         }
+        // Whole-process figures of the desktop program (memory, the level check's pace), printed rather than tabled.
+        if (args.Length > 0 && args[0] == "measure")
+        {
+            Environment.ExitCode = Measure.MeasureCommand.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == Measure.MemoryRuns.ChildVerb)
+        {
+            Environment.ExitCode = Measure.MemoryRuns.Run(args[1..]);
+            return;
+        }
         // "check-pace" times the whole level check as a process, as the README starts it.
         if (args.Length > 0 && args[0] == "check-pace")
         {

@@ -19,7 +19,7 @@ public class SoundBench
     {
         folder = Path.Combine(Path.GetTempPath(), "spanfold-bench-sounds-" + Guid.NewGuid().ToString("N")[..8]);
         cache = new ClipCache(folder);
-        foreach (var r in ClipCatalog.All) cache.Write(r, ClipCatalog.Version, r.RenderChecked());
+        foreach (var r in ClipCatalog.All) cache.Write(r, ClipCatalog.Version, AudioClip.ToPcm16(r.RenderChecked()));
     }
 
     [GlobalCleanup(Target = nameof(ReadEveryClipFromTheCache))]

@@ -26,6 +26,10 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 
     readonly string placementFile = Path.Combine(folders.Data, WindowPlacement.FileName);
     WindowPlacement? windowed;
+    Task? pictures;
+
+    /// <summary>Called after each drawn frame with the frame's number; false ends the run (a measuring tool drives the game through it).</summary>
+    internal Func<Scene, int, bool>? AfterFrame { get; init; }
 
     public int Run()
     {
@@ -34,7 +38,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var height = options.Height ?? saved?.Height ?? DefaultHeight;
 
         // The window takes a few hundred milliseconds to open: the pictures are painted and the level files read meanwhile.
-        _ = Art.ArtCatalog.PaintAllInBackground();
+        pictures = Art.ArtCatalog.PaintAllInBackground();
         _ = Levels.Format.LevelLibrary.WarmUp();
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -86,6 +90,9 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         if (options.Showcase == "demo") DemoScene.Build(scene);
         else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
         else GameSetup.Build(scene, options.Level);
+        var garbage = new GarbageRelease(renderer.ReleaseUnusedTextures);
+        garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
+        if (scene.FindObjectOfType<GameFlow.GameController>(includeInactive: true) is { } game) game.LevelLoaded += garbage.LevelLoaded;
 
         var list = new DrawList();
         var frames = 0;
@@ -109,9 +116,10 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Raylib.EndDrawing();
             renderer.EndFrame();
             scene.EndFrame();
+            garbage.AfterFrame();
 
             if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");
-            if (last) break;
+            if (last || AfterFrame?.Invoke(scene, frames) == false) break;
         }
         // A change a full disk or a read-only folder kept from the file gets its last chance here.
         scene.Prefs.Save();

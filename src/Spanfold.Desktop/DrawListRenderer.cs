@@ -48,6 +48,9 @@ sealed class DrawListRenderer(GameFonts fonts) : IDisposable
     /// <summary>After each drawn frame: lets go of sprite textures nothing draws any more.</summary>
     public void EndFrame() => textures.EndFrame();
 
+    /// <summary>Lets go at once of the sprite textures the last frame did not draw.</summary>
+    public void ReleaseUnusedTextures() => textures.ReleaseUnused();
+
     void DrawQuad(QuadCommand q, float scale)
     {
         if (q.Tint.A <= 0f) return;

@@ -30,7 +30,7 @@ sealed class SpriteTextures : IDisposable
     public void PaintNew(DrawList list)
     {
         foreach (var command in list.Commands)
-            if (command is QuadCommand { Sprite: { IsPainted: false } sprite } && !unpainted.Contains(sprite))
+            if (command is QuadCommand { Sprite: { IsPainted: false } sprite } && !textures.ContainsKey(sprite.Id) && !unpainted.Contains(sprite))
                 unpainted.Add(sprite);
         if (unpainted.Count > 1) Parallel.ForEach(unpainted, static s => _ = s.Pixels);
         unpainted.Clear();
@@ -42,9 +42,21 @@ sealed class SpriteTextures : IDisposable
         {
             entry = new Entry(Upload(sprite.Pixels));
             textures[sprite.Id] = entry;
+            // The texture is the copy that is drawn; a picture that paints again the same need not keep its pixels too.
+            sprite.ForgetPixels();
         }
         entry.LastUsed = frame;
         return entry.Texture;
+    }
+
+    /// <summary>Unloads at once every texture the last drawn frame did not use (a new level: the old one's pictures go).</summary>
+    public void ReleaseUnused()
+    {
+        foreach (var (id, entry) in textures.Where(p => frame - p.Value.LastUsed > 1).ToArray())
+        {
+            Raylib.UnloadTexture(entry.Texture);
+            textures.Remove(id);
+        }
     }
 
     /// <summary>Called once a frame; now and then unloads textures nothing has drawn lately.</summary>

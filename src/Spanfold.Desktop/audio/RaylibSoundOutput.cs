@@ -6,7 +6,7 @@ namespace Spanfold.Desktop.Audio;
 
 /// <summary>
 /// Plays the scene's sources through the sound device. Each source's own clip is streamed (fed a chunk
-/// at a time from its samples, so it can start anywhere, loop without a gap and join late when its
+/// at a time from its 16-bit samples, so it can start anywhere, loop without a gap and join late when its
 /// clip was still being made); one-shots are sounds with a few aliases each, so overlapping ones mix.
 /// Every frame the device follows each source's volume. Without a sound device it stays silent.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     readonly Dictionary<AudioClip, SoundBank> banks = [];
     readonly List<ShotVoice> shots = [];
     readonly List<(AudioSource Source, AudioSource.OneShotVoice Voice)> waiting = [];
-    readonly float[] chunk = new float[ChunkFrames * 2];
+    readonly short[] chunk = new short[ChunkFrames * 2];
     long shotCounter;
     bool disposed;
 
@@ -171,7 +171,7 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
             Raylib.StopAudioStream(voice.Stream);
             Raylib.UnloadAudioStream(voice.Stream);
         }
-        var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
+        var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
         voice = new StreamVoice(stream, clip.SampleRate, clip.Channels);
         streams[source] = voice;
         return voice;
@@ -194,9 +194,9 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
 
     void Feed(StreamVoice voice)
     {
-        var samples = voice.Clip?.Samples;
-        if (samples == null) return;
-        var frames = voice.Clip!.Frames;
+        var clip = voice.Clip;
+        if (clip is not { IsReady: true }) return;
+        var frames = clip.Frames;
         var channels = voice.Channels;
         // At most the stream's two halves per frame: a refused write must not spin forever.
         for (var half = 0; half < 2 && voice.Active && Raylib.IsAudioStreamProcessed(voice.Stream); half++)
@@ -210,7 +210,7 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
                     else break;
                 }
                 var take = Math.Min(ChunkFrames - written, frames - voice.Position);
-                Array.Copy(samples, voice.Position * channels, chunk, written * channels, take * channels);
+                clip.Read(voice.Position, chunk.AsSpan(written * channels, take * channels));
                 written += take;
                 voice.Position += take;
             }
@@ -220,7 +220,7 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
                 Halt(voice);
                 return;
             }
-            fixed (float* p = chunk) Raylib.UpdateAudioStream(voice.Stream, p, ChunkFrames);
+            fixed (short* p = chunk) Raylib.UpdateAudioStream(voice.Stream, p, ChunkFrames);
         }
     }
 
@@ -265,16 +265,22 @@ public sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     SoundBank? BankFor(AudioClip clip)
     {
         if (banks.TryGetValue(clip, out var bank)) return bank;
+        if (!clip.IsReady || clip.Frames == 0) return null;
+        // A one-shot is loaded whole into the device's memory; a streamed clip is read for it once.
         var samples = clip.Samples;
-        if (samples == null || clip.Frames == 0) return null;
+        if (samples == null)
+        {
+            samples = new short[clip.Frames * clip.Channels];
+            clip.Read(0, samples);
+        }
         Sound first;
-        fixed (float* p = samples)
+        fixed (short* p = samples)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)clip.Frames, // frames, whatever the binding calls it
                 SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = (uint)clip.Channels,
                 Data = p,
             };

@@ -34,9 +34,11 @@ public static class ArtCatalog
     /// <summary>
     /// Paints every sprite not yet painted on a worker thread, so the first frames of a level need not wait for
     /// the painter. Safe alongside drawing: a sprite asked for while it is being painted waits for that painting.
+    /// Of the repaintable ones (the scenery of every look, most of the art by size) only the first look's, which the
+    /// main menu and the first levels show, is painted ahead; the others are painted when first drawn.
     /// </summary>
     public static Task PaintAllInBackground() => Task.Run(() =>
-        Parallel.ForEach(All, static sprite => _ = sprite.Pixels));
+        Parallel.ForEach(All.Where(static s => !s.Repaintable).Concat(SceneryArt.Meadow.Sprites), static sprite => _ = sprite.Pixels));
 
     /// <summary>Paints the sprite again from scratch, leaving its remembered pixels alone.</summary>
     public static PixelImage PaintFresh(Sprite sprite) => painters[sprite]();

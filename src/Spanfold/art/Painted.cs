@@ -7,7 +7,7 @@ static class Painted
 {
     /// <summary>A sprite of the given native size whose pixels come from <paramref name="paint"/>; pivot in 0..1 with y up.</summary>
     public static Sprite Make(string name, int width, int height, Action<PixelCanvas> paint,
-        float pivotX = 0.5f, float pivotY = 0.5f, Vector4 border = default)
+        float pivotX = 0.5f, float pivotY = 0.5f, Vector4 border = default, bool repaintable = false)
     {
         PixelImage PaintIt()
         {
@@ -15,7 +15,7 @@ static class Painted
             paint(canvas);
             return canvas.Image;
         }
-        var sprite = new Sprite(name, width, height, PaintIt) { Pivot = new Vector2(pivotX, pivotY), Border = border };
+        var sprite = new Sprite(name, width, height, PaintIt) { Pivot = new Vector2(pivotX, pivotY), Border = border, Repaintable = repaintable };
         ArtCatalog.Register(sprite, PaintIt);
         return sprite;
     }

@@ -53,36 +53,50 @@ public sealed class SceneryLook
         Colours = colours;
         var prefix = "SceneryArt/" + (plainNames ? "" : char.ToUpper(colours.Name[0], CultureInfo.InvariantCulture) + colours.Name[1..]);
         var k = colours;
-        Sky = Painted.Make(prefix + "Sky", 16, 512, c => SkyPainter.Sky(c, k));
+        Sky = Scenery(prefix + "Sky", 16, 512, c => SkyPainter.Sky(c, k));
         var moon = k.Light == SkyLight.Moon;
-        Light = Painted.Make(prefix + (moon ? "Moon" : "Sun"), 220, 220, c => SkyPainter.Light(c, k));
+        Light = Scenery(prefix + (moon ? "Moon" : "Sun"), 220, 220, c => SkyPainter.Light(c, k));
         LightAt = k.Light switch
         {
             SkyLight.SettingSun => new(2.5f, 1.9f),
             SkyLight.Moon => new(0.2f, 4.5f),
             _ => new(3.3f, 6.4f),
         };
-        CloudLarge = Painted.Make(prefix + "CloudLarge", 360, 160, c => SkyPainter.Cloud(c, 5, 1, k));
-        CloudMedium = Painted.Make(prefix + "CloudMedium", 260, 120, c => SkyPainter.Cloud(c, 4, 2, k));
-        CloudSmall = Painted.Make(prefix + "CloudSmall", 170, 80, c => SkyPainter.Cloud(c, 3, 3, k));
-        if (k.Stars) Stars = Painted.Make(prefix + "Stars", 600, 480, SkyPainter.Stars, 0.5f, 0f);
+        CloudLarge = Scenery(prefix + "CloudLarge", 360, 160, c => SkyPainter.Cloud(c, 5, 1, k));
+        CloudMedium = Scenery(prefix + "CloudMedium", 260, 120, c => SkyPainter.Cloud(c, 4, 2, k));
+        CloudSmall = Scenery(prefix + "CloudSmall", 170, 80, c => SkyPainter.Cloud(c, 3, 3, k));
+        if (k.Stars) Stars = Scenery(prefix + "Stars", 600, 480, SkyPainter.Stars, 0.5f, 0f);
         FarHillsLift = plainNames ? 0f : 0.5f;
-        HillsFar = Painted.Make(prefix + "HillsFar", 1024, 260, c => HillPainter.Hills(c, k, near: false), 0.5f, 0f);
-        HillsNear = Painted.Make(prefix + "HillsNear", 1024, 220, c => HillPainter.Hills(c, k, near: true), 0.5f, 0f);
-        if (!plainNames) Lowland = Painted.Make(prefix + "Lowland", 16, 256, c => GroundPainter.Lowland(c, k), 0.5f, 1f);
-        BankTile = Painted.Make(prefix + "BankTile", GroundPainter.Tile, GroundPainter.Tile, c => GroundPainter.BankTile(c, k));
-        GrassEdge = Painted.Make(prefix + "GrassEdge", GroundPainter.Tile, 64, c => GroundPainter.CapEdge(c, k),
+        HillsFar = Scenery(prefix + "HillsFar", 1024, 260, c => HillPainter.Hills(c, k, near: false), 0.5f, 0f);
+        HillsNear = Scenery(prefix + "HillsNear", 1024, 220, c => HillPainter.Hills(c, k, near: true), 0.5f, 0f);
+        if (!plainNames) Lowland = Scenery(prefix + "Lowland", 16, 256, c => GroundPainter.Lowland(c, k), 0.5f, 1f);
+        BankTile = Scenery(prefix + "BankTile", GroundPainter.Tile, GroundPainter.Tile, c => GroundPainter.BankTile(c, k));
+        GrassEdge = Scenery(prefix + "GrassEdge", GroundPainter.Tile, 64, c => GroundPainter.CapEdge(c, k),
             0.5f, 1f - GroundPainter.CapGround / 64f);
         var tile = BankTile;
-        BankLeft = Painted.Make(prefix + "BankLeft", GroundPainter.BankWidth, GroundPainter.BankHeight, c => GroundPainter.Bank(c, k, tile.Pixels),
+        BankLeft = Scenery(prefix + "BankLeft", GroundPainter.BankWidth, GroundPainter.BankHeight, c => GroundPainter.Bank(c, k, tile.Pixels),
             GroundPainter.BankEdgeX / GroundPainter.BankWidth, 1f - GroundPainter.BankGround / GroundPainter.BankHeight);
         var left = BankLeft;
-        BankRight = Painted.Make(prefix + "BankRight", GroundPainter.BankWidth, GroundPainter.BankHeight, c => GroundPainter.Mirror(c, left.Pixels),
+        BankRight = Scenery(prefix + "BankRight", GroundPainter.BankWidth, GroundPainter.BankHeight, c => GroundPainter.Mirror(c, left.Pixels),
             1f - GroundPainter.BankEdgeX / GroundPainter.BankWidth, 1f - GroundPainter.BankGround / GroundPainter.BankHeight);
-        WaterSurface = Painted.Make(prefix + "WaterSurface", GroundPainter.Tile, 64, c => GroundPainter.WaterSurface(c, k), 0.5f, 1f);
-        WaterDeep = Painted.Make(prefix + "WaterDeep", 16, 256, c => c.Fill(Figures.Rect(0, 0, 16, 256),
+        WaterSurface = Scenery(prefix + "WaterSurface", GroundPainter.Tile, 64, c => GroundPainter.WaterSurface(c, k), 0.5f, 1f);
+        WaterDeep = Scenery(prefix + "WaterDeep", 16, 256, c => c.Fill(Figures.Rect(0, 0, 16, 256),
             Paint.Vertical(0, 256, k.Water, k.WaterDeep)), 0.5f, 1f);
-        Chasm = Painted.Make(prefix + "Chasm", 16, 256, c => c.Fill(Figures.Rect(0, 0, 16, 256),
+        Chasm = Scenery(prefix + "Chasm", 16, 256, c => c.Fill(Figures.Rect(0, 0, 16, 256),
             Paint.Vertical(0, 256, new ColorStop(0, k.ChasmTop), new ColorStop(0.35f, k.ChasmTop.Darker(0.3f)), new ColorStop(1, k.ChasmBottom))), 0.5f, 1f);
+    }
+
+    readonly List<Sprite> sprites = [];
+
+    /// <summary>Every picture of this look.</summary>
+    public IReadOnlyList<Sprite> Sprites => sprites;
+
+    /// <summary>Scenery is most of the art by size and paints the same every time: once the window has it as a texture, its pixels may go.</summary>
+    Sprite Scenery(string name, int width, int height, Action<PixelCanvas> paint, float pivotX = 0.5f, float pivotY = 0.5f,
+        Vector4 border = default)
+    {
+        var sprite = Painted.Make(name, width, height, paint, pivotX, pivotY, border, repaintable: true);
+        sprites.Add(sprite);
+        return sprite;
     }
 }

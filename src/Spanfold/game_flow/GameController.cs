@@ -118,7 +118,11 @@ public sealed class GameController : Component
         }
         Bridge.instance?.SendEventLoadLevel(currentLevelID);
         currentLevelPrefab.Position = CurrentScreenAspect() < ReferenceAspect && screenLong != null ? screenLong.Position : Vector3.Zero;
+        LevelLoaded?.Invoke(id);
     }
+
+    /// <summary>A level was loaded (the old one goes at the end of this frame): a moment the host may tidy up in.</summary>
+    public event Action<int>? LevelLoaded;
 
     /// <summary>
     /// The copy of the level for the share picture: built again from the same template (so it is the level as it

@@ -45,13 +45,14 @@ public class ArtLibraryTests
     }
 
     [Fact]
-    public async Task Painting_everything_in_the_background_leaves_every_sprite_ready()
+    public async Task Painting_in_the_background_leaves_every_sprite_ready_but_the_later_looks_scenery_painted_when_drawn()
     {
         var painting = ArtCatalog.PaintAllInBackground();
         // Drawing goes on meanwhile: asking for a sprite just waits for its pixels.
         Assert.Equal(VehicleArt.Wheel.Width * VehicleArt.Wheel.Height, VehicleArt.Wheel.Pixels.Pixels.Length);
         await painting;
-        Assert.All(ArtCatalog.All, s => Assert.True(s.IsPainted, s.Name));
+        Assert.All(ArtCatalog.All.Where(s => !s.Repaintable).Concat(SceneryArt.Meadow.Sprites), s => Assert.True(s.IsPainted, s.Name));
+        Assert.All(ArtCatalog.All.Where(s => s.Repaintable), s => Assert.StartsWith("SceneryArt/", s.Name, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class ClipCacheTests : IDisposable
         return s;
     });
 
-    float[] Load(ClipRecipe recipe, int version = ClipCatalog.Version)
+    short[] Load(ClipRecipe recipe, int version = ClipCatalog.Version)
     {
         var clip = AudioClip.Pending(recipe.Name, recipe.Frames, recipe.Channels, recipe.SampleRate);
         Assert.True(ClipLoader.Start([(recipe, clip)], cache, version).Wait(TimeSpan.FromSeconds(10)));
@@ -79,6 +79,57 @@ public sealed class ClipCacheTests : IDisposable
 
         Assert.Equal(made, Load(Tiny()));
         Assert.True(renders == 2, $"after {damage} the repaired file is read back");
+    }
+
+    /// <summary>A music-length sound: a quiet sweep, long enough to be played from its file.</summary>
+    ClipRecipe Long() => new("long", 22050, 2, (int)(ClipLoader.StreamFromSeconds * 22050) + 10, () =>
+    {
+        Interlocked.Increment(ref renders);
+        var s = new float[((int)(ClipLoader.StreamFromSeconds * 22050) + 10) * 2];
+        for (var i = 0; i < s.Length; i++) s[i] = 0.4f * MathF.Sin(i * 0.001f * (1 + i / 100000f));
+        return s;
+    });
+
+    AudioClip LoadClip(ClipRecipe recipe)
+    {
+        var clip = AudioClip.Pending(recipe.Name, recipe.Frames, recipe.Channels, recipe.SampleRate);
+        Assert.True(ClipLoader.Start([(recipe, clip)], cache).Wait(TimeSpan.FromSeconds(10)));
+        return clip;
+    }
+
+    [Fact]
+    public void A_long_sound_is_played_from_its_file_with_the_samples_it_was_made_with()
+    {
+        var recipe = Long();
+        var expected = AudioClip.ToPcm16(recipe.Render());
+        renders = 0;
+        foreach (var clip in new[] { LoadClip(recipe), LoadClip(recipe) })
+        {
+            Assert.True(clip.IsStreamed);
+            Assert.Null(clip.Samples);
+            // A chunk across the end: the samples there, then silence.
+            var tail = new short[100 * 2];
+            clip.Read(clip.Frames - 40, tail);
+            Assert.Equal(expected[^80..], tail[..80]);
+            Assert.All(tail[80..], s => Assert.Equal(0, s));
+            var middle = new short[4096 * 2];
+            clip.Read(12_345, middle);
+            Assert.Equal(expected.AsSpan(12_345 * 2, middle.Length).ToArray(), middle);
+        }
+        Assert.Equal(1, renders);
+    }
+
+    [Fact]
+    public void A_long_sound_whose_file_goes_away_plays_on_as_silence()
+    {
+        var clip = LoadClip(Long());
+        File.Delete(cache.PathOf("long"));
+        using var log = Log.Capture();
+        var chunk = new short[512];
+        Array.Fill(chunk, (short)7);
+        clip.Read(0, chunk);
+        Assert.All(chunk, s => Assert.Equal(0, s));
+        Assert.Contains(log.Lines, l => l.Contains("could not be read any more", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Spanfold.Audio.Clips;
+using Spanfold.Platform.Audio;
 using Spanfold.Platform.Core;
 using Spanfold.Tests.Platform.Storage;
 using Xunit.Abstractions;
@@ -14,6 +15,9 @@ public sealed class ClipCacheFuzzTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     static readonly float[] Tone = [.. Enumerable.Range(0, 600).Select(i => MathF.Round(0.5f * MathF.Sin(i * 0.05f) * 32767f) / 32767f)];
+
+    /// <summary>The tone as the cache keeps it: 16-bit samples.</summary>
+    static readonly short[] Pcm = AudioClip.ToPcm16(Tone);
 
     static ClipRecipe Recipe(string name) => new(name, 22050, 2, 300, () => Tone);
 
@@ -31,9 +35,9 @@ public sealed class ClipCacheFuzzTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(ClipCache.Outcome.Damaged, outcome);
 
         using var log = Log.Capture();
-        cache.Write(recipe, ClipCatalog.Version, Tone);
+        cache.Write(recipe, ClipCatalog.Version, Pcm);
         Assert.Empty(log.Lines);
-        Assert.Equal(Tone, cache.TryRead(recipe, ClipCatalog.Version, out outcome));
+        Assert.Equal(Pcm, cache.TryRead(recipe, ClipCatalog.Version, out outcome));
         Assert.Equal(ClipCache.Outcome.Read, outcome);
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
@@ -45,7 +49,7 @@ public sealed class ClipCacheFuzzTests(ITestOutputHelper output) : IDisposable
         var mutator = new Mutator(FuzzBudget.Seed(6));
         var cache = new ClipCache(folder);
         var recipe = Recipe("tone");
-        cache.Write(recipe, ClipCatalog.Version, Tone);
+        cache.Write(recipe, ClipCatalog.Version, Pcm);
         var good = File.ReadAllBytes(cache.PathOf(recipe.Name));
         var taken = 0;
         var slowest = TimeSpan.Zero;
@@ -64,8 +68,8 @@ public sealed class ClipCacheFuzzTests(ITestOutputHelper output) : IDisposable
             else
             {
                 Assert.Equal(ClipCache.Outcome.Damaged, outcome);
-                cache.Write(recipe, ClipCatalog.Version, Tone);
-                Assert.Equal(Tone, cache.TryRead(recipe, ClipCatalog.Version, out _));
+                cache.Write(recipe, ClipCatalog.Version, Pcm);
+                Assert.Equal(Pcm, cache.TryRead(recipe, ClipCatalog.Version, out _));
             }
             var took = watch.Elapsed - started;
             if (took > slowest) slowest = took;

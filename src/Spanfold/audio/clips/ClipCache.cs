@@ -29,7 +29,7 @@ public sealed class ClipCache(string folder)
     public enum Outcome { Read, Missing, Damaged }
 
     /// <summary>The cached samples of <paramref name="recipe"/>, or null with the reason.</summary>
-    public float[]? TryRead(ClipRecipe recipe, int version, out Outcome outcome)
+    public short[]? TryRead(ClipRecipe recipe, int version, out Outcome outcome)
     {
         // Only a regular file of the size its recipe gives is read: a folder, a pipe or a device under the
         // clip's name counts as damaged, and the clip is made again.
@@ -44,8 +44,14 @@ public sealed class ClipCache(string folder)
         return samples;
     }
 
-    /// <summary>Writes the clip's file (through a temporary file, so a crash never leaves half a file under the real name).</summary>
-    public void Write(ClipRecipe recipe, int version, float[] samples)
+    /// <summary>The clip's file as a stream of its samples, for a clip read as it plays (once the file is known to be sound).</summary>
+    public ClipStream Stream(ClipRecipe recipe) => new(PathOf(recipe.Name), HeaderSize);
+
+    /// <summary>
+    /// Writes the clip's file (through a temporary file, so a crash never leaves half a file under the real name);
+    /// false when it could not be written.
+    /// </summary>
+    public bool Write(ClipRecipe recipe, int version, short[] samples)
     {
         var path = PathOf(recipe.Name);
         var temporary = path + ".tmp";
@@ -57,6 +63,7 @@ public sealed class ClipCache(string folder)
             RemoveInTheWay(temporary);
             File.WriteAllBytes(temporary, Encode(recipe, version, samples));
             File.Move(temporary, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,6 +71,7 @@ public sealed class ClipCache(string folder)
             catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             // One line is enough: the game plays on with the sounds it made in memory.
             if (Interlocked.Increment(ref failedWrites) == 1) Log.Error($"Sound cache {Folder} could not be written: {e.Message}");
+            return false;
         }
     }
 
@@ -76,19 +84,19 @@ public sealed class ClipCache(string folder)
         else if (info.Exists && !RegularFile.IsRegular(path)) info.Delete();
     }
 
-    static byte[] Encode(ClipRecipe recipe, int version, float[] samples)
+    static byte[] Encode(ClipRecipe recipe, int version, short[] samples)
     {
         var bytes = new byte[HeaderSize + samples.Length * 2];
         Mark.CopyTo(bytes, 0);
         WriteFields(bytes.AsSpan(8, FieldsSize), version, recipe);
         var body = bytes.AsSpan(HeaderSize);
         for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(body[(2 * i)..], WavFile.ToPcm16(samples[i]));
+            BinaryPrimitives.WriteInt16LittleEndian(body[(2 * i)..], samples[i]);
         Hash(recipe.Name, bytes).CopyTo(bytes, 8 + FieldsSize);
         return bytes;
     }
 
-    static float[]? Decode(byte[] bytes, ClipRecipe recipe, int version)
+    static short[]? Decode(byte[] bytes, ClipRecipe recipe, int version)
     {
         var count = recipe.Frames * recipe.Channels;
         if (bytes.Length != HeaderSize + count * 2L) return null;
@@ -97,9 +105,9 @@ public sealed class ClipCache(string folder)
         WriteFields(expected, version, recipe);
         if (!bytes.AsSpan(8, FieldsSize).SequenceEqual(expected)) return null;
         if (!bytes.AsSpan(8 + FieldsSize, 32).SequenceEqual(Hash(recipe.Name, bytes))) return null;
-        var samples = new float[count];
+        var samples = new short[count];
         var body = bytes.AsSpan(HeaderSize);
-        for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]) / 32767f;
+        for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]);
         return samples;
     }
 

@@ -12,6 +12,9 @@ namespace Spanfold.Audio.Clips;
 /// </summary>
 public static class ClipLoader
 {
+    /// <summary>Clips this long or longer (the music) are played from their cache file rather than kept in memory.</summary>
+    public const float StreamFromSeconds = 10f;
+
     /// <summary>Starts the work and returns at once; the task ends when every clip has its samples.</summary>
     public static Task Start(IReadOnlyList<(ClipRecipe Recipe, AudioClip Clip)> work, ClipCache? cache, int version = ClipCatalog.Version)
     {
@@ -25,8 +28,10 @@ public static class ClipLoader
         var left = work.Count;
         int fromCache = 0, made = 0;
         var clock = Stopwatch.StartNew();
-        // Leave the main loop a core of its own: start-up must stay smooth while sounds are made.
-        var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+        // Leave the main loop a core of its own: start-up must stay smooth while sounds are made. Two makers at most:
+        // each holds a music track's working buffers, and on a first run four made the game's peak a third larger
+        // for sounds ready half a second sooner.
+        var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
         for (var w = 0; w < Math.Min(workers, work.Count); w++)
         {
             var thread = new Thread(() =>
@@ -59,23 +64,26 @@ public static class ClipLoader
         try
         {
             var outcome = ClipCache.Outcome.Missing;
+            var streamed = cache != null && recipe.Length >= StreamFromSeconds;
             var cached = cache?.TryRead(recipe, version, out outcome);
             if (cached != null)
             {
-                clip.Fill(cached);
+                if (streamed) clip.Stream(cache!.Stream(recipe));
+                else clip.Fill(cached);
                 return true;
             }
             if (outcome == ClipCache.Outcome.Damaged)
                 Log.Info($"Sound cache: {recipe.Name} was out of date or damaged and is made again.");
-            var samples = recipe.RenderChecked();
-            cache?.Write(recipe, version, samples);
-            clip.Fill(samples);
+            var samples = AudioClip.ToPcm16(recipe.RenderChecked());
+            var written = cache?.Write(recipe, version, samples) == true;
+            if (streamed && written) clip.Stream(cache!.Stream(recipe));
+            else clip.Fill(samples);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A sound that cannot be made stays silent; the game goes on without it.
             Log.Error($"Sound {recipe.Name} could not be made: {e.Message}");
-            if (!clip.IsReady) clip.Fill(new float[recipe.Frames * recipe.Channels]);
+            if (!clip.IsReady) clip.Fill(new short[recipe.Frames * recipe.Channels]);
         }
         return false;
     }

@@ -77,11 +77,11 @@ public sealed class GameClips
     /// </summary>
     public static GameClips Silent()
     {
-        var silence = new Dictionary<(int, int), float[]>();
+        var silence = new Dictionary<(int, int), short[]>();
         return new GameClips(ClipCatalog.All.Select(r =>
         {
             var key = (r.Channels, r.SampleRate);
-            if (!silence.TryGetValue(key, out var samples)) silence[key] = samples = new float[r.SampleRate / 10 * r.Channels];
+            if (!silence.TryGetValue(key, out var samples)) silence[key] = samples = new short[r.SampleRate / 10 * r.Channels];
             return AudioClip.FromSamples(r.Name, samples, r.Channels, r.SampleRate);
         }));
     }

@@ -7,12 +7,21 @@ public static class WavFile
 {
     public static void Write(string path, AudioClip clip)
     {
-        var samples = clip.Samples ?? throw new InvalidOperationException($"Clip {clip.Name} has no samples yet.");
+        if (!clip.IsReady) throw new InvalidOperationException($"Clip {clip.Name} has no samples yet.");
+        var samples = clip.Samples;
+        if (samples == null)
+        {
+            samples = new short[clip.Frames * clip.Channels];
+            clip.Read(0, samples);
+        }
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         Write(stream, samples, clip.Channels, clip.SampleRate);
     }
 
-    public static void Write(Stream stream, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+    public static void Write(Stream stream, ReadOnlySpan<float> interleaved, int channels, int sampleRate) =>
+        Write(stream, AudioClip.ToPcm16(interleaved), channels, sampleRate);
+
+    public static void Write(Stream stream, ReadOnlySpan<short> interleaved, int channels, int sampleRate)
     {
         var dataBytes = interleaved.Length * 2;
         Span<byte> header = stackalloc byte[44];
@@ -34,7 +43,7 @@ public static class WavFile
         var at = 0;
         foreach (var s in interleaved)
         {
-            BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(at), ToPcm16(s));
+            BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(at), s);
             at += 2;
             if (at == buffer.Length)
             {

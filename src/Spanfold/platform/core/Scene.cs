@@ -303,6 +303,7 @@ public sealed class Scene
             fixedUpdaters.RemoveAll(static c => !c.IsAlive);
             updaters.RemoveAll(static c => !c.IsAlive);
             lateUpdaters.RemoveAll(static c => !c.IsAlive);
+            Drawables.ForgetDestroyed();
         }
     }
 

@@ -21,6 +21,9 @@ internal sealed class DrawableRegistry
 
     public void RemoveOffscreenRoot(Node root) => offscreenRoots.Remove(root);
 
+    /// <summary>How many drawers are remembered, destroyed ones not yet forgotten included.</summary>
+    public int Count => world.Count + screen.Count;
+
     public void Add(Component component)
     {
         if (component is IWorldDrawable w) world.Add(component, w);
@@ -36,8 +39,12 @@ internal sealed class DrawableRegistry
         Array.Clear(ordered, 0, count);
     }
 
-    /// <summary>Forgets destroyed world drawers on frames that draw no world (no camera).</summary>
-    public void ForgetDestroyedWorld() => world.ForgetDestroyed();
+    /// <summary>Forgets destroyed drawers; the scene calls it as it sweeps its destroyed components, drawn or not.</summary>
+    public void ForgetDestroyed()
+    {
+        world.ForgetDestroyed();
+        screen.ForgetDestroyed();
+    }
 
     public void DrawScreen(DrawList list, Node? onlyUnder = null)
     {
@@ -55,6 +62,7 @@ internal sealed class DrawableRegistry
         T[] ordered = new T[64];
 
         public T[] Ordered => ordered;
+        public int Count => entries.Count;
 
         public void Add(Component owner, T drawable) => entries.Add((owner, drawable));
 
@@ -72,11 +80,10 @@ internal sealed class DrawableRegistry
                 ordered = new T[entries.Count * 2];
             }
             var count = 0;
-            var dead = false;
             for (var i = 0; i < entries.Count; i++)
             {
                 var (owner, drawable) = entries[i];
-                if (!owner.IsAlive) { dead = true; continue; }
+                if (!owner.IsAlive) continue;
                 if (!owner.IsActiveAndEnabled) continue;
                 if (onlyUnder != null ? !IsUnder(owner.Node, onlyUnder) : leftOut.Count > 0 && IsUnderAny(owner.Node, leftOut)) continue;
                 keys[count] = ((long)orderOf(drawable) << 32) | (uint)i;
@@ -84,7 +91,6 @@ internal sealed class DrawableRegistry
                 count++;
             }
             Array.Sort(keys, ordered, 0, count);
-            if (dead) ForgetDestroyed();
             return count;
         }
 

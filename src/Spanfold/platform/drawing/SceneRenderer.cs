@@ -11,7 +11,6 @@ public static class SceneRenderer
         var camera = scene.MainCamera;
         list.Background = camera?.BackgroundColor ?? Color.Black;
         if (camera != null) scene.Drawables.DrawWorld(list, camera.WorldToPixelMatrix());
-        else scene.Drawables.ForgetDestroyedWorld();
         scene.Drawables.DrawScreen(list);
     }
 }

@@ -9,7 +9,8 @@ public sealed class Sprite(string name, int width, int height, Func<PixelImage> 
 {
     public const float DefaultPixelsPerUnit = 100f;
     static int nextId;
-    readonly Lazy<PixelImage> pixels = new(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+    readonly Lock gate = new();
+    PixelImage? pixels;
 
     public int Id { get; } = Interlocked.Increment(ref nextId);
     public string Name { get; } = name;
@@ -26,8 +27,31 @@ public sealed class Sprite(string name, int width, int height, Func<PixelImage> 
     public Vector2 NativeSize => new(Width, Height);
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
-    public PixelImage Pixels => pixels.Value;
-    public bool IsPainted => pixels.IsValueCreated;
+    /// <summary>The pixels, painted now if they are not there (the first time, or after <see cref="ForgetPixels"/>).</summary>
+    public PixelImage Pixels
+    {
+        get
+        {
+            var painted = Volatile.Read(ref pixels);
+            if (painted != null) return painted;
+            lock (gate) return pixels ??= paint();
+        }
+    }
+
+    public bool IsPainted => Volatile.Read(ref pixels) != null;
+
+    /// <summary>
+    /// A large picture that paints again the same whenever asked, so a host that keeps a copy of its own (a texture)
+    /// may let the pixels go; the painting is then not done ahead of time either.
+    /// </summary>
+    public bool Repaintable { get; init; }
+
+    /// <summary>Lets go of the pixels of a <see cref="Repaintable"/> sprite (nothing else); they are painted again if asked for.</summary>
+    public void ForgetPixels()
+    {
+        if (!Repaintable) return;
+        lock (gate) pixels = null;
+    }
 
     /// <summary>A sprite from a picture that already exists.</summary>
     public static Sprite FromImage(string name, PixelImage image) => new(name, image.Width, image.Height, () => image);

@@ -175,6 +175,9 @@ public sealed class PhysicsWorld
 
     internal int JointCount => world.JointList.Count;
 
+    /// <summary>The engine's own world, for measuring the game's frame against a bare step of the same bodies.</summary>
+    internal World Engine => world;
+
     #endregion
 
     #region The step

@@ -1,0 +1,58 @@
+namespace Spanfold.Bench.Measure;
+
+/// <summary>
+/// "measure [memory] [drawing [--pictures DIR]] [pace]": whole-process figures of the desktop program, printed as a table. Memory: the resident
+/// memory of a bare raylib window, of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
+/// (sounds cached), and of a first run (sounds being made). Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Needs a display (xvfb-run on a machine without one).
+/// </summary>
+static class MeasureCommand
+{
+    public static int Run(string[] args)
+    {
+        var all = !args.Any(a => a is "memory" or "drawing" or "pace");
+        if (all || args.Contains("memory")) Memory();
+        var pictures = Array.IndexOf(args, "--pictures") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        if (all || args.Contains("drawing")) DrawingRatio.Run(pictures);
+        if (all || args.Contains("pace")) CheckPace.Run(["check-pace"]);
+        return 0;
+    }
+
+    static void Memory()
+    {
+        var bare = DesktopProgram.MeasuringChild("bare");
+        var dir = Path.Combine(Path.GetTempPath(), "spanfold-measure-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var first = DesktopProgram.MeasuringChild("first-run", dir);
+            var loads = DesktopProgram.MeasuringChild("loads", dir);
+            var floor = Get(bare, "rss");
+            Console.Out.WriteLine("Resident memory (MB), whole process");
+            Console.Out.WriteLine($"  {"",-34} {"resident",8} {"",11} {"managed",8}");
+            Row("bare raylib window", bare, "rss", floor);
+            Row("game, first frame", loads, "rss-first-frame", floor);
+            for (var n = 50; n <= MemoryRuns.Loads; n += 50) Row($"game, after {n} loads", loads, $"rss-after-{n}-loads", floor);
+            Row("game, a second after the loads", loads, "rss-settled", floor);
+            Row("game, peak over the loads", loads, "peak", floor);
+            Row("game, then a full collection", loads, "rss-collected", floor);
+            Row("  of which live managed objects", loads, "rss-collected-live", floor);
+            Row("first run, first frame", first, "rss-first-frame", floor);
+            Row("first run, a second after the sounds", first, "rss-sounds-ready", floor);
+            Row("first run, peak", first, "peak", floor);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    static double Get(Dictionary<string, double> figures, string name) => figures.GetValueOrDefault(name, double.NaN);
+
+    /// <summary>A figure, its ratio to the bare window and, where the run measured it, the managed heap's share.</summary>
+    static void Row(string what, Dictionary<string, double> figures, string name, double floor)
+    {
+        var megabytes = Get(figures, name);
+        var managed = figures.TryGetValue(name + "-managed", out var m) ? FormattableString.Invariant($"{m,8:0.0}") : "";
+        Console.Out.WriteLine(FormattableString.Invariant($"  {what,-36} {megabytes,6:0.0}  {megabytes / floor,5:0.00}x bare {managed}"));
+    }
+}

@@ -1,0 +1,126 @@
+using Raylib_cs;
+using Spanfold.Audio;
+using Spanfold.Desktop;
+using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
+using Color = Raylib_cs.Color;
+
+namespace Spanfold.Bench.Measure;
+
+/// <summary>
+/// The measuring processes: each opens a real window, does one thing and prints its figures. "bare" is a
+/// bare raylib window (the floor the game is compared with); "first-run" plays the game from a fresh folder
+/// until its sounds are made; "loads" plays it with its sounds cached and loads a level every frame.
+/// </summary>
+static class MemoryRuns
+{
+    public const string ChildVerb = "measure-child";
+    const int Width = 540;
+    const int Height = 960;
+    public const int Loads = 200;
+
+    public static int Run(string[] args)
+    {
+        Log.ToConsole = false;
+        return args switch
+        {
+            ["bare"] => BareWindow(),
+            ["first-run", var dir] => FirstRun(dir),
+            ["loads", var dir] => LoadMany(dir),
+            _ => 2,
+        };
+    }
+
+    /// <summary>The same window, flags and sound device as the game, drawing a frame of shapes and text.</summary>
+    static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Width, Height, "bare");
+        Raylib.InitAudioDevice();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            for (var i = 0; i < 40; i++) Raylib.DrawRectangle(i * 13 % Width, i * 23 % Height, 60, 20, Color.Brown);
+            Raylib.DrawText("Level 1", 20, 20, 40, Color.White);
+            Raylib.EndDrawing();
+        }
+        Resident.PrintNow("rss");
+        Resident.Print("peak", Resident.PeakMegabytes());
+        Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>A first start: the sounds are made while the game runs; it plays on a second after they are ready.</summary>
+    static int FirstRun(string dir)
+    {
+        var readyAt = -1;
+        return Play(dir, (scene, frame) =>
+        {
+            if (frame == 1) Resident.PrintNow("rss-first-frame");
+            if (readyAt < 0 && SoundManager.instance?.Clips?.Ready.IsCompleted == true) readyAt = frame;
+            if (readyAt < 0 || frame < readyAt + 60) return frame < 100_000;
+            Resident.PrintNow("rss-sounds-ready");
+            Resident.Print("peak", Resident.PeakMegabytes());
+            return false;
+        });
+    }
+
+    /// <summary>The first frame, then a level load every frame (each level in turn), a figure every 50 loads.</summary>
+    static int LoadMany(string dir)
+    {
+        GameController? game = null;
+        int[] levels = [];
+        return Play(dir, (scene, frame) =>
+        {
+            if (frame == 1)
+            {
+                Resident.PrintNow("rss-first-frame");
+                game = scene.FindObjectOfType<GameController>(includeInactive: true);
+                levels = [.. Enumerable.Range(1, 999).TakeWhile(n => Resources.Load(GameController.LevelPath + n) != null)];
+                return true;
+            }
+            // A few frames of play between start-up and the loads, as a player would see.
+            var load = frame - 30;
+            if (load < 1) return true;
+            if (load <= Loads)
+            {
+                game!.LoadLevel(levels[(load - 1) % levels.Length]);
+                if (load % 50 == 0) Resident.PrintNow($"rss-after-{load}-loads");
+                return true;
+            }
+            if (load < Loads + 60) return true;
+            Resident.PrintNow("rss-settled");
+            Resident.Print("peak", Resident.PeakMegabytes());
+            // What of it is live: after a full, compacting collection that gives back what it can.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Resident.PrintNow("rss-collected");
+            Resident.Print("rss-collected-live", GC.GetTotalMemory(false) / 1048576.0);
+            return false;
+        });
+    }
+
+    static int Play(string dir, Func<Scene, int, bool> afterFrame)
+    {
+        var folders = DataFolders.Under(Path.GetFullPath(dir));
+        folders.Ensure();
+        Log.OpenFile(folders.LogFile);
+        try
+        {
+            // A steady 1/60 s a frame, as fast as the machine draws, until the measure has what it needs.
+            var options = DesktopOptions.Parse(["--data-dir", dir, "--level", "1", "--width", $"{Width}", "--height", $"{Height}", "--frames", "1000000"], out _)!;
+            var code = new DesktopHost(options, folders) { AfterFrame = afterFrame }.Run();
+            Log.CloseFile();
+            // A failed run shows why: the game's own log says it.
+            if (code != 0) Console.Out.WriteLine(string.Join(Environment.NewLine, File.ReadLines(folders.LogFile).Where(l => l.StartsWith("error", StringComparison.Ordinal))));
+            return code;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}
