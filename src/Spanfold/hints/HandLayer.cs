@@ -1,3 +1,4 @@
+using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.UI;
@@ -7,7 +8,8 @@ namespace Spanfold.Hints;
 /// <summary>
 /// Draws a teaching hand over the interface: the hand lives in the world (it points at slots on the board), but
 /// it must show over the piece bar and the Go button too, so its pictures are drawn after the gameplay screen
-/// and before the popups, through the main camera. While a popup or an advert card is up the hand is not drawn.
+/// and before the popups, through the main camera. While a popup or an advert card is up, or the vehicle is running,
+/// the hand is not drawn: there is nothing to teach then, and Go's corner holds the fast-forward button.
 /// </summary>
 public sealed class HandLayer : Component, IScreenDrawable
 {
@@ -21,7 +23,7 @@ public sealed class HandLayer : Component, IScreenDrawable
 
     public void Draw(DrawList list)
     {
-        if (Scene.MainCamera is not { } camera || PopupShowing()) return;
+        if (Scene.MainCamera is not { } camera || PopupShowing() || General.Instance.checkMoveBridge) return;
         var toPixel = camera.WorldToPixelMatrix();
         foreach (var part in parts)
             if (part.IsAlive && part.Node.ActiveInHierarchy) part.Draw(list, toPixel);

@@ -16,7 +16,7 @@ public sealed class HandLayerTests
     }
 
     [Fact]
-    public void The_hand_draws_over_the_bar_and_Go_and_is_not_drawn_while_the_win_popup_is_up()
+    public void The_hand_draws_over_the_bar_and_Go_and_is_not_drawn_while_the_truck_runs_or_the_win_popup_is_up()
     {
         Assert.InRange(HandLayer.Order, MainScene.CaptureOrder + 1, MainScene.PopupOrder - 1);
         using var game = new HandGame(1);
@@ -31,6 +31,8 @@ public sealed class HandLayerTests
         var opened = false;
         game.Rig.Ui.winPopup!.Opened += () => opened = true;
         game.Rig.Tap("Go");
+        game.Run(1f);
+        Assert.Equal(-1, LastIndexOf(game, HandArt.Hand)); // the truck is on its way: nothing to point at
         game.Until(() => opened, 15f);
         game.Run(0.5f);
         Assert.True(game.HandNode.ActiveInHierarchy && game.HandShown);
