@@ -2,6 +2,7 @@ using System.Globalization;
 using Spanfold.Art;
 using Spanfold.GameFlow;
 using Spanfold.Levels.Format;
+using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Drawing.Painter;
@@ -35,15 +36,40 @@ public static class LevelPictures
             var file = LevelLibrary.Peek(level);
             var look = file != null ? SceneryBuilder.LookOf(file).Colours : SceneryArt.Meadow.Colours;
             var water = file?.Scenery != "chasm";
-            return pictures[level] = new Sprite(Prefix + level.ToString(CultureInfo.InvariantCulture), Width, Height, () => PaintLevel(level, look, water));
+            var layout = file != null ? FirstStage.Of(file) : null;
+            return pictures[level] = new Sprite(Prefix + level.ToString(CultureInfo.InvariantCulture), Width, Height, () => PaintLevel(level, look, water, layout));
         }
     }
 
     static object? Load(string path) =>
         int.TryParse(path.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? For(level) : null;
 
+    /// <summary>
+    /// What a level's picture shows of its first stage, in picture pixels: the ground, the rocks, the grid to build
+    /// on, where the truck waits and where the flag stands. Never the solution.
+    /// </summary>
+    sealed record FirstStage(List<(float Left, float Right, float Top)> Banks, List<(float X, float Top, float Width)> Pillars,
+        (float Left, float Top, float Right, float Bottom) Grid, float Truck, float Flag, float Scale)
+    {
+        const float GroundY = 100f;
+
+        public static FirstStage? Of(LevelFile file)
+        {
+            if (file.Stages is not [var stage, ..] || stage.Grid?.Corner is not { Length: 2 } corner || stage.Grid.Cells is not { Length: 2 } cells) return null;
+            var width = LevelFraming.Width(file);
+            var scale = Width / width;
+            var centre = -(stage.View?[0] ?? 0f);
+            float X(float x) => (x - centre) * scale + Width / 2f;
+            float Y(float y) => GroundY - (y - 0.15f) * scale;
+            var banks = (file.Banks ?? []).Select(b => (X(b.Left ?? 0f), X(b.Right ?? 0f), Y(b.Top ?? 0.15f))).ToList();
+            var pillars = (file.Pillars ?? []).Select(p => (X(p.X ?? 0f), Y(p.Top ?? 0f), (p.Width ?? 0.8f) * scale)).ToList();
+            var grid = (X(corner[0]), Y(corner[1] + cells[1] * PieceSpec.CellHeight), X(corner[0] + cells[0] * PieceSpec.CellWidth), Y(corner[1]));
+            return new FirstStage(banks, pillars, grid, X(file.Vehicle?.At?[0] ?? 0f), X(stage.Finish?[0] ?? 0f), scale);
+        }
+    }
+
     /// <summary>Level <paramref name="level"/> in its look <paramref name="k"/>, over water or a dry gap.</summary>
-    static PixelImage PaintLevel(int level, LookColours k, bool water)
+    static PixelImage PaintLevel(int level, LookColours k, bool water, FirstStage? layout)
     {
         var c = new PixelCanvas(Width, Height);
         var random = new Random(level * 7919);
@@ -69,29 +95,78 @@ public static class LevelPictures
         var (deep, deepLight) = water ? (k.WaterDeep, k.WaterLight) : (k.ChasmBottom, k.ChasmTop);
         var (groundTop, groundDark) = (k.Earth[0], k.Earth[^1]);
 
-        // The gap: wider on later levels, placed a little differently on each.
-        var gap = 90f + (level * 37 % 7) * 12f + level;
-        var left = (Width - gap) * (0.35f + (level * 13 % 5) * 0.07f);
-        var right = left + gap;
-
-        c.Fill(Figures.Rect(left - 2, groundY, gap + 4, Height - groundY), Paint.Vertical(groundY, Height, groundDark.Darker(0.35f), deep));
-        if (water)
-            c.Fill(Figures.UnderCurve(x => 140f + 2.5f * MathF.Sin(x * 0.2f + phase), left, right, Height), Paint.Vertical(136, Height, deepLight, deep));
-
-        foreach (var cliff in new[] { Figures.RoundedPolygon(4f, new(-10, groundY), new(left, groundY), new(left - 8, Height + 10), new(-10, Height + 10)),
-                     Figures.RoundedPolygon(4f, new(right, groundY), new(Width + 10, groundY), new(Width + 10, Height + 10), new(right + 8, Height + 10)) })
+        if (layout != null) PaintLayout(c, layout, k, water, deep, deepLight, groundTop, groundDark, phase);
+        else
         {
-            c.SoftShadow(cliff, 0, 2, 3, Palette.Shadow);
-            c.Fill(cliff, Paint.Vertical(groundY, Height, groundTop, groundDark));
-            c.Fill(cliff & Figures.Rect(-10, groundY - 1, Width + 20, 11), Paint.Vertical(groundY, groundY + 10, k.CapMid, k.CapDark));
-        }
+            // The gap: wider on later levels, placed a little differently on each.
+            var gap = 90f + (level * 37 % 7) * 12f + level;
+            var left = (Width - gap) * (0.35f + (level * 13 % 5) * 0.07f);
+            var right = left + gap;
 
-        PaintBridge(c, left - 6, right + 6, groundY, steel: level > 20 && level % 2 == 1);
-        PaintTruck(c, left + gap * 0.3f, groundY - 3);
+            c.Fill(Figures.Rect(left - 2, groundY, gap + 4, Height - groundY), Paint.Vertical(groundY, Height, groundDark.Darker(0.35f), deep));
+            if (water)
+                c.Fill(Figures.UnderCurve(x => 140f + 2.5f * MathF.Sin(x * 0.2f + phase), left, right, Height), Paint.Vertical(136, Height, deepLight, deep));
+
+            foreach (var cliff in new[] { Figures.RoundedPolygon(4f, new(-10, groundY), new(left, groundY), new(left - 8, Height + 10), new(-10, Height + 10)),
+                         Figures.RoundedPolygon(4f, new(right, groundY), new(Width + 10, groundY), new(Width + 10, Height + 10), new(right + 8, Height + 10)) })
+            {
+                c.SoftShadow(cliff, 0, 2, 3, Palette.Shadow);
+                c.Fill(cliff, Paint.Vertical(groundY, Height, groundTop, groundDark));
+                c.Fill(cliff & Figures.Rect(-10, groundY - 1, Width + 20, 11), Paint.Vertical(groundY, groundY + 10, k.CapMid, k.CapDark));
+            }
+
+            PaintBridge(c, left - 6, right + 6, groundY, steel: level > 20 && level % 2 == 1);
+            PaintTruck(c, left + gap * 0.3f, groundY - 3);
+        }
 
         // Rounded corners, to sit in the rounded window of a level button.
         c.Fill(Figures.Rect(-4, -4, Width + 8, Height + 8) - Figures.RoundRect(0, 0, Width, Height, CornerRadius), Color.White, mode: BlendMode.Erase);
         return c.Image;
+    }
+
+    /// <summary>The first stage as it waits to be built: water or a dry gap, its banks and rocks, the grid's dots, the truck and flag.</summary>
+    static void PaintLayout(PixelCanvas c, FirstStage layout, LookColours k, bool water, Color deep, Color deepLight, Color groundTop, Color groundDark, float phase)
+    {
+        const float groundY = 100f;
+        c.Fill(Figures.Rect(-2, groundY + 6, Width + 4, Height - groundY), Paint.Vertical(groundY, Height, groundDark.Darker(0.35f), deep));
+        if (water)
+            c.Fill(Figures.UnderCurve(x => 140f + 2.5f * MathF.Sin(x * 0.2f + phase), -2, Width + 2, Height), Paint.Vertical(136, Height, deepLight, deep));
+        foreach (var (left, right, top) in layout.Banks)
+        {
+            if (right < -10 || left > Width + 10) continue;
+            var bank = Figures.RoundedPolygon(3f, new(left, top), new(right, top), new(right, Height + 10), new(left, Height + 10));
+            c.SoftShadow(bank, 0, 2, 3, Palette.Shadow);
+            c.Fill(bank, Paint.Vertical(top, Height, groundTop, groundDark));
+            c.Fill(bank & Figures.Rect(left - 2, top - 1, right - left + 4, 9), Paint.Vertical(top, top + 9, k.CapMid, k.CapDark));
+        }
+        foreach (var (x, top, width) in layout.Pillars)
+        {
+            var rock = Figures.RoundedPolygon(3f, new(x - width / 2, top), new(x + width / 2, top), new(x + width / 2 + 3, Height + 10), new(x - width / 2 - 3, Height + 10));
+            c.Fill(rock, Paint.Vertical(top, Height, groundTop.Darker(0.1f), groundDark));
+        }
+        // The build area's dots, on every anchor of the grid.
+        var (gl, gt, gr, gb) = layout.Grid;
+        var across = Math.Max(1, (int)MathF.Round((gr - gl) / (PieceSpec.CellWidth * layout.Scale)));
+        var up = Math.Max(1, (int)MathF.Round((gb - gt) / (PieceSpec.CellHeight * layout.Scale)));
+        for (var i = 0; i <= across; i++)
+        for (var j = 0; j <= up; j++)
+            c.Fill(Figures.Circle(gl + (gr - gl) * i / across, gt + (gb - gt) * j / up, 2.6f), Color.White.WithAlpha(0.9f));
+        PaintFlag(c, layout.Flag, groundY);
+        PaintTruck(c, layout.Truck - 26f, groundY - 3);
+    }
+
+    /// <summary>The finish flag; near the picture's right edge it flies back, as it does in the level.</summary>
+    static void PaintFlag(PixelCanvas c, float x, float groundY)
+    {
+        x = MathF.Min(x, Width - 4f);
+        var back = x + 18f > Width;
+        c.Fill(Figures.Capsule(x, groundY, x, groundY - 40f, 1.6f), Palette.SteelOutline);
+        for (var i = 0; i < 3; i++)
+        for (var j = 0; j < 2; j++)
+        {
+            var left = back ? x - 1.5f - (i + 1) * 5f : x + 1.5f + i * 5f;
+            c.Fill(Figures.Rect(left, groundY - 40f + j * 5f, 5f, 5f), (i + j) % 2 == 0 ? Color.Black : Color.White);
+        }
     }
 
     /// <summary>The far hills' line across the picture in the look's shape: rolling, flat-topped or peaked.</summary>

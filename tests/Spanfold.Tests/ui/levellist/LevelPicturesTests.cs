@@ -1,4 +1,6 @@
 using Spanfold.Art;
+using Spanfold.Levels.Format;
+using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Tests.UI.Popups;
@@ -78,6 +80,29 @@ public class LevelPicturesTests
         {
             LevelPictures.Register();
             Resources.UnloadUnusedAssets();
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(30)]
+    public void A_picture_shows_its_level_s_own_grid(int level)
+    {
+        // Every anchor of the first stage's top row is a white dot in the picture, where the level has it.
+        var file = LevelLibrary.Peek(level)!;
+        var stage = file.Stages![0];
+        var scale = LevelPictures.Width / LevelFraming.Width(file);
+        var centre = -(stage.View?[0] ?? 0f);
+        var image = LevelPictures.For(level)!.Pixels;
+        var top = stage.Grid!.Corner![1] + stage.Grid.Cells![1] * PieceSpec.CellHeight;
+        for (var i = 0; i <= stage.Grid.Cells[0]; i++)
+        {
+            var x = (int)MathF.Round((stage.Grid.Corner[0] + i * PieceSpec.CellWidth - centre) * scale + LevelPictures.Width / 2f);
+            var y = (int)MathF.Round(100f - (top - 0.15f) * scale);
+            var pixel = image.Pixels[y * image.Width + x];
+            var (r, g, b) = (pixel & 0xFF, (pixel >> 8) & 0xFF, (pixel >> 16) & 0xFF);
+            Assert.True(r > 200 && g > 200 && b > 200, $"level {level}: no dot at anchor {i} ({x}, {y})");
         }
     }
 }
