@@ -1,5 +1,6 @@
 using Spanfold.GameFlow;
 using Spanfold.Levels;
+using Spanfold.Physics;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Physics;
@@ -183,6 +184,23 @@ public sealed class StageFlowTests
         Assert.False(hint.ActiveSelf);
         play.Run(0.06f);
         Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void Go_locks_the_board_shows_the_fail_floor_hides_the_hint_and_joins_the_stage_s_own_grid()
+    {
+        using var play = new PlayedLevel(7);
+        play.Level.Hint(true);
+        play.Run(0.2f);
+        play.Build(0);
+        play.Game.Go();
+        play.Run(0.1f);
+        Assert.True(play.Level.blockDrag);
+        Assert.False(play.Game.Parts.GamePlay.bgWhite!.ActiveSelf); // the bar is gone
+        Assert.True(play.Level.floorLose!.ActiveSelf);
+        Assert.False(play.Level.hint!.Node.ActiveSelf);
+        Assert.Same(play.Level.dataBirdge[0].lineBridge, play.Level.lineLv);
+        Assert.Contains(play.Level.dataBirdge[0].lineBridge!.setDatasPhy!.Cast<PosPhysic>(), a => a.listHingeMe.Count > 0);
     }
 
     static List<StageItem> Items(Node lights) =>
