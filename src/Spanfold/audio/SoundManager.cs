@@ -187,10 +187,6 @@ public sealed class SoundManager : Component
         if (runAudioSource.IsPlaying) runAudioSource.Stop();
     }
 
-    // An advert opening or closing changes nothing here: the advert's own sound takes care of itself.
-    public void MuteSoundWhenAdsOpen() { }
-    public void PlaySoundWhenAdsClose() { }
-
     #endregion
 
     #region Music

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Spanfold.Audio;
 using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Services;
@@ -106,12 +105,6 @@ public sealed partial class Bridge : Component
 
     /// <summary>Always false: the advert-wait popup is built on this answer.</summary>
     public bool isAvailableVideoAds() => false;
-
-    public void ReloadVideo() { }
-
-    public void OnAdsOpen() => SoundManager.instance?.MuteSoundWhenAdsOpen();
-
-    public void OnAdsClose() => SoundManager.instance?.PlaySoundWhenAdsClose();
 
     #endregion
 
