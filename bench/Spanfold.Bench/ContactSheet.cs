@@ -2,6 +2,7 @@ using System.Globalization;
 using Spanfold.Art;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Offscreen;
 
 namespace Spanfold.Bench;
 
@@ -64,7 +65,7 @@ static class ContactSheet
         int x = Gap, y = Gap, rowHeight = 0, width = 0;
         foreach (var s in sprites)
         {
-            var w = Math.Max(s.Width * zoom, SheetFont.Measure(Label(s), 1));
+            var w = Math.Max(s.Width * zoom, (int)MathF.Ceiling(BlockFont.Measure(Label(s), 9f)));
             var h = s.Height * zoom + LabelHeight + 4;
             if (x + w + Gap > MaxRowWidth && x > Gap) { x = Gap; y += rowHeight + Gap; rowHeight = 0; }
             places.Add((s, x, y));
@@ -78,7 +79,8 @@ static class ContactSheet
         {
             Checker(sheet, px, py, s.Width * zoom, s.Height * zoom);
             sheet.DrawImage(Zoomed(s.Pixels, zoom), px, py, s.Width * zoom, s.Height * zoom);
-            SheetFont.Draw(sheet, Label(s), px, py + s.Height * zoom + 3, 1, Color.Hex("#E8ECF0"));
+            // The game's own block font: its glyphs sit one font pixel below the line's top.
+            BlockFont.Draw(sheet, Label(s), px, py + s.Height * zoom + 2, 9f, Color.Hex("#E8ECF0"));
         }
         PngWriter.Save(sheet.Image, path);
         Console.WriteLine($"wrote {path} ({sheet.Width} x {sheet.Height})");

@@ -1,4 +1,5 @@
 using Spanfold.Art;
+using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 
@@ -39,6 +40,26 @@ public static class HandRig
         PoseRelease(picture, ReleaseTime);
         picture.SetActive(false);
         return (move, player);
+    }
+
+    /// <summary>Shows or hides the hand's picture, leaving the moving node (and the waits it owns) alone.</summary>
+    public static void Show(AnimationPlayer? picture, bool shown)
+    {
+        if (picture != null && picture.Node.ActiveSelf != shown) picture.Node.SetActive(shown);
+    }
+
+    /// <summary>
+    /// The end of a cycle: the hand lets go ("release" once), its picture goes <paramref name="hideAfter"/> seconds
+    /// later and <paramref name="next"/> runs <paramref name="rest"/> seconds after that; both waits are the owner's.
+    /// </summary>
+    public static void LetGo(Component owner, AnimationPlayer? picture, float hideAfter, float rest, Action next)
+    {
+        picture?.SetAnimation(Release, false);
+        TaskUtil.Delay(owner, () =>
+        {
+            Show(picture, false);
+            TaskUtil.Delay(owner, next, rest);
+        }, hideAfter);
     }
 
     /// <summary>A picture of the hand, left to the hand's layer to draw (switched off for the world pass).</summary>

@@ -106,12 +106,7 @@ public sealed class MoveHand : Component
         }
         idmove = 0;
         move = false;
-        animMe?.SetAnimation(HandRig.Release, false);
-        TaskUtil.Delay(this, () =>
-        {
-            ShowPicture(false);
-            TaskUtil.Delay(this, SetTarget, RestTime);
-        }, HideAfterRelease);
+        HandRig.LetGo(this, animMe, HideAfterRelease, RestTime, SetTarget);
     }
 
     void StartCycle()
@@ -152,12 +147,7 @@ public sealed class MoveHand : Component
         next = false;
         move = false;
         checkOver = false;
-        animMe?.SetAnimation(HandRig.Release, false);
-        TaskUtil.Delay(this, () =>
-        {
-            ShowPicture(false);
-            TaskUtil.Delay(this, SetTarget, BackRest);
-        }, BackHide);
+        HandRig.LetGo(this, animMe, BackHide, BackRest, SetTarget);
     }
 
     void PointAtGo()
@@ -179,8 +169,5 @@ public sealed class MoveHand : Component
         if (objMove != null) HandPlaces.PutAt(objMove, place);
     }
 
-    void ShowPicture(bool shown)
-    {
-        if (animMe != null && animMe.Node.ActiveSelf != shown) animMe.Node.SetActive(shown);
-    }
+    void ShowPicture(bool shown) => HandRig.Show(animMe, shown);
 }

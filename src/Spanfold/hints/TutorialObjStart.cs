@@ -49,12 +49,7 @@ public sealed class TutorialObjStart : Component
         }
         idmove = 0;
         move = false;
-        animMe?.SetAnimation(HandRig.Release, false);
-        TaskUtil.Delay(this, () =>
-        {
-            ShowPicture(false);
-            TaskUtil.Delay(this, SetTarget, RestTime);
-        }, HideAfterRelease);
+        HandRig.LetGo(this, animMe, HideAfterRelease, RestTime, SetTarget);
     }
 
     void StartCycle()
@@ -77,8 +72,5 @@ public sealed class TutorialObjStart : Component
     /// <summary>Puts the hand away for good.</summary>
     public void ClickTutorialObjStart() => Node.SetActive(false);
 
-    void ShowPicture(bool shown)
-    {
-        if (animMe != null && animMe.Node.ActiveSelf != shown) animMe.Node.SetActive(shown);
-    }
+    void ShowPicture(bool shown) => HandRig.Show(animMe, shown);
 }
