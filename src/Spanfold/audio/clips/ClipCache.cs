@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Core;
@@ -10,14 +9,15 @@ namespace Spanfold.Audio.Clips;
 /// <summary>
 /// Made clips kept as files in the cache folder, one per clip, so later launches skip the synthesis.
 /// A file holds a header (a mark, the catalogue version, the format and length) and 16-bit samples, with
-/// a SHA-256 over the clip's name, the header and the samples. A file that is missing, from another
+/// a checksum over the clip's name, the header and the samples. A file that is missing, from another
 /// version, of another shape or damaged reads as nothing, and the clip is made again.
 /// </summary>
 public sealed class ClipCache(string folder)
 {
-    static readonly byte[] Mark = "SPFDSND1"u8.ToArray();
+    static readonly byte[] Mark = "SPFDSND2"u8.ToArray();
     const int FieldsSize = 16;
-    const int HeaderSize = 8 + FieldsSize + 32;
+    const int ChecksumSize = 8;
+    const int HeaderSize = 8 + FieldsSize + ChecksumSize;
 
     int failedWrites;
 
@@ -92,7 +92,7 @@ public sealed class ClipCache(string folder)
         var body = bytes.AsSpan(HeaderSize);
         for (var i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(body[(2 * i)..], samples[i]);
-        Hash(recipe.Name, bytes).CopyTo(bytes, 8 + FieldsSize);
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(8 + FieldsSize), Sum(recipe.Name, bytes));
         return bytes;
     }
 
@@ -104,7 +104,7 @@ public sealed class ClipCache(string folder)
         Span<byte> expected = stackalloc byte[FieldsSize];
         WriteFields(expected, version, recipe);
         if (!bytes.AsSpan(8, FieldsSize).SequenceEqual(expected)) return null;
-        if (!bytes.AsSpan(8 + FieldsSize, 32).SequenceEqual(Hash(recipe.Name, bytes))) return null;
+        if (BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(8 + FieldsSize)) != Sum(recipe.Name, bytes)) return null;
         var samples = new short[count];
         var body = bytes.AsSpan(HeaderSize);
         for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]);
@@ -119,13 +119,12 @@ public sealed class ClipCache(string folder)
         BinaryPrimitives.WriteInt32LittleEndian(fields[12..], recipe.Frames);
     }
 
-    /// <summary>SHA-256 of the name, the header fields and the samples (everything but the mark and the hash itself).</summary>
-    static byte[] Hash(string name, byte[] file)
+    /// <summary>The checksum of the name, the header fields and the samples (everything but the mark and the checksum itself).</summary>
+    static ulong Sum(string name, byte[] file)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(Encoding.UTF8.GetBytes(name));
-        sha.AppendData(file, 8, FieldsSize);
-        sha.AppendData(file, HeaderSize, file.Length - HeaderSize);
-        return sha.GetHashAndReset();
+        var sum = Checksum.Add(Checksum.Start(), Encoding.UTF8.GetBytes(name));
+        sum = Checksum.Add(sum, file.AsSpan(8, FieldsSize));
+        sum = Checksum.Add(sum, file.AsSpan(HeaderSize));
+        return Checksum.Finish(sum);
     }
 }
