@@ -92,7 +92,7 @@ sealed class SpriteTextures : IDisposable
         return texture;
     }
 
-    static uint Premultiply(uint p)
+    internal static uint Premultiply(uint p)
     {
         var a = p >> 24;
         if (a == 255) return p;

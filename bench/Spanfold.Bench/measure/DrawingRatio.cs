@@ -19,7 +19,7 @@ static class DrawingRatio
     const int Blocks = 7;
     const int FramesPerBlock = 120;
     /// <summary>The headless game lays out a 1080 × 1920 screen; the window shows it at half size, as the game's default window does.</summary>
-    const float Scale = 0.5f;
+    public const float Scale = 0.5f;
 
     /// <param name="pictures">A folder to save each screen into as the game draws it, to look at what was measured.</param>
     public static void Run(string? pictures = null)
@@ -37,7 +37,7 @@ static class DrawingRatio
             Console.Out.WriteLine($"  {"screen",-16} {"commands",8} {"game µs",9} {"bare µs",9} {"ratio",6}");
             foreach (var (name, list) in lists)
             {
-                using var bare = new BareDrawing(list, fonts, Scale);
+                using var bare = new BareDrawing(BareFrame.From(list, Scale), fonts);
                 if (pictures != null) Screenshot.Save(renderer, list, 1080, 1920, Path.Combine(pictures, name.Replace(", ", "-").Replace(' ', '-') + ".png"));
                 void Game()
                 {
@@ -119,7 +119,7 @@ static class DrawingRatio
         return screens;
     }
 
-    static DrawList Collect(CheckGame game)
+    public static DrawList Collect(CheckGame game)
     {
         var list = new DrawList();
         SceneRenderer.Collect(game.Scene, list);

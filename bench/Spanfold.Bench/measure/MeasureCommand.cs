@@ -1,8 +1,12 @@
+using Spanfold.Platform.Core;
+using Spanfold.Tools.Check;
+
 namespace Spanfold.Bench.Measure;
 
 /// <summary>
 /// "measure [memory] [drawing [--pictures DIR]] [pace]": whole-process figures of the desktop program, printed as a table. Memory: the resident
-/// memory of a bare raylib window, of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
+/// memory of bare raylib windows (one drawing a few shapes, one drawing the game's own first frame, the floor the
+/// game is compared with), of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
 /// (sounds cached), and of a first run (sounds being made). Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Needs a display (xvfb-run on a machine without one).
 /// </summary>
 static class MeasureCommand
@@ -19,18 +23,25 @@ static class MeasureCommand
 
     static void Memory()
     {
-        var bare = DesktopProgram.MeasuringChild("bare");
         var dir = Path.Combine(Path.GetTempPath(), "spanfold-measure-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
-            var first = DesktopProgram.MeasuringChild("first-run", dir);
-            var loads = DesktopProgram.MeasuringChild("loads", dir);
-            var floor = Get(bare, "rss");
+            Directory.CreateDirectory(dir);
+            var framePath = Path.Combine(dir, "level-1.frame");
+            SaveFirstFrame(framePath);
+            var bare = DesktopProgram.MeasuringChild("bare");
+            var bareFrame = DesktopProgram.MeasuringChild("bare-frame", framePath);
+            var first = DesktopProgram.MeasuringChild("first-run", Path.Combine(dir, "game"));
+            var loads = DesktopProgram.MeasuringChild("loads", Path.Combine(dir, "game"));
+            // The floor: bare raylib drawing what the game draws (its pictures, shapes and text), not less.
+            var floor = Get(bareFrame, "rss");
             Console.Out.WriteLine("Resident memory (MB), whole process");
             Console.Out.WriteLine($"  {"",-34} {"resident",8} {"",11} {"managed",8}");
-            Row("bare raylib window", bare, "rss", floor);
+            Row("bare raylib, shapes and a line", bare, "rss", floor);
+            Row("bare raylib, the game's frame", bareFrame, "rss", floor);
             Row("game, first frame", loads, "rss-first-frame", floor);
-            for (var n = 50; n <= MemoryRuns.Loads; n += 50) Row($"game, after {n} loads", loads, $"rss-after-{n}-loads", floor);
+            for (var n = 1; n <= MemoryRuns.Loads; n++)
+                if (loads.ContainsKey($"rss-after-{n}-loads")) Row($"game, after {n} loads", loads, $"rss-after-{n}-loads", floor);
             Row("game, a second after the loads", loads, "rss-settled", floor);
             Row("game, peak over the loads", loads, "peak", floor);
             Row("game, then a full collection", loads, "rss-collected", floor);
@@ -44,6 +55,15 @@ static class MeasureCommand
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>The frame the game shows first when it opens on level 1, as bare raylib will draw it.</summary>
+    static void SaveFirstFrame(string path)
+    {
+        Log.ToConsole = false;
+        using var game = new CheckGame(1);
+        game.WaitForBuilding(0);
+        BareFrame.From(DrawingRatio.Collect(game), DrawingRatio.Scale).Save(path);
     }
 
     static double Get(Dictionary<string, double> figures, string name) => figures.GetValueOrDefault(name, double.NaN);

@@ -10,8 +10,10 @@ namespace Spanfold.Bench.Measure;
 
 /// <summary>
 /// The measuring processes: each opens a real window, does one thing and prints its figures. "bare" is a
-/// bare raylib window (the floor the game is compared with); "first-run" plays the game from a fresh folder
-/// until its sounds are made; "loads" plays it with its sounds cached and loads a level every frame.
+/// bare raylib window drawing a few shapes and a line of text; "bare-frame" is one drawing the game's own first
+/// frame from a saved <see cref="BareFrame"/>, with the game's fonts (the floor the game is compared with);
+/// "first-run" plays the game from a fresh folder until its sounds are made; "loads" plays it with its sounds
+/// cached and loads a level every frame.
 /// </summary>
 static class MemoryRuns
 {
@@ -26,29 +28,45 @@ static class MemoryRuns
         return args switch
         {
             ["bare"] => BareWindow(),
+            ["bare-frame", var frame] => BareWindow(frame),
             ["first-run", var dir] => FirstRun(dir),
             ["loads", var dir] => LoadMany(dir),
             _ => 2,
         };
     }
 
-    /// <summary>The same window, flags and sound device as the game, drawing a frame of shapes and text.</summary>
-    static int BareWindow()
+    /// <summary>
+    /// The same window, flags and sound device as the game, drawing the frame saved in <paramref name="framePath"/>
+    /// or, without one, a frame of shapes and text in raylib's own font.
+    /// </summary>
+    static int BareWindow(string? framePath = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, "bare");
         Raylib.InitAudioDevice();
+        var fonts = framePath != null ? FontProvider.Load() : null;
+        var saved = framePath != null ? BareFrame.Load(framePath) : null;
+        var drawing = saved != null ? new BareDrawing(saved, fonts!) : null;
+        // As in the game, the pictures' pixels go once they are textures, and the reading's garbage with them.
+        saved?.Pictures.Clear();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         for (var frame = 0; frame < 120; frame++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
-            for (var i = 0; i < 40; i++) Raylib.DrawRectangle(i * 13 % Width, i * 23 % Height, 60, 20, Color.Brown);
-            Raylib.DrawText("Level 1", 20, 20, 40, Color.White);
+            if (drawing != null) drawing.Draw();
+            else
+            {
+                Raylib.ClearBackground(Color.SkyBlue);
+                for (var i = 0; i < 40; i++) Raylib.DrawRectangle(i * 13 % Width, i * 23 % Height, 60, 20, Color.Brown);
+                Raylib.DrawText("Level 1", 20, 20, 40, Color.White);
+            }
             Raylib.EndDrawing();
         }
         Resident.PrintNow("rss");
         Resident.Print("peak", Resident.PeakMegabytes());
+        drawing?.Dispose();
+        fonts?.Dispose();
         Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
@@ -69,7 +87,7 @@ static class MemoryRuns
         });
     }
 
-    /// <summary>The first frame, then a level load every frame (each level in turn), a figure every 50 loads.</summary>
+    /// <summary>The first frame, then a level load every frame (each level in turn), a figure after each round of them.</summary>
     static int LoadMany(string dir)
     {
         GameController? game = null;
@@ -89,7 +107,8 @@ static class MemoryRuns
             if (load <= Loads)
             {
                 game!.LoadLevel(levels[(load - 1) % levels.Length]);
-                if (load % 50 == 0) Resident.PrintNow($"rss-after-{load}-loads");
+                // A figure after each round of all the levels: the first meets every look and every kind of piece.
+                if (load % levels.Length == 0 || load == Loads) Resident.PrintNow($"rss-after-{load}-loads");
                 return true;
             }
             if (load < Loads + 60) return true;
