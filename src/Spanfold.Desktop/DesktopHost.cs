@@ -27,6 +27,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     readonly string placementFile = Path.Combine(folders.Data, WindowPlacement.FileName);
     WindowPlacement? windowed;
     Task? pictures;
+    Task<PreparedFonts>? preparedFonts;
 
     /// <summary>Called after each drawn frame with the frame's number; false ends the run (a measuring tool drives the game through it).</summary>
     internal Func<Scene, int, bool>? AfterFrame { get; init; }
@@ -37,8 +38,10 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var width = options.Width ?? saved?.Width ?? DefaultWidth;
         var height = options.Height ?? saved?.Height ?? DefaultHeight;
 
-        // The window takes a few hundred milliseconds to open: the pictures are painted and the level files read meanwhile.
+        // The window takes a few hundred milliseconds to open: the pictures are painted, the fonts' glyphs drawn and
+        // the level files read meanwhile.
         pictures = Art.ArtCatalog.PaintAllInBackground();
+        preparedFonts = Task.Run(FontProvider.Prepare);
         _ = Levels.Format.LevelLibrary.WarmUp();
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -72,7 +75,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(options.Frames == null ? 60 : 0);
 
-        using var fonts = FontProvider.Load();
+        using var fonts = preparedFonts!.GetAwaiter().GetResult().Upload();
         using var renderer = new DrawListRenderer(fonts);
         var sound = CreateSoundOutput(options.Mute);
         using var closeSound = sound as IDisposable;

@@ -32,7 +32,7 @@ static class FontProvider
     public const string FontVariable = "SPANFOLD_FONT";
 
     /// <summary>Glyphs are rasterised at this height and scaled with a smooth filter.</summary>
-    const int AtlasSize = 64;
+    internal const int AtlasSize = 64;
 
     static readonly string[] BoldFiles =
     [
@@ -65,20 +65,19 @@ static class FontProvider
     ];
 
     /// <summary>Loads the fonts; needs the window (and so the graphics context) to exist.</summary>
-    public static GameFonts Load()
+    public static GameFonts Load() => Prepare().Upload();
+
+    /// <summary>
+    /// Finds the font files and rasterises their glyphs into atlases in memory: all of the work but the textures,
+    /// so it may run on another thread while the window opens.
+    /// </summary>
+    public static PreparedFonts Prepare()
     {
         var regularFile = Find(RegularFiles, "DejaVu Sans:style=Book");
         var boldFile = Find(BoldFiles, "DejaVu Sans:style=Bold") ?? regularFile;
-        var regular = regularFile != null ? LoadFile(regularFile) : null;
-        var bold = boldFile != null && boldFile != regularFile ? LoadFile(boldFile) : regular;
-        if (regular == null && bold == null)
-        {
-            Log.Info("No TrueType font was found; text uses the built-in pixel font (install fonts-dejavu-core for smooth text)");
-            var builtIn = Raylib.GetFontDefault();
-            Smooth(builtIn.Texture);
-            return new GameFonts(builtIn, builtIn, owned: false);
-        }
-        return new GameFonts(regular ?? bold!.Value, bold ?? regular!.Value, owned: true);
+        var regular = regularFile != null ? PrepareFile(regularFile) : null;
+        var bold = boldFile != null && boldFile != regularFile ? PrepareFile(boldFile) : regular;
+        return new PreparedFonts(regular, bold);
     }
 
     /// <summary>The first sound font file: the player's own, the usual places, then what fontconfig says.</summary>
@@ -126,25 +125,40 @@ static class FontProvider
         }
     }
 
-    static Font? LoadFile(string file)
+    /// <summary>The glyphs of <paramref name="file"/> at <see cref="AtlasSize"/>, packed into a premultiplied atlas image.</summary>
+    static unsafe PreparedFont? PrepareFile(string file)
     {
-        var font = Raylib.LoadFontEx(file, AtlasSize, Codepoints, Codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Font {file} could not be read: {e.Message}");
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null)
         {
             Log.Info($"Font {file} could not be loaded");
             return null;
         }
-        Smooth(font.Texture);
-        return font;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, AtlasSize, GlyphPadding, 0);
+        Premultiply(ref atlas);
+        return new PreparedFont(glyphs, recs, atlas, Codepoints.Length);
     }
 
+    /// <summary>raylib's padding around each glyph in the atlas of a TrueType font.</summary>
+    internal const int GlyphPadding = 4;
+
     /// <summary>
-    /// Premultiplies the glyph atlas, since everything is drawn with premultiplied blending, and gives it
-    /// a smooth filter. The atlas is white with the glyphs in its alpha, so premultiplied it is grey = alpha.
+    /// Premultiplies an atlas, since everything is drawn with premultiplied blending. The atlas is white with the
+    /// glyphs in its alpha, so premultiplied it is grey = alpha.
     /// </summary>
-    static unsafe void Smooth(Texture2D texture)
+    internal static unsafe void Premultiply(ref Image image)
     {
-        var image = Raylib.LoadImageFromTexture(texture);
         if (image.Format == PixelFormat.UncompressedGrayAlpha)
         {
             var pixels = new Span<byte>(image.Data, image.Width * image.Height * 2);
@@ -154,9 +168,67 @@ static class FontProvider
         {
             Raylib.ImageAlphaPremultiply(ref image);
         }
-        Raylib.UpdateTexture(texture, image.Data);
-        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>A smooth filter, and no wrapping into the neighbouring glyph at an edge.</summary>
+    internal static void Smooth(Texture2D texture)
+    {
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+}
+
+/// <summary>One font's glyphs and atlas in memory, waiting for the graphics context to become a texture.</summary>
+sealed unsafe class PreparedFont(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+{
+    Font? uploaded;
+
+    /// <summary>The font, its atlas now a texture (once: a font asked for twice is the same font).</summary>
+    public Font Upload()
+    {
+        if (uploaded is { } done) return done;
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        FontProvider.Smooth(texture);
+        var font = new Font
+        {
+            BaseSize = FontProvider.AtlasSize,
+            GlyphCount = count,
+            GlyphPadding = FontProvider.GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        uploaded = font;
+        return font;
+    }
+}
+
+/// <summary>The regular and bold fonts prepared off the main thread; <see cref="Upload"/> makes them drawable.</summary>
+sealed class PreparedFonts(PreparedFont? regular, PreparedFont? bold)
+{
+    /// <summary>The fonts as textures; needs the window. Without a TrueType font, raylib's built-in pixel font.</summary>
+    public GameFonts Upload()
+    {
+        if (regular == null && bold == null)
+        {
+            Log.Info("No TrueType font was found; text uses the built-in pixel font (install fonts-dejavu-core for smooth text)");
+            var builtIn = Raylib.GetFontDefault();
+            SmoothBuiltIn(builtIn.Texture);
+            return new GameFonts(builtIn, builtIn, owned: false);
+        }
+        var r = (regular ?? bold)!.Upload();
+        var b = (bold ?? regular)!.Upload();
+        return new GameFonts(r, b, owned: true);
+    }
+
+    /// <summary>The built-in font's atlas exists only as a texture: it is read back, premultiplied and written again.</summary>
+    static unsafe void SmoothBuiltIn(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        FontProvider.Premultiply(ref image);
+        Raylib.UpdateTexture(texture, image.Data);
+        Raylib.UnloadImage(image);
+        FontProvider.Smooth(texture);
     }
 }
