@@ -81,9 +81,15 @@ static class CheckProcesses
         if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(CheckProcesses).Assembly.Location);
         start.ArgumentList.Add(CheckLevelsCommand.Name);
         start.ArgumentList.Add(WorkerFlag);
-        // Every method of a check is hot within a second: compile each once, optimised, instead of twice
-        // (unless whoever started the check chose otherwise).
-        if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null) start.Environment["DOTNET_TieredCompilation"] = "0";
+        // Every method of a check is hot within a second: compile each once, optimised, instead of twice, and
+        // leave aside the code the program was precompiled with for a quick first frame, which without tiers
+        // would never be replaced by better (measured: the check took 1.4 times as long with it). Unless
+        // whoever started the check chose otherwise.
+        if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null)
+        {
+            start.Environment["DOTNET_TieredCompilation"] = "0";
+            start.Environment["DOTNET_ReadyToRun"] = "0";
+        }
         return Process.Start(start) ?? throw new InvalidOperationException("A check worker did not start.");
     }
 }
