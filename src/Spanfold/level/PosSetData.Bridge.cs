@@ -81,9 +81,6 @@ public sealed partial class PosSetData
         }
     }
 
-    /// <summary>A balloon is tied, not bolted: it shows no coupling.</summary>
-    public void PosSetShowCouplingByBalloon() { }
-
     /// <summary>Hides the bolts of all four corners.</summary>
     public void PosSetHideCoupling()
     {

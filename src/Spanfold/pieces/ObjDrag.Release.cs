@@ -47,8 +47,8 @@ public sealed partial class ObjDrag
         if (fxBridge.Count > 0) PlayEffect(TypeFxBridge.ITEM_WOOD_DROP);
         TaskUtil.Delay(this, Settle, SnapTime);
         odataCheck ??= odataMe;
-        if (type == Type.Balloon) cell.PosSetShowCouplingByBalloon();
-        else cell.PosSetShowCoupling();
+        // A balloon is tied, not bolted: its cell's bolts stay as they were.
+        if (type != Type.Balloon) cell.PosSetShowCoupling();
         PlacementHistory.instance?.Placed(this, cell, slot);
     }
 
