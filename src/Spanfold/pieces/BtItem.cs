@@ -49,7 +49,7 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         {
             imgMe.Sprite = data.picture;
             // Shown as it lies on the board, so the two diagonals are told apart at a glance.
-            imgMe.Node.LocalRotation = PieceKinds.SpecOf(data.type).Angle;
+            imgMe.Node.LocalRotation = PieceKinds.TraitsOf(data.type).Angle;
         }
         ShowAbout();
     }

@@ -14,24 +14,24 @@ static class PieceBuilder
     /// <summary>How far a piece's box stops short of each anchor it joins.</summary>
     const float EndGap = 0.05f;
 
-    public static void Build(Node root, PieceSpec spec, PieceTemplate template)
+    public static void Build(Node root, PieceTraits traits, PieceTemplate template)
     {
         root.Layer = GameLayers.Bridge;
         var body = root.AddComponent<RigidBody>();
         body.Kind = BodyKind.Static;
-        body.Mass = spec.Mass;
+        body.Mass = traits.Mass;
 
         var pictureNode = root.AddChild("img");
-        pictureNode.LocalRotation = spec.Angle;
+        pictureNode.LocalRotation = traits.Angle;
         var picture = pictureNode.AddComponent<SpriteRenderer>();
         picture.Sprite = template.picture;
-        picture.SortingOrder = spec.Order;
+        picture.SortingOrder = traits.Order;
 
         var piece = new ObjDrag
         {
-            type = spec.Type,
+            type = traits.Type,
             id = template.id,
-            idModel = spec.Family,
+            idModel = traits.Family,
             checkDrag = template.checkDrag,
             checkHingeJoint = template.checkHingeJoint,
             ItemWoodAllowDrag = template.ItemWoodAllowDrag,
@@ -40,18 +40,18 @@ static class PieceBuilder
             template = template,
         };
 
-        if (spec.Material == PieceMaterial.Balloon) BuildBalloon(root, body, pictureNode, spec, piece);
+        if (traits.Material == PieceMaterial.Balloon) BuildBalloon(root, body, pictureNode, traits, piece);
         else
         {
             // The box stops just short of the anchors, so a plank turning on its pin at a bank does not dig into the bank.
             var box = root.AddComponent<BoxCollider>();
-            box.Size = new Vector2(spec.Length - 2 * EndGap, spec.Thickness);
-            box.Angle = spec.Angle;
+            box.Size = new Vector2(traits.Length - 2 * EndGap, traits.Thickness);
+            box.Angle = traits.Angle;
             box.Friction = 0.9f;
-            piece.fxBridge.Add(PieceEffects.Dust(pictureNode, spec.Length));
-            piece.fxBridge.Add(spec.Material == PieceMaterial.Metal
-                ? PieceEffects.Sparks(pictureNode, spec.Length)
-                : PieceEffects.Splinters(pictureNode, spec.Length));
+            piece.fxBridge.Add(PieceEffects.Dust(pictureNode, traits.Length));
+            piece.fxBridge.Add(traits.Material == PieceMaterial.Metal
+                ? PieceEffects.Sparks(pictureNode, traits.Length)
+                : PieceEffects.Splinters(pictureNode, traits.Length));
         }
         root.AddComponent(piece);
     }
@@ -60,14 +60,14 @@ static class PieceBuilder
     /// A balloon sits on a vertical edge with its string tied to the bottom corner; it pulls upwards and,
     /// holding no turn of its own, lifts that corner. It has no effects.
     /// </summary>
-    static void BuildBalloon(Node root, RigidBody body, Node pictureNode, PieceSpec spec, ObjDrag piece)
+    static void BuildBalloon(Node root, RigidBody body, Node pictureNode, PieceTraits traits, ObjDrag piece)
     {
         body.GravityScale = BridgeTuning.BalloonGravityScale;
         body.FreezeRotation = true;
-        var tie = -PieceSpec.CellHeight / 2f;
+        var tie = -PieceTraits.CellHeight / 2f;
         pictureNode.LocalPosition = new Vector3(0, tie, 0);
         var head = root.AddComponent<CircleCollider>();
-        head.Radius = spec.Length / 2f;
+        head.Radius = traits.Length / 2f;
         head.Offset = new Vector2(0, tie + 1.34f);
         head.IsTrigger = true;
 

@@ -15,22 +15,22 @@ public static class PieceKinds
     /// <summary>Drawing orders on the board: braces behind the deck, balloons behind everything.</summary>
     const int DeckOrder = 20, BraceOrder = 18, BalloonOrder = 14;
 
-    static readonly PieceSpec[] specs =
+    static readonly PieceTraits[] traits =
     [
-        new(ObjDrag.Type.Horizontal, 1, PieceSpec.CellWidth, 0.30f, 0f, BridgeTuning.PlankMass, PieceMaterial.Wood, DeckOrder),
-        new(ObjDrag.Type.Vertical, 2, PieceSpec.CellHeight, 0.30f, 0f, BridgeTuning.PlankMass * PieceSpec.CellHeight / PieceSpec.CellWidth, PieceMaterial.Wood, BraceOrder),
-        new(ObjDrag.Type.LeftCross, 0, PieceSpec.Diagonal, 0.30f, -PieceSpec.DiagonalDegrees, BridgeTuning.PlankMass * PieceSpec.Diagonal / PieceSpec.CellWidth, PieceMaterial.Wood, BraceOrder),
-        new(ObjDrag.Type.RightCross, 3, PieceSpec.Diagonal, 0.30f, PieceSpec.DiagonalDegrees, BridgeTuning.PlankMass * PieceSpec.Diagonal / PieceSpec.CellWidth, PieceMaterial.Wood, BraceOrder),
-        new(ObjDrag.Type.BigWoodRightCross, 3, PieceSpec.Diagonal, 0.44f, PieceSpec.DiagonalDegrees, BridgeTuning.BeamMass, PieceMaterial.Wood, BraceOrder + 1),
-        new(ObjDrag.Type.BigWoodLeftCross, 0, PieceSpec.Diagonal, 0.44f, -PieceSpec.DiagonalDegrees, BridgeTuning.BeamMass, PieceMaterial.Wood, BraceOrder + 1),
-        new(ObjDrag.Type.HorizontalMetal, 1, PieceSpec.CellWidth, 0.34f, 0f, BridgeTuning.MetalMass, PieceMaterial.Metal, DeckOrder + 1),
-        new(ObjDrag.Type.HorizontalShort, 1, PieceSpec.CellWidth / 2f, 0.30f, 0f, BridgeTuning.PlankMass / 2f, PieceMaterial.Wood, DeckOrder),
+        new(ObjDrag.Type.Horizontal, 1, PieceTraits.CellWidth, 0.30f, 0f, BridgeTuning.PlankMass, PieceMaterial.Wood, DeckOrder),
+        new(ObjDrag.Type.Vertical, 2, PieceTraits.CellHeight, 0.30f, 0f, BridgeTuning.PlankMass * PieceTraits.CellHeight / PieceTraits.CellWidth, PieceMaterial.Wood, BraceOrder),
+        new(ObjDrag.Type.LeftCross, 0, PieceTraits.Diagonal, 0.30f, -PieceTraits.DiagonalDegrees, BridgeTuning.PlankMass * PieceTraits.Diagonal / PieceTraits.CellWidth, PieceMaterial.Wood, BraceOrder),
+        new(ObjDrag.Type.RightCross, 3, PieceTraits.Diagonal, 0.30f, PieceTraits.DiagonalDegrees, BridgeTuning.PlankMass * PieceTraits.Diagonal / PieceTraits.CellWidth, PieceMaterial.Wood, BraceOrder),
+        new(ObjDrag.Type.BigWoodRightCross, 3, PieceTraits.Diagonal, 0.44f, PieceTraits.DiagonalDegrees, BridgeTuning.BeamMass, PieceMaterial.Wood, BraceOrder + 1),
+        new(ObjDrag.Type.BigWoodLeftCross, 0, PieceTraits.Diagonal, 0.44f, -PieceTraits.DiagonalDegrees, BridgeTuning.BeamMass, PieceMaterial.Wood, BraceOrder + 1),
+        new(ObjDrag.Type.HorizontalMetal, 1, PieceTraits.CellWidth, 0.34f, 0f, BridgeTuning.MetalMass, PieceMaterial.Metal, DeckOrder + 1),
+        new(ObjDrag.Type.HorizontalShort, 1, PieceTraits.CellWidth / 2f, 0.30f, 0f, BridgeTuning.PlankMass / 2f, PieceMaterial.Wood, DeckOrder),
         new(ObjDrag.Type.Balloon, 2, 0.84f, 0.84f, 0f, BridgeTuning.BalloonMass, PieceMaterial.Balloon, BalloonOrder),
     ];
 
-    static readonly PieceTemplate[] standard = [.. specs.Select(s => Make(s.Type, (int)s.Type))];
+    static readonly PieceTemplate[] standard = [.. traits.Select(s => Make(s.Type, (int)s.Type))];
 
-    public static PieceSpec SpecOf(ObjDrag.Type type) => specs[(int)type];
+    public static PieceTraits TraitsOf(ObjDrag.Type type) => traits[(int)type];
 
     /// <summary>The standard piece of a kind (id = the kind's number).</summary>
     public static PieceTemplate Get(ObjDrag.Type type) => standard[(int)type];
@@ -50,14 +50,14 @@ public static class PieceKinds
     public static PieceTemplate Make(ObjDrag.Type type, int id, bool checkDrag = false, bool checkHingeJoint = false,
         bool itemWoodAllowDrag = false, bool goBridge = false)
     {
-        var spec = SpecOf(type);
+        var traits = TraitsOf(type);
         PieceTemplate? made = null;
         made = new PieceTemplate
         {
-            Template = new Template(type.ToString(), root => PieceBuilder.Build(root, spec, made!)),
+            Template = new Template(type.ToString(), root => PieceBuilder.Build(root, traits, made!)),
             type = type,
             id = id,
-            idModel = spec.Family,
+            idModel = traits.Family,
             picture = BridgeSprites.Piece(type),
             checkDrag = checkDrag,
             checkHingeJoint = checkHingeJoint,

@@ -63,7 +63,7 @@ public static class LevelPictures
             float Y(float y) => GroundY - (y - 0.15f) * scale;
             var banks = (file.Banks ?? []).Select(b => (X(b.Left ?? 0f), X(b.Right ?? 0f), Y(b.Top ?? 0.15f))).ToList();
             var pillars = (file.Pillars ?? []).Select(p => (X(p.X ?? 0f), Y(p.Top ?? 0f), (p.Width ?? 0.8f) * scale)).ToList();
-            var grid = (X(corner[0]), Y(corner[1] + cells[1] * PieceSpec.CellHeight), X(corner[0] + cells[0] * PieceSpec.CellWidth), Y(corner[1]));
+            var grid = (X(corner[0]), Y(corner[1] + cells[1] * PieceTraits.CellHeight), X(corner[0] + cells[0] * PieceTraits.CellWidth), Y(corner[1]));
             return new FirstStage(banks, pillars, grid, X(file.Vehicle?.At?[0] ?? 0f), X(stage.Finish?[0] ?? 0f), scale);
         }
     }
@@ -146,8 +146,8 @@ public static class LevelPictures
         }
         // The build area's dots, on every anchor of the grid.
         var (gl, gt, gr, gb) = layout.Grid;
-        var across = Math.Max(1, (int)MathF.Round((gr - gl) / (PieceSpec.CellWidth * layout.Scale)));
-        var up = Math.Max(1, (int)MathF.Round((gb - gt) / (PieceSpec.CellHeight * layout.Scale)));
+        var across = Math.Max(1, (int)MathF.Round((gr - gl) / (PieceTraits.CellWidth * layout.Scale)));
+        var up = Math.Max(1, (int)MathF.Round((gb - gt) / (PieceTraits.CellHeight * layout.Scale)));
         for (var i = 0; i <= across; i++)
         for (var j = 0; j <= up; j++)
             c.Fill(Figures.Circle(gl + (gr - gl) * i / across, gt + (gb - gt) * j / up, 2.6f), Color.White.WithAlpha(0.9f));

@@ -29,7 +29,7 @@ sealed class BridgeRig : IDisposable
         DeckRow = deckRow;
         var left = Board.Grid.Anchor(0, deckRow).Node.Position2;
         var right = Board.Grid.Anchor(gapCells, deckRow).Node.Position2;
-        DeckTop = left.Y + PieceKinds.SpecOf(ObjDrag.Type.Horizontal).Thickness / 2f;
+        DeckTop = left.Y + PieceKinds.TraitsOf(ObjDrag.Type.Horizontal).Thickness / 2f;
         Bank(left.X - 4f, left.X);
         Bank(right.X, right.X + 8f);
         LeftEdge = left.X;

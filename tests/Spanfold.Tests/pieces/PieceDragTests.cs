@@ -301,7 +301,7 @@ public class PieceDragTests
         Assert.Equal(BtItem.PictureSize(Plank.picture.NativeSize), plank.RectTransform.Size);
         Assert.Equal(200f, plank.RectTransform.Size.X, 3);
         Assert.Equal("4", buttons[0].txtnb!.Value);
-        Assert.Equal(PieceSpec.DiagonalDegrees, buttons[1].imgMe!.Node.LocalRotation, 3);
+        Assert.Equal(PieceTraits.DiagonalDegrees, buttons[1].imgMe!.Node.LocalRotation, 3);
         Assert.Equal(0, buttons[1].idMe - (int)ObjDrag.Type.RightCross);
     }
 }

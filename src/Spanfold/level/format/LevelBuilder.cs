@@ -16,7 +16,7 @@ public static class LevelBuilder
     public const float DefaultFloor = -1.7f;
 
     /// <summary>Half a cell across and up: the distances from a cell's centre to its edges.</summary>
-    public static readonly float HalfCellWidth = PieceSpec.CellWidth / 2f, HalfCellHeight = PieceSpec.CellHeight / 2f;
+    public static readonly float HalfCellWidth = PieceTraits.CellWidth / 2f, HalfCellHeight = PieceTraits.CellHeight / 2f;
 
     /// <summary>Builds <paramref name="level"/> on <paramref name="root"/>, which becomes the level's root.</summary>
     public static LevelContent Build(Node root, LevelFile level)
@@ -40,22 +40,22 @@ public static class LevelBuilder
         var stageRecords = new BrigdeLv[stages.Count];
         for (var s = 0; s < stages.Count; s++)
         {
-            var spec = stages[s];
+            var data = stages[s];
             var stageNode = map.AddChild("stage" + s);
-            var grid = BuildGrid(stageNode, spec.Grid!, s);
+            var grid = BuildGrid(stageNode, data.Grid!, s);
             var view = root.AddChild("posPlay" + s);
-            view.LocalPosition = V3(spec.View!);
-            stageRecords[s] = Inventory(spec, grid, view);
+            view.LocalPosition = V3(data.View!);
+            stageRecords[s] = Inventory(data, grid, view);
 
-            var markers = StageParts.Markers(stageNode, spec, s);
+            var markers = StageParts.Markers(stageNode, data, s);
             content.posWin.Add(markers);
-            content.lstPosPathTrail.Add(StageParts.Path(stageNode, spec, s));
-            content.lstBridgeLine.Add(HintLine(spec, grid));
-            StageParts.Zones(stageNode, spec, s);
-            content.lstBridgePortal.Add(new BridgePortal { objPortal = spec.Portal != null ? StageParts.Portal(stageNode, spec.Portal, s) : null });
+            content.lstPosPathTrail.Add(StageParts.Path(stageNode, data, s));
+            content.lstBridgeLine.Add(HintLine(data, grid));
+            StageParts.Zones(stageNode, data, s);
+            content.lstBridgePortal.Add(new BridgePortal { objPortal = data.Portal != null ? StageParts.Portal(stageNode, data.Portal, s) : null });
 
             var skip = stageNode.AddChild("tagetMove" + s);
-            skip.LocalPosition = V3(spec.Skip!);
+            skip.LocalPosition = V3(data.Skip!);
             vehicle.tagetMove.Add(skip);
         }
         content.dataBirdge = stageRecords;
@@ -81,31 +81,31 @@ public static class LevelBuilder
         return content;
     }
 
-    static InsPos BuildGrid(Node stageNode, GridSpec spec, int stage)
+    static InsPos BuildGrid(Node stageNode, GridData data, int stage)
     {
         var gridNode = stageNode.AddChild("lineBridge" + stage);
-        gridNode.LocalPosition = V3(spec.Corner!) + new Vector3(HalfCellWidth, HalfCellHeight, 0);
-        var grid = InsPos.Build(gridNode, spec.Cells![0], spec.Cells[1]);
-        var force = spec.Force ?? 80;
+        gridNode.LocalPosition = V3(data.Corner!) + new Vector3(HalfCellWidth, HalfCellHeight, 0);
+        var grid = InsPos.Build(gridNode, data.Cells![0], data.Cells[1]);
+        var force = data.Force ?? 80;
         for (var k = 0; k <= grid.vCells; k++)
             for (var l = 0; l <= grid.hCells; l++)
                 grid.Anchor(l, k).forceStart = force;
-        foreach (var a in spec.Fixed ?? []) grid.Anchor(a[0], a[1]).fallen = false;
-        foreach (var p in spec.Start ?? [])
+        foreach (var a in data.Fixed ?? []) grid.Anchor(a[0], a[1]).fallen = false;
+        foreach (var p in data.Start ?? [])
             grid.Cell(p.Cell![0], p.Cell[1]).objInsStart[p.Slot!.Value] = StartPiece(p);
         return grid;
     }
 
     /// <summary>The stage record: the bar's piece kinds and counts, with a hidden button for each movable level-start kind.</summary>
-    static BrigdeLv Inventory(StageSpec spec, InsPos grid, Node view)
+    static BrigdeLv Inventory(StageData data, InsPos grid, Node view)
     {
-        var stage = new BrigdeLv { lineBridge = grid, posPlay = view, LineActiveStart = spec.ShowPath ?? false };
-        foreach (var entry in spec.Pieces!)
+        var stage = new BrigdeLv { lineBridge = grid, posPlay = view, LineActiveStart = data.ShowPath ?? false };
+        foreach (var entry in data.Pieces!)
         {
             stage.dataItem.Add(PieceVariants.OnHintLine(LevelFileReader.KindOf(entry.Piece!)));
             stage.nbItem.Add(entry.Count!.Value);
         }
-        foreach (var p in spec.Grid!.Start ?? [])
+        foreach (var p in data.Grid!.Start ?? [])
         {
             if (p.Movable != true) continue;
             var kind = StartPiece(p);
@@ -116,20 +116,20 @@ public static class LevelBuilder
         return stage;
     }
 
-    static PieceTemplate StartPiece(PlacementSpec p) =>
+    static PieceTemplate StartPiece(PlacementData p) =>
         PieceVariants.LevelStart(LevelFileReader.KindOf(p.Piece!), movable: p.Movable ?? false, loose: p.Loose ?? false);
 
     /// <summary>The stage's hint line: as written, or one entry per piece of the solution.</summary>
-    static BridgeLineByStep HintLine(StageSpec spec, InsPos grid)
+    static BridgeLineByStep HintLine(StageData data, InsPos grid)
     {
         var line = new BridgeLineByStep();
-        if (spec.HintLine is { } written)
+        if (data.HintLine is { } written)
         {
             foreach (var h in written)
                 line._BridgeLine.Add(new BridgeLine { _pos = grid.Cell(h.Cell![0], h.Cell[1]), index = [.. h.Slots!] });
             return line;
         }
-        foreach (var p in spec.Solution!)
+        foreach (var p in data.Solution!)
             line._BridgeLine.Add(new BridgeLine { _pos = grid.Cell(p.Cell![0], p.Cell[1]), index = [p.Slot!.Value] });
         return line;
     }
@@ -151,7 +151,7 @@ public static class LevelBuilder
 
     /// <summary>The centre of cell (<paramref name="i"/>, <paramref name="j"/>) of a grid whose bottom-left anchor is <paramref name="corner"/>.</summary>
     public static Vector2 CellCentre(float[] corner, int i, int j) =>
-        V(corner) + new Vector2(HalfCellWidth + i * PieceSpec.CellWidth, HalfCellHeight + j * PieceSpec.CellHeight);
+        V(corner) + new Vector2(HalfCellWidth + i * PieceTraits.CellWidth, HalfCellHeight + j * PieceTraits.CellHeight);
 }
 
 /// <summary>The piece templates levels use besides the nine standard ones, made once and shared.</summary>

@@ -12,23 +12,23 @@ public sealed class LevelFile
     public string? Look { get; set; }
     /// <summary>What lies under the gap: "water" or "chasm".</summary>
     public string? Scenery { get; set; }
-    public List<BankSpec>? Banks { get; set; }
-    public List<PillarSpec>? Pillars { get; set; }
+    public List<BankData>? Banks { get; set; }
+    public List<PillarData>? Pillars { get; set; }
     /// <summary>Height of the fail floor (default -7).</summary>
     public float? Floor { get; set; }
-    public VehicleSpec? Vehicle { get; set; }
+    public VehicleData? Vehicle { get; set; }
     /// <summary>Where the map goes when the level is won (optional).</summary>
     public float[]? ShowWin { get; set; }
-    public List<StageSpec>? Stages { get; set; }
-    public List<DecorationSpec>? Decorations { get; set; }
+    public List<StageData>? Stages { get; set; }
+    public List<DecorationData>? Decorations { get; set; }
     /// <summary>Levels 1 and 2: where the hint hand takes the first piece, from the first piece button.</summary>
-    public HandPathSpec? HintHand { get; set; }
+    public HandPathData? HintHand { get; set; }
     /// <summary>Optional: the hand that shows moving a piece already on the board, from one point to another.</summary>
-    public HandPathSpec? StartPieceHand { get; set; }
+    public HandPathData? StartPieceHand { get; set; }
 }
 
 /// <summary>A stretch of solid ground from <see cref="Left"/> to <see cref="Right"/>, grass on top at <see cref="Top"/>.</summary>
-public sealed class BankSpec
+public sealed class BankData
 {
     public float? Left { get; set; }
     public float? Right { get; set; }
@@ -36,29 +36,29 @@ public sealed class BankSpec
 }
 
 /// <summary>A rock column standing in the gap, its top at <see cref="Top"/>.</summary>
-public sealed class PillarSpec
+public sealed class PillarData
 {
     public float? X { get; set; }
     public float? Top { get; set; }
     public float? Width { get; set; }
 }
 
-public sealed class VehicleSpec
+public sealed class VehicleData
 {
     /// <summary>The point of the ground under the middle of the vehicle at the start.</summary>
     public float[]? At { get; set; }
 }
 
-public sealed class StageSpec
+public sealed class StageData
 {
     /// <summary>Where the map goes when the level moves on to this stage ([0, 0] for the first).</summary>
     public float[]? View { get; set; }
-    public GridSpec? Grid { get; set; }
-    public List<InventorySpec>? Pieces { get; set; }
+    public GridData? Grid { get; set; }
+    public List<InventoryData>? Pieces { get; set; }
     /// <summary>The pieces of a bridge that gets the vehicle across; the hint drawing is made from it.</summary>
-    public List<PlacementSpec>? Solution { get; set; }
+    public List<PlacementData>? Solution { get; set; }
     /// <summary>The slots that count as "the line is complete" (default: the solution's slots).</summary>
-    public List<HintLineSpec>? HintLine { get; set; }
+    public List<HintLineData>? HintLine { get; set; }
     /// <summary>The win path runs by itself when the stage is set up.</summary>
     public bool? ShowPath { get; set; }
     /// <summary>The win path's way points, from the start marker to just before the finish marker.</summary>
@@ -66,15 +66,15 @@ public sealed class StageSpec
     /// <summary>Ground points of the start and finish markers.</summary>
     public float[]? Start { get; set; }
     public float[]? Finish { get; set; }
-    public ZoneSpec? FinishZone { get; set; }
-    public ZoneSpec? RunOut { get; set; }
-    public List<ZoneSpec>? Collapse { get; set; }
-    public PortalSpec? Portal { get; set; }
+    public ZoneData? FinishZone { get; set; }
+    public ZoneData? RunOut { get; set; }
+    public List<ZoneData>? Collapse { get; set; }
+    public PortalData? Portal { get; set; }
     /// <summary>Where the vehicle is dropped when the stage is skipped.</summary>
     public float[]? Skip { get; set; }
 }
 
-public sealed class GridSpec
+public sealed class GridData
 {
     /// <summary>The bottom-left anchor of the grid.</summary>
     public float[]? Corner { get; set; }
@@ -85,16 +85,16 @@ public sealed class GridSpec
     /// <summary>Break force of one joint at an anchor, in newtons (default 80).</summary>
     public int? Force { get; set; }
     /// <summary>Pieces on the grid when the stage starts.</summary>
-    public List<PlacementSpec>? Start { get; set; }
+    public List<PlacementData>? Start { get; set; }
 }
 
-public sealed class InventorySpec
+public sealed class InventoryData
 {
     public string? Piece { get; set; }
     public int? Count { get; set; }
 }
 
-public sealed class PlacementSpec
+public sealed class PlacementData
 {
     public int[]? Cell { get; set; }
     public int? Slot { get; set; }
@@ -107,29 +107,29 @@ public sealed class PlacementSpec
     public bool? Spare { get; set; }
 }
 
-public sealed class HintLineSpec
+public sealed class HintLineData
 {
     public int[]? Cell { get; set; }
     public int[]? Slots { get; set; }
 }
 
 /// <summary>A box-shaped trigger zone.</summary>
-public sealed class ZoneSpec
+public sealed class ZoneData
 {
     public float[]? At { get; set; }
     public float[]? Size { get; set; }
 }
 
-public sealed class PortalSpec
+public sealed class PortalData
 {
     public float[]? In { get; set; }
     public float[]? Out { get; set; }
-    /// <summary>The way point (index into <see cref="StageSpec.Path"/>) at the entry gate, where the trail jumps.</summary>
+    /// <summary>The way point (index into <see cref="StageData.Path"/>) at the entry gate, where the trail jumps.</summary>
     public int? TrailPoint { get; set; }
 }
 
 /// <summary>A picture of the art library standing in the level; it may appear or vanish at the win.</summary>
-public sealed class DecorationSpec
+public sealed class DecorationData
 {
     public string? Sprite { get; set; }
     public float[]? At { get; set; }
@@ -144,7 +144,7 @@ public sealed class DecorationSpec
 /// (<see cref="To"/>). A dragged piece floats two units above the pointer, so a point that drops a piece into a
 /// slot lies two units under it.
 /// </summary>
-public sealed class HandPathSpec
+public sealed class HandPathData
 {
     public float[]? From { get; set; }
     public float[]? To { get; set; }

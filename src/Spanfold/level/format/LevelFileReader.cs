@@ -215,7 +215,7 @@ public static class LevelFileReader
             }
         }
 
-        void Stage(StageSpec stage, string f, int index, int count)
+        void Stage(StageData stage, string f, int index, int count)
         {
             Point(stage.View, f + ".view");
             var grid = Need(stage.Grid, f + ".grid");
@@ -287,7 +287,7 @@ public static class LevelFileReader
         }
 
         /// <summary>A solution may carry one piece it does not need, marked as such; a second would teach nothing.</summary>
-        void Spares(List<StageSpec> stages)
+        void Spares(List<StageData> stages)
         {
             string? first = null;
             for (var s = 0; s < stages.Count; s++)
@@ -300,7 +300,7 @@ public static class LevelFileReader
                 }
         }
 
-        void Zone(ZoneSpec? zone, string f, bool required)
+        void Zone(ZoneData? zone, string f, bool required)
         {
             if (zone == null)
             {
@@ -312,13 +312,13 @@ public static class LevelFileReader
             if (zone.Size![0] <= 0 || zone.Size[1] <= 0) throw Bad(f + ".size", "should be more than 0 both ways");
         }
 
-        void Placement(PlacementSpec p, string f, int across, int up)
+        void Placement(PlacementData p, string f, int across, int up)
         {
             Cell(p.Cell, f + ".cell", across, up);
             var slot = Need(p.Slot, f + ".slot");
             Slot(slot, f + ".slot");
             var kind = Kind(p.Piece, f + ".piece");
-            var family = PieceKinds.SpecOf(kind).Family;
+            var family = PieceKinds.TraitsOf(kind).Family;
             if (!SlotsOf(family).Contains(slot))
                 throw Bad(f + ".slot", $"a {kind} piece lies in slot {string.Join(" or ", SlotsOf(family))}, not {slot}");
         }

@@ -70,9 +70,9 @@ static class SceneryBuilder
     }
 
     /// <summary>A bank: a solid block with earth inside, grass on top and rocky cliffs where it meets a gap.</summary>
-    static void Bank(Node parent, BankSpec spec, int index, SceneryLook look)
+    static void Bank(Node parent, BankData data, int index, SceneryLook look)
     {
-        var (l, r, top) = (spec.Left!.Value, spec.Right!.Value, spec.Top!.Value);
+        var (l, r, top) = (data.Left!.Value, data.Right!.Value, data.Top!.Value);
         var bank = parent.AddChild("bank" + index);
         bank.LocalPosition = new Vector3((l + r) / 2f, (top + Bottom) / 2f, 0);
         bank.AddComponent<BoxCollider>().Size = new Vector2(r - l, top - Bottom);
@@ -90,10 +90,10 @@ static class SceneryBuilder
         Picture(bank, "cliffLeft", look.BankRight, new(l, top), EdgeOrder);
     }
 
-    static void Pillar(Node parent, PillarSpec spec, SceneryLook look)
+    static void Pillar(Node parent, PillarData data, SceneryLook look)
     {
-        var width = spec.Width ?? 0.8f;
-        var (x, top) = (spec.X!.Value, spec.Top!.Value);
+        var width = data.Width ?? 0.8f;
+        var (x, top) = (data.X!.Value, data.Top!.Value);
         var pillar = parent.AddChild("pillar");
         pillar.LocalPosition = new Vector3(x, (top + Bottom) / 2f, 0);
         pillar.AddComponent<BoxCollider>().Size = new Vector2(width, top - Bottom);

@@ -19,11 +19,11 @@ static class StageParts
 
     static readonly Color TrailGreen = new(0f, 1f, 0.006186962f, 1f);
 
-    public static PosWin Markers(Node stage, StageSpec spec, int s)
+    public static PosWin Markers(Node stage, StageData data, int s)
     {
-        var start = Marker(stage, "startWin" + s, LevelBuilder.V(spec.Start!), VehicleArt.StartMarker, Palette.Green);
-        var finish = Marker(stage, "finishWin" + s, LevelBuilder.V(spec.Finish!), VehicleArt.FinishFlag, Palette.Yellow);
-        KeepFlagInView(finish, spec);
+        var start = Marker(stage, "startWin" + s, LevelBuilder.V(data.Start!), VehicleArt.StartMarker, Palette.Green);
+        var finish = Marker(stage, "finishWin" + s, LevelBuilder.V(data.Finish!), VehicleArt.FinishFlag, Palette.Yellow);
+        KeepFlagInView(finish, data);
         return new PosWin { startWin = start, finishWin = finish };
     }
 
@@ -34,12 +34,12 @@ static class StageParts
     public const float FrameMargin = 0.06f;
 
     /// <summary>A finish near the right edge of the usual frame flies its flag the other way, over the bank behind the truck.</summary>
-    public static bool FlagFliesBack(StageSpec spec) =>
-        spec.Finish![0] + (spec.View?[0] ?? 0f) + FlagReach + FrameMargin > CameraFit.LevelWidth / 2f;
+    public static bool FlagFliesBack(StageData data) =>
+        data.Finish![0] + (data.View?[0] ?? 0f) + FlagReach + FrameMargin > CameraFit.LevelWidth / 2f;
 
-    static void KeepFlagInView(Node finish, StageSpec spec)
+    static void KeepFlagInView(Node finish, StageData data)
     {
-        if (FlagFliesBack(spec) && finish.Find("img") is { } picture) picture.LocalScale = new Vector3(-1f, 1f, 1f);
+        if (FlagFliesBack(data) && finish.Find("img") is { } picture) picture.LocalScale = new Vector3(-1f, 1f, 1f);
     }
 
     /// <summary>A marker: its first child is the sparkle burst the win path plays there, then its picture.</summary>
@@ -71,30 +71,30 @@ static class StageParts
         return marker;
     }
 
-    public static PosTranformPath Path(Node stage, StageSpec spec, int s)
+    public static PosTranformPath Path(Node stage, StageData data, int s)
     {
         var holder = stage.AddChild("path" + s);
         var path = new PosTranformPath();
-        for (var i = 0; i < spec.Path!.Count; i++)
+        for (var i = 0; i < data.Path!.Count; i++)
         {
             var point = holder.AddChild("point" + i);
-            point.Position2 = LevelBuilder.V(spec.Path[i]);
+            point.Position2 = LevelBuilder.V(data.Path[i]);
             path.lstPosTranformPath.Add(point);
         }
         return path;
     }
 
     /// <summary>The finish zone (tagged "Finish"), the run-out zone (tagged "Player") and the collapse zones.</summary>
-    public static void Zones(Node stage, StageSpec spec, int s)
+    public static void Zones(Node stage, StageData data, int s)
     {
-        var finish = spec.FinishZone is { } fz
+        var finish = data.FinishZone is { } fz
             ? (LevelBuilder.V(fz.At!), LevelBuilder.V(fz.Size!))
-            : (LevelBuilder.V(spec.Finish!) + new Vector2(0.2f, FinishZoneSize.Y / 2f), FinishZoneSize);
+            : (LevelBuilder.V(data.Finish!) + new Vector2(0.2f, FinishZoneSize.Y / 2f), FinishZoneSize);
         Zone(stage, "finish" + s, PlayerMove.FinishTag, finish.Item1, finish.Item2);
-        if (spec.RunOut is { } runOut)
+        if (data.RunOut is { } runOut)
             Zone(stage, "runOut" + s, PlayerMove.RunOutTag, LevelBuilder.V(runOut.At!), LevelBuilder.V(runOut.Size!));
         var n = 0;
-        foreach (var c in spec.Collapse ?? [])
+        foreach (var c in data.Collapse ?? [])
         {
             var zone = Zone(stage, $"collapse{s}_{n++}", DropPoint.ZoneTag, LevelBuilder.V(c.At!), LevelBuilder.V(c.Size!));
             zone.AddComponent<DropPoint>();
@@ -131,19 +131,19 @@ static class StageParts
     }
 
     /// <summary>The stage's two gates: the vehicle entering the blue one comes out of the orange one.</summary>
-    public static Portal Portal(Node stage, PortalSpec spec, int s)
+    public static Portal Portal(Node stage, PortalData data, int s)
     {
         var node = stage.AddChild("portal" + s);
         var portal = node.AddComponent<Portal>();
-        var gateIn = Zone(node, "inPortal", PlayerMove.PortalTag, LevelBuilder.V(spec.In!), new Vector2(0.7f, 1.9f));
+        var gateIn = Zone(node, "inPortal", PlayerMove.PortalTag, LevelBuilder.V(data.In!), new Vector2(0.7f, 1.9f));
         portal.inPortal = Gate(gateIn, VehicleArt.PortalBlue, "in");
         var gateOut = node.AddChild("outPortal");
-        gateOut.Position2 = LevelBuilder.V(spec.Out!);
+        gateOut.Position2 = LevelBuilder.V(data.Out!);
         portal.outPortal = Gate(gateOut, VehicleArt.PortalOrange, "out");
         var exit = gateOut.AddChild("posOut");
         exit.LocalPosition = new Vector3(0.15f, -0.25f, 0);
         portal.posOut = exit;
-        portal.idShowTrail = spec.TrailPoint ?? 0;
+        portal.idShowTrail = data.TrailPoint ?? 0;
         portal.inPortal.SetAnimation("potal-1-in", true);
         portal.outPortal.SetAnimation("potal-1-out", true);
         return portal;
@@ -219,7 +219,7 @@ static class StageParts
     /// One ghost drawing of each stage's solution, over its grid on the map (so it slides with the map); the hint
     /// shows the current stage's.
     /// </summary>
-    public static Tutorial HintDrawings(Node map, List<StageSpec> stages, BrigdeLv[] records)
+    public static Tutorial HintDrawings(Node map, List<StageData> stages, BrigdeLv[] records)
     {
         var node = map.AddChild("hint");
         var tutorial = node.AddComponent<Tutorial>();
@@ -231,11 +231,11 @@ static class StageParts
             foreach (var p in stages[s].Solution!)
             {
                 var kind = LevelFileReader.KindOf(p.Piece!);
-                var spec = PieceKinds.SpecOf(kind);
+                var traits = PieceKinds.TraitsOf(kind);
                 var cell = grid.Cell(p.Cell![0], p.Cell[1]);
                 var ghost = drawing.AddChild("ghost");
                 ghost.Position2 = cell.Node.Position2 + LevelBuilder.SlotOffset(p.Slot!.Value);
-                ghost.LocalRotation = spec.Angle;
+                ghost.LocalRotation = traits.Angle;
                 var picture = ghost.AddComponent<SpriteRenderer>();
                 picture.Sprite = PieceKinds.Get(kind).picture;
                 picture.Color = StageHint.Ghost;

@@ -103,7 +103,7 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
     static Vector2 Place(LevelContent level) => level.nvcMove?.rdMe?.Node.Position2 ?? Vector2.Zero;
 
     /// <summary>Drops the stage's solution piece by piece, as a player would; <paramref name="leaveOut"/> names a piece not to drop.</summary>
-    public static bool PlaceSolution(CheckGame game, StageSpec stage, int s, int leaveOut, out string missing)
+    public static bool PlaceSolution(CheckGame game, StageData stage, int s, int leaveOut, out string missing)
     {
         var level = game.Level!;
         var grid = level.dataBirdge[s].lineBridge!;
@@ -129,7 +129,7 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
     }
 
     /// <summary>A movable piece of <paramref name="type"/> the level started with, lying in no slot of the stage's solution.</summary>
-    static ObjDrag? MovableOutOfPlace(LevelContent level, StageSpec stage, int s, ObjDrag.Type type)
+    static ObjDrag? MovableOutOfPlace(LevelContent level, StageData stage, int s, ObjDrag.Type type)
     {
         var grid = level.dataBirdge[s].lineBridge!;
         return grid.Node.Parent!.GetComponentsInChildren<ObjDrag>().FirstOrDefault(d =>
@@ -141,7 +141,7 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
     /// Drops every piece of the stage's bar, in bar order, into a slot of its family picked at random among those
     /// still free (an edge shared by two cells is one slot). A drop the board refuses leaves the piece out.
     /// </summary>
-    static void PlaceRandom(CheckGame game, StageSpec stage, int s, Random random)
+    static void PlaceRandom(CheckGame game, StageData stage, int s, Random random)
     {
         var level = game.Level!;
         var grid = level.dataBirdge[s].lineBridge!;
@@ -151,7 +151,7 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
             var kind = KindFor(level, type);
             for (var n = 0; n < entry.Count; n++)
             {
-                var free = FreeSlots(grid, PieceKinds.SpecOf(type).Family);
+                var free = FreeSlots(grid, PieceKinds.TraitsOf(type).Family);
                 if (free.Count == 0) break;
                 var (cell, slot) = free[random.Next(free.Count)];
                 SolutionPlacer.Drop(game.Host, level, kind, cell, slot);

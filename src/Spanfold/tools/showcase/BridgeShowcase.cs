@@ -18,7 +18,7 @@ public static class BridgeShowcase
     public static InsPos Build(Scene scene, bool overTakenSlot = false)
     {
         // Cell (0, 0)'s centre: the grid spans the screen's width, its deck (anchor row 1) a little below the middle.
-        var board = BoardBuilder.Build(scene, Columns, Rows, new Vector2(-1.5f * PieceSpec.CellWidth, -1.2f), Color.Hex("#7CCBF2"));
+        var board = BoardBuilder.Build(scene, Columns, Rows, new Vector2(-1.5f * PieceTraits.CellWidth, -1.2f), Color.Hex("#7CCBF2"));
         var (level, grid) = (board.Level, board.Grid);
         foreach (var (l, k) in new[] { (0, 0), (0, 1), (Columns, 0), (Columns, 1) }) grid.Anchor(l, k).fallen = false;
 

@@ -50,7 +50,7 @@ public static class LevelShowcase
             if (waited >= goAt) level.ClickGo();
         }
 
-        static void Lay(LevelContent level, StageSpec stage, InsPos grid)
+        static void Lay(LevelContent level, StageData stage, InsPos grid)
         {
             foreach (var p in stage.Solution!)
             {

@@ -43,7 +43,7 @@ sealed class RunTape : IDisposable
     /// Builds the stage (the placements given, or its solution), presses Go and tapes <paramref name="stepCount"/>
     /// steps of the run; <paramref name="beforeFrame"/> hears the number of each frame from Go on before it runs.
     /// </summary>
-    public StageTape Play(int stage, int stepCount, IReadOnlyList<PlacementSpec>? bridge = null, Action<int>? beforeFrame = null)
+    public StageTape Play(int stage, int stepCount, IReadOnlyList<PlacementData>? bridge = null, Action<int>? beforeFrame = null)
     {
         Assert.True(Game.WaitForBuilding(stage), $"stage {stage} was never ready to build");
         var grid = Level.dataBirdge[stage].lineBridge!;

@@ -95,10 +95,10 @@ public class LevelPicturesTests
         var scale = LevelPictures.Width / LevelFraming.Width(file);
         var centre = -(stage.View?[0] ?? 0f);
         var image = LevelPictures.For(level)!.Pixels;
-        var top = stage.Grid!.Corner![1] + stage.Grid.Cells![1] * PieceSpec.CellHeight;
+        var top = stage.Grid!.Corner![1] + stage.Grid.Cells![1] * PieceTraits.CellHeight;
         for (var i = 0; i <= stage.Grid.Cells[0]; i++)
         {
-            var x = (int)MathF.Round((stage.Grid.Corner[0] + i * PieceSpec.CellWidth - centre) * scale + LevelPictures.Width / 2f);
+            var x = (int)MathF.Round((stage.Grid.Corner[0] + i * PieceTraits.CellWidth - centre) * scale + LevelPictures.Width / 2f);
             var y = (int)MathF.Round(100f - (top - 0.15f) * scale);
             var pixel = image.Pixels[y * image.Width + x];
             var (r, g, b) = (pixel & 0xFF, (pixel >> 8) & 0xFF, (pixel >> 16) & 0xFF);

@@ -6,7 +6,7 @@ namespace Spanfold.Pieces;
 /// What makes one kind of piece: its slot family, the box it takes up (along its length, turned by
 /// <see cref="Angle"/> degrees), its mass, and how it looks and sounds on the board.
 /// </summary>
-public sealed record PieceSpec(
+public sealed record PieceTraits(
     ObjDrag.Type Type,
     int Family,
     float Length,
