@@ -26,8 +26,8 @@ static class ContactSheet
             var scene = SheetScene.Paint();
             var part = new PixelImage(n[2] * n[4], n[3] * n[4]);
             for (var y = 0; y < part.Height; y++)
-            for (var x = 0; x < part.Width; x++)
-                part.Pixels[y * part.Width + x] = scene.Pixels[(n[1] + y / n[4]) * scene.Width + n[0] + x / n[4]];
+                for (var x = 0; x < part.Width; x++)
+                    part.Pixels[y * part.Width + x] = scene.Pixels[(n[1] + y / n[4]) * scene.Width + n[0] + x / n[4]];
             Directory.CreateDirectory(folder);
             PngWriter.Save(part, Path.Combine(folder, "crop.png"));
             return;
@@ -93,8 +93,8 @@ static class ContactSheet
         if (zoom == 1) return image;
         var big = new PixelImage(image.Width * zoom, image.Height * zoom);
         for (var y = 0; y < big.Height; y++)
-        for (var x = 0; x < big.Width; x++)
-            big.Pixels[y * big.Width + x] = image.Pixels[(y / zoom) * image.Width + x / zoom];
+            for (var x = 0; x < big.Width; x++)
+                big.Pixels[y * big.Width + x] = image.Pixels[(y / zoom) * image.Width + x / zoom];
         return big;
     }
 
@@ -103,7 +103,7 @@ static class ContactSheet
         var light = PixelImage.Pack(Color.Hex("#8A929C"));
         var dark = PixelImage.Pack(Color.Hex("#737B85"));
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-            sheet.Image.Pixels[(y0 + y) * sheet.Width + x0 + x] = ((x >> 3) + (y >> 3)) % 2 == 0 ? light : dark;
+            for (var x = 0; x < w; x++)
+                sheet.Image.Pixels[(y0 + y) * sheet.Width + x0 + x] = ((x >> 3) + (y >> 3)) % 2 == 0 ? light : dark;
     }
 }

@@ -29,8 +29,8 @@ static class SheetScene
 
         // The grid: two rows of three cells under and over the deck.
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 2; j++)
-            Place(c, BoardArt.CellFrame, left + cell * (i + 0.5f), deck - row * (j - 0.5f));
+            for (var j = 0; j < 2; j++)
+                Place(c, BoardArt.CellFrame, left + cell * (i + 0.5f), deck - row * (j - 0.5f));
         Vector2 A(int i, int j) => new(left + cell * i, deck + row * j);
         Lay(c, PieceArt.Horizontal, A(0, 0), A(1, 0));
         Lay(c, PieceArt.HorizontalMetal, A(1, 0), A(2, 0));
@@ -113,12 +113,12 @@ static class SheetScene
         float[] dx = [x, x + l, x + w - r, x + w];
         float[] dy = [y, y + t, y + h - b, y + h];
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-        {
-            var part = Crop(img, sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
-            if (part == null || dx[i + 1] <= dx[i] || dy[j + 1] <= dy[j]) continue;
-            c.DrawImage(part, dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
-        }
+            for (var j = 0; j < 3; j++)
+            {
+                var part = Crop(img, sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                if (part == null || dx[i + 1] <= dx[i] || dy[j + 1] <= dy[j]) continue;
+                c.DrawImage(part, dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+            }
     }
 
     static PixelImage? Crop(PixelImage img, int x, int y, int w, int h)

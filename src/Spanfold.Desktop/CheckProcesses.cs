@@ -42,7 +42,8 @@ static class CheckProcesses
                 lock (failures) failures.Add($"{e.Message}: {errors.Result.Trim()}");
                 Interlocked.Exchange(ref next, runs.Count);
             }
-        }) { Name = $"check worker {w}", IsBackground = true }).ToList();
+        })
+        { Name = $"check worker {w}", IsBackground = true }).ToList();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
         if (failures.Count > 0) throw new InvalidOperationException("The level check failed: " + string.Join("; ", failures));

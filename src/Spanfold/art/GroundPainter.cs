@@ -30,8 +30,8 @@ static class GroundPainter
             deep = [.. layers.Select(l => l.Darker(0.1f))];
             boundaries = new float[layers.Length * Tile];
             for (var i = 0; i < layers.Length; i++)
-            for (var x = 0; x < Tile; x++)
-                boundaries[i * Tile + x] = i * (Tile / layers.Length) + (noise.SampleTiled(x / 32f, i * 7.3f, Tile / 32) - 0.5f) * 26f;
+                for (var x = 0; x < Tile; x++)
+                    boundaries[i * Tile + x] = i * (Tile / layers.Length) + (noise.SampleTiled(x / 32f, i * 7.3f, Tile / 32) - 0.5f) * 26f;
             for (var i = 0; i < speckle.Length; i++) speckle[i] = (noise.Lattice(i % (Tile / 2), i / (Tile / 2)) - 0.5f) * 0.12f;
         }
 
@@ -73,8 +73,8 @@ static class GroundPainter
                 var rx = 5f + 9f * noise.Lattice(i, 103);
                 var ry = rx * (0.55f + 0.25f * noise.Lattice(i, 104));
                 foreach (var ox in new[] { -Tile, 0, Tile })
-                foreach (var oy in new[] { -Tile, 0, Tile })
-                    Stone(c, x + ox, y + oy, rx, ry);
+                    foreach (var oy in new[] { -Tile, 0, Tile })
+                        Stone(c, x + ox, y + oy, rx, ry);
             }
         }
 
@@ -206,8 +206,8 @@ static class GroundPainter
     public static void Mirror(PixelCanvas c, PixelImage left)
     {
         for (var y = 0; y < left.Height; y++)
-        for (var x = 0; x < left.Width; x++)
-            c.Image.Pixels[y * c.Width + (c.Width - 1 - x)] = left.Pixels[y * left.Width + x];
+            for (var x = 0; x < left.Width; x++)
+                c.Image.Pixels[y * c.Width + (c.Width - 1 - x)] = left.Pixels[y * left.Width + x];
     }
 
     public static void WaterSurface(PixelCanvas c, LookColours k)

@@ -153,22 +153,22 @@ static class HillPainter
             trees.Add((x, ridge(x) + 6f + noise.Lattice(i, 3) * 34f, 34f + 24f * noise.Lattice(i, 4)));
         }
         foreach (var (x, y, height) in trees.OrderBy(t => t.Y))
-        foreach (var at in new[] { x - w, x, x + w })
-        {
-            if (at + height < 0 || at - height > w) continue;
-            c.Fill(Figures.Capsule(at, y - 4f, at, y + 3f, 4f), k.Shade);
-            for (var tier = 0; tier < 3; tier++)
+            foreach (var at in new[] { x - w, x, x + w })
             {
-                var top = y - height + tier * height * 0.26f;
-                var bottom = top + height * 0.46f;
-                var half = height * (0.2f + tier * 0.07f);
-                var bough = Figures.Polygon(new Vector2(at, top), new Vector2(at + half, bottom), new Vector2(at - half, bottom));
-                c.Fill(bough, Paint.Vertical(top, bottom, k.DressingColour.Lighter(0.12f), k.DressingColour.Darker(0.1f)));
-                var snow = Figures.Polygon(new Vector2(at, top), new Vector2(at + half * 0.55f, top + (bottom - top) * 0.5f),
-                    new Vector2(at - half * 0.7f, top + (bottom - top) * 0.58f));
-                c.Fill(snow, k.CapMid.WithAlpha(0.9f));
+                if (at + height < 0 || at - height > w) continue;
+                c.Fill(Figures.Capsule(at, y - 4f, at, y + 3f, 4f), k.Shade);
+                for (var tier = 0; tier < 3; tier++)
+                {
+                    var top = y - height + tier * height * 0.26f;
+                    var bottom = top + height * 0.46f;
+                    var half = height * (0.2f + tier * 0.07f);
+                    var bough = Figures.Polygon(new Vector2(at, top), new Vector2(at + half, bottom), new Vector2(at - half, bottom));
+                    c.Fill(bough, Paint.Vertical(top, bottom, k.DressingColour.Lighter(0.12f), k.DressingColour.Darker(0.1f)));
+                    var snow = Figures.Polygon(new Vector2(at, top), new Vector2(at + half * 0.55f, top + (bottom - top) * 0.5f),
+                        new Vector2(at - half * 0.7f, top + (bottom - top) * 0.58f));
+                    c.Fill(snow, k.CapMid.WithAlpha(0.9f));
+                }
             }
-        }
     }
 
     /// <summary>Tall saguaros here and there on the mesas, lit along one side by the moon.</summary>

@@ -21,8 +21,8 @@ public static partial class IconArt
     public static Sprite Levels { get; } = Icon("Levels", c =>
     {
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-            c.Fill(Figures.RoundRect(22 + i * 30, 22 + j * 30, 24, 24, 6), Ink);
+            for (var j = 0; j < 3; j++)
+                c.Fill(Figures.RoundRect(22 + i * 30, 22 + j * 30, 24, 24, 6), Ink);
     });
 
     /// <summary>Settings: a gear.</summary>

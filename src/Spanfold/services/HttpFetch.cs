@@ -22,7 +22,8 @@ public static class HttpFetch
         AutomaticDecompression = DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         ConnectTimeout = TimeSpan.FromSeconds(15),
-    }) { Timeout = Timeout.InfiniteTimeSpan };
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>The address as an absolute http or https address, or null.</summary>
     public static Uri? WebAddress(string? text) =>

@@ -149,8 +149,8 @@ public static class LevelPictures
         var across = Math.Max(1, (int)MathF.Round((gr - gl) / (PieceTraits.CellWidth * layout.Scale)));
         var up = Math.Max(1, (int)MathF.Round((gb - gt) / (PieceTraits.CellHeight * layout.Scale)));
         for (var i = 0; i <= across; i++)
-        for (var j = 0; j <= up; j++)
-            c.Fill(Figures.Circle(gl + (gr - gl) * i / across, gt + (gb - gt) * j / up, 2.6f), Color.White.WithAlpha(0.9f));
+            for (var j = 0; j <= up; j++)
+                c.Fill(Figures.Circle(gl + (gr - gl) * i / across, gt + (gb - gt) * j / up, 2.6f), Color.White.WithAlpha(0.9f));
         PaintFlag(c, layout.Flag, groundY);
         PaintTruck(c, layout.Truck - 26f, groundY - 3);
     }
@@ -162,11 +162,11 @@ public static class LevelPictures
         var back = x + 18f > Width;
         c.Fill(Figures.Capsule(x, groundY, x, groundY - 40f, 1.6f), Palette.SteelOutline);
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 2; j++)
-        {
-            var left = back ? x - 1.5f - (i + 1) * 5f : x + 1.5f + i * 5f;
-            c.Fill(Figures.Rect(left, groundY - 40f + j * 5f, 5f, 5f), (i + j) % 2 == 0 ? Color.Black : Color.White);
-        }
+            for (var j = 0; j < 2; j++)
+            {
+                var left = back ? x - 1.5f - (i + 1) * 5f : x + 1.5f + i * 5f;
+                c.Fill(Figures.Rect(left, groundY - 40f + j * 5f, 5f, 5f), (i + j) % 2 == 0 ? Color.Black : Color.White);
+            }
     }
 
     /// <summary>The far hills' line across the picture in the look's shape: rolling, flat-topped or peaked.</summary>
@@ -176,12 +176,14 @@ public static class LevelPictures
         {
             var f = x / 52f + phase;
             return 82f - 30f * (1f - 2f * MathF.Abs(f - MathF.Floor(f) - 0.5f)) - 4f * MathF.Sin(x * 0.11f);
-        },
+        }
+        ,
         HillShape.Buttes or HillShape.Mesas => x =>
         {
             var t = Math.Clamp((MathF.Sin(x * 0.026f + phase) - 0.2f) / 0.12f, 0f, 1f);
             return 84f - 28f * t + 3f * MathF.Sin(x * 0.07f);
-        },
+        }
+        ,
         _ => x => 70f + 9f * MathF.Sin(x * 0.035f + phase) + 5f * MathF.Sin(x * 0.09f),
     };
 

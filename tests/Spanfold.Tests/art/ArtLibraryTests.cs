@@ -119,12 +119,12 @@ public class ArtLibraryTests
             float sum = 0;
             var n = 0;
             for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-            {
-                if (Alpha(image, x, y) < 1f) continue;
-                sum += Luma(image, x, y);
-                n++;
-            }
+                for (var x = 0; x < image.Width; x++)
+                {
+                    if (Alpha(image, x, y) < 1f) continue;
+                    sum += Luma(image, x, y);
+                    n++;
+                }
             return sum / n;
         }
         var plank = ArtCatalog.PaintFresh(PieceArt.RightCross);
@@ -181,8 +181,8 @@ public class ArtLibraryTests
         var left = ArtCatalog.PaintFresh(scenery.BankLeft);
         var right = ArtCatalog.PaintFresh(scenery.BankRight);
         for (var y = 0; y < left.Height; y += 7)
-        for (var x = 0; x < left.Width; x += 5)
-            Assert.Equal(left.Pixels[y * left.Width + x], right.Pixels[y * right.Width + right.Width - 1 - x]);
+            for (var x = 0; x < left.Width; x += 5)
+                Assert.Equal(left.Pixels[y * left.Width + x], right.Pixels[y * right.Width + right.Width - 1 - x]);
         Assert.Equal(1f - scenery.BankLeft.Pivot.X, scenery.BankRight.Pivot.X, 4);
     }
 

@@ -9,7 +9,13 @@ public static class Notes
         if (at >= text.Length) throw new FormatException($"A note name is missing in \"{text}\".");
         var pc = char.ToUpperInvariant(text[at]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new FormatException($"\"{text}\" is not a note name."),
         };
         used = 1;

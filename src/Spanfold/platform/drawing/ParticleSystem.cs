@@ -305,22 +305,22 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         switch (Shape)
         {
             case EmitterShape.Circle:
-            {
-                var angle = random.NextSingle() * MathF.Tau;
-                var outward = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                return (outward * (ShapeRadius * MathF.Sqrt(random.NextSingle())), outward);
-            }
+                {
+                    var angle = random.NextSingle() * MathF.Tau;
+                    var outward = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                    return (outward * (ShapeRadius * MathF.Sqrt(random.NextSingle())), outward);
+                }
             case EmitterShape.Cone:
-            {
-                var axis = Direction(ShapeDirection);
-                var across = new Vector2(-axis.Y, axis.X) * (ShapeRadius * (random.NextSingle() * 2f - 1f));
-                return (across, Direction(ShapeDirection + ConeAngle * (random.NextSingle() * 2f - 1f)));
-            }
+                {
+                    var axis = Direction(ShapeDirection);
+                    var across = new Vector2(-axis.Y, axis.X) * (ShapeRadius * (random.NextSingle() * 2f - 1f));
+                    return (across, Direction(ShapeDirection + ConeAngle * (random.NextSingle() * 2f - 1f)));
+                }
             case EmitterShape.Box:
-            {
-                var at = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * BoxSize;
-                return (at, Direction(ShapeDirection));
-            }
+                {
+                    var at = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * BoxSize;
+                    return (at, Direction(ShapeDirection));
+                }
             default:
                 return (Vector2.Zero, Direction(random.NextSingle() * 360f));
         }

@@ -16,7 +16,7 @@ public sealed class DrawListPainterTests
     {
         var image = new PixelImage(w, h);
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++) image.Pixels[y * w + x] = PixelImage.Pack(at(x, y));
+            for (var x = 0; x < w; x++) image.Pixels[y * w + x] = PixelImage.Pack(at(x, y));
         return image;
     }
 

@@ -44,8 +44,8 @@ public class PixelCanvasTests
         var c = new PixelCanvas(16, 16);
         c.Fill(Figures.Rect(4, 3, 6, 5), Color.White);
         for (var y = 0; y < 16; y++)
-        for (var x = 0; x < 16; x++)
-            Assert.Equal(x is >= 4 and < 10 && y is >= 3 and < 8 ? 1f : 0f, Alpha(c.Image, x, y));
+            for (var x = 0; x < 16; x++)
+                Assert.Equal(x is >= 4 and < 10 && y is >= 3 and < 8 ? 1f : 0f, Alpha(c.Image, x, y));
     }
 
     public static TheoryData<string> ShapeNames =>
@@ -79,11 +79,11 @@ public class PixelCanvasTests
 
         var reach = shape.Bounds.Grow(feather * 0.5f);
         for (var y = 0; y < 80; y++)
-        for (var x = 0; x < 80; x++)
-        {
-            var outside = x + 1 <= reach.Left || x >= reach.Right || y + 1 <= reach.Top || y >= reach.Bottom;
-            if (outside) Assert.True(c.Image.Pixels[y * 80 + x] == untouched, $"pixel ({x}, {y}) outside {reach} was painted");
-        }
+            for (var x = 0; x < 80; x++)
+            {
+                var outside = x + 1 <= reach.Left || x >= reach.Right || y + 1 <= reach.Top || y >= reach.Bottom;
+                if (outside) Assert.True(c.Image.Pixels[y * 80 + x] == untouched, $"pixel ({x}, {y}) outside {reach} was painted");
+            }
     }
 
     [Theory]
@@ -249,8 +249,8 @@ public class PixelCanvasTests
         var turned = new PixelCanvas(2, 3);
         turned.DrawImage(source, Matrix3x2.CreateRotation(-MathF.PI / 2f) * Matrix3x2.CreateTranslation(0, 3));
         for (var y = 0; y < 2; y++)
-        for (var x = 0; x < 3; x++)
-            Assert.Equal(source.Pixels[y * 3 + x], turned.Image.Pixels[(2 - x) * 2 + y]);
+            for (var x = 0; x < 3; x++)
+                Assert.Equal(source.Pixels[y * 3 + x], turned.Image.Pixels[(2 - x) * 2 + y]);
     }
 
     [Fact]

@@ -13,18 +13,18 @@ public class PngWriterTests
         var image = new PixelImage(w, h);
         var noise = new ValueNoise(3);
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var band = y / 8 % 4;
-            var c = band switch
+            for (var x = 0; x < w; x++)
             {
-                0 => new Color(0.2f, 0.6f, 0.9f),
-                1 => new Color(x / (float)w, y / (float)h, 0.5f, 0.5f + 0.5f * x / w),
-                2 => new Color(noise.Lattice(x, y), noise.Lattice(y, x), noise.Lattice(x + y, 7), noise.Lattice(x, 9)),
-                _ => new Color(1f, 0.5f, 0f, 0f),
-            };
-            image.Pixels[y * w + x] = PixelImage.Pack(c);
-        }
+                var band = y / 8 % 4;
+                var c = band switch
+                {
+                    0 => new Color(0.2f, 0.6f, 0.9f),
+                    1 => new Color(x / (float)w, y / (float)h, 0.5f, 0.5f + 0.5f * x / w),
+                    2 => new Color(noise.Lattice(x, y), noise.Lattice(y, x), noise.Lattice(x + y, 7), noise.Lattice(x, 9)),
+                    _ => new Color(1f, 0.5f, 0f, 0f),
+                };
+                image.Pixels[y * w + x] = PixelImage.Pack(c);
+            }
         return image;
     }
 

@@ -17,7 +17,8 @@ public class SpritePixelsTests
             var image = new PixelImage(4, 4);
             image.Pixels[5] = 0xFF00FF00;
             return image;
-        }) { Repaintable = repaintable };
+        })
+        { Repaintable = repaintable };
         var first = sprite.Pixels.Pixels.ToArray();
         sprite.ForgetPixels();
         Assert.Equal(!repaintable, sprite.IsPainted);

@@ -31,29 +31,29 @@ static class Blending
         switch (mode)
         {
             case BlendMode.Normal:
-            {
-                var keep = da * (1f - a);
-                var oa = a + keep;
-                if (oa <= 0f) return 0;
-                var inv = 1f / oa;
-                return Pack((r * a + dr * keep) * inv, (g * a + dg * keep) * inv, (b * a + db * keep) * inv, oa);
-            }
+                {
+                    var keep = da * (1f - a);
+                    var oa = a + keep;
+                    if (oa <= 0f) return 0;
+                    var inv = 1f / oa;
+                    return Pack((r * a + dr * keep) * inv, (g * a + dg * keep) * inv, (b * a + db * keep) * inv, oa);
+                }
             case BlendMode.Atop:
                 if (da <= 0f) return dst;
                 return Pack(r * a + dr * (1f - a), g * a + dg * (1f - a), b * a + db * (1f - a), da);
             case BlendMode.Behind:
-            {
-                var add = a * (1f - da);
-                var oa = da + add;
-                if (oa <= 0f) return 0;
-                var inv = 1f / oa;
-                return Pack((dr * da + r * add) * inv, (dg * da + g * add) * inv, (db * da + b * add) * inv, oa);
-            }
+                {
+                    var add = a * (1f - da);
+                    var oa = da + add;
+                    if (oa <= 0f) return 0;
+                    var inv = 1f / oa;
+                    return Pack((dr * da + r * add) * inv, (dg * da + g * add) * inv, (db * da + b * add) * inv, oa);
+                }
             default:
-            {
-                var oa = da * (1f - a);
-                return oa <= 0f ? 0u : (dst & 0x00FFFFFFu) | ((uint)(oa * 255f + 0.5f) << 24);
-            }
+                {
+                    var oa = da * (1f - a);
+                    return oa <= 0f ? 0u : (dst & 0x00FFFFFFu) | ((uint)(oa * 255f + 0.5f) << 24);
+                }
         }
     }
 
