@@ -10,10 +10,10 @@ namespace Spanfold.Bench.Measure;
 
 /// <summary>
 /// "measure motion": how evenly the truck moves from one shown frame to the next. Level 7 is built with its
-/// solution and driven at 30, 60 and 144 frames a second, at normal speed, in slow motion (held on all the way, as
+/// solution and driven, until its finish, at 30, 60 and 144 frames a second, at normal speed, in slow motion (held on all the way, as
 /// after a first break) and in fast-forward. Every frame is drawn, and the truck's body is found in the draw list
 /// (its picture's quad), so the figure is what the player sees. Each frame's move is compared with the mean
-/// move of the frames around it (a quarter of a real second either way): an even glide reads 1.00 every frame.
+/// move of the frames around it (a tenth of a real second either way): an even glide reads 1.00 every frame.
 /// Prints the share of frames where the truck stands still, the 5th to 95th percentile of that ratio and its
 /// standard deviation, and writes the table to bench/results/.
 /// </summary>
@@ -58,7 +58,8 @@ static class MotionSpread
         var steps = new List<long>();
         var goAt = game.Now;
         var lastSteps = game.Scene.Time.FixedStepCount;
-        while (game.Now - goAt < DriveFrom + DriveFor && game.Level!.idStep == 0)
+        var truck = game.Level!.nvcMove!;
+        while (game.Now - goAt < DriveFrom + DriveFor && game.Level.idStep == 0 && (game.Now - goAt < DriveFrom || truck.chekMove))
         {
             if (speed == "fast-forward") gameSpeed.SetFastForward(true);
             if (speed == "slow motion" && !gameSpeed.SlowMotion) gameSpeed.StartSlowMotion();
@@ -72,8 +73,9 @@ static class MotionSpread
         }
 
         var moves = new List<float>();
-        for (var i = 1; i < xs.Count; i++) moves.Add(xs[i] - xs[i - 1]);
-        var around = Math.Max(1, (int)(fps * 0.25f));
+        // The truck drives to the right; once it is drawn going back the stage is over and the map slides on.
+        for (var i = 1; i < xs.Count && xs[i] - xs[i - 1] >= 0f; i++) moves.Add(xs[i] - xs[i - 1]);
+        var around = Math.Max(2, (int)(fps * 0.1f));
         var ratios = new List<double>();
         var still = 0;
         for (var i = around; i < moves.Count - around; i++)

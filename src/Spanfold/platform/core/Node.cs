@@ -19,6 +19,17 @@ public sealed class Node
     Matrix3x2 worldMatrix = Matrix3x2.Identity;
     bool worldDirty = true;
 
+    // Drawing between physics steps: the local pose before the last step that moved this node, and the matrix
+    // the node is drawn with this frame (kept until the next frame or the next move).
+    Vector3 stepFromPosition;
+    float stepFromRotation;
+    Vector3 stepFromScale = Vector3.One;
+    long movedInStep = -1;
+    Matrix3x2 drawMatrix = Matrix3x2.Identity;
+    long drawStamp = -1;
+    int drawVersion = -1;
+    bool drawnBetweenSteps;
+
     internal Node(Scene scene, string name)
     {
         Scene = scene;
@@ -51,20 +62,20 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { NoteMove(); localPosition = value; MarkDirty(); }
     }
 
     /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set { NoteMove(); localRotation = value; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { NoteMove(); localScale = value; MarkDirty(); }
     }
 
     public Matrix3x2 LocalMatrix =>
@@ -132,6 +143,81 @@ public sealed class Node
         return Vector2.Transform(world, inv);
     }
 
+    /// <summary>
+    /// The matrix the node is drawn with. A node moved by a physics step (a body, or anything moved on the physics
+    /// clock) is drawn between its pose before that step and after it, as far along as the time left over since the
+    /// step says (<see cref="Scene.StepFraction"/>), so motion looks even at any frame rate and game speed while the
+    /// simulation itself stays on its fixed steps. Moved any other way (a drag, a reset, a new parent) it is drawn
+    /// where it is. Drawing only: physics, hit-testing and game code read <see cref="WorldMatrix"/>.
+    /// </summary>
+    public Matrix3x2 DrawMatrix
+    {
+        get
+        {
+            var stamp = Scene.DrawStamp;
+            if (drawStamp == stamp && drawVersion == TransformVersion) return drawMatrix;
+            var own = movedInStep >= 0 && movedInStep == Scene.Time.FixedStepCount;
+            var parentBetween = false;
+            var parentDraw = Matrix3x2.Identity;
+            if (parent != null)
+            {
+                parentDraw = parent.DrawMatrix;
+                parentBetween = parent.drawnBetweenSteps;
+            }
+            if (!own && !parentBetween)
+            {
+                drawMatrix = WorldMatrix;
+                drawnBetweenSteps = false;
+            }
+            else
+            {
+                var local = own ? BetweenSteps(Scene.StepFraction) : LocalMatrix;
+                drawMatrix = parent == null ? local : local * parentDraw;
+                drawnBetweenSteps = true;
+            }
+            drawStamp = stamp;
+            drawVersion = TransformVersion;
+            return drawMatrix;
+        }
+    }
+
+    /// <summary>Where the node is drawn this frame (see <see cref="DrawMatrix"/>).</summary>
+    public Vector2 DrawPosition2
+    {
+        get { var m = DrawMatrix; return new Vector2(m.M31, m.M32); }
+    }
+
+    /// <summary>The local pose <paramref name="t"/> of the way from before the last step that moved the node to now.</summary>
+    Matrix3x2 BetweenSteps(float t)
+    {
+        var turn = localRotation - stepFromRotation;
+        turn -= 360f * MathF.Round(turn / 360f);
+        var scale = Vector3.Lerp(stepFromScale, localScale, t);
+        var position = Vector3.Lerp(stepFromPosition, localPosition, t);
+        return Matrix3x2.CreateScale(scale.X, scale.Y)
+            * Matrix3x2.CreateRotation((stepFromRotation + turn * t) * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(position.X, position.Y);
+    }
+
+    /// <summary>
+    /// Keeps the pose the node had before the first move of a physics step, to draw between the two. A move outside
+    /// the steps forgets it: the node is drawn where it was put.
+    /// </summary>
+    void NoteMove()
+    {
+        var time = Scene.Time;
+        if (!time.InFixedStep)
+        {
+            movedInStep = -1;
+            return;
+        }
+        if (movedInStep == time.FixedStepCount) return;
+        movedInStep = time.FixedStepCount;
+        stepFromPosition = localPosition;
+        stepFromRotation = localRotation;
+        stepFromScale = localScale;
+    }
+
     void MarkDirty()
     {
         worldDirty = true;
@@ -165,6 +251,8 @@ public sealed class Node
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(worldScale.X / ps.X, worldScale.Y / ps.Y, worldScale.Z / ps.Z);
         }
+        // A pose under another parent is not a step of motion to draw through.
+        movedInStep = -1;
         MarkDirty();
         RefreshActive();
     }

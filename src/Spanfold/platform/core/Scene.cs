@@ -49,6 +49,15 @@ public sealed class Scene
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>
+    /// How far game time has gone from the last physics step towards the next, from 0 to 1: what is moved by the
+    /// steps is drawn that far between its last two poses (<see cref="Node.DrawMatrix"/>).
+    /// </summary>
+    public float StepFraction { get; private set; }
+
+    /// <summary>Changes each frame once the steps have run: a node's drawing matrix is worked out again after it.</summary>
+    internal long DrawStamp { get; private set; }
     public ScreenInfo Screen { get; }
     public Pointer Pointer { get; }
     public Keys Keys { get; } = new();
@@ -212,6 +221,8 @@ public sealed class Scene
             Tweens.FixedStep();
         }
         Time.InFixedStep = false;
+        StepFraction = Math.Clamp(fixedAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
+        DrawStamp++;
 
         Input.Process();
 
