@@ -32,6 +32,12 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     /// <summary>Called after each drawn frame with the frame's number; false ends the run (a measuring tool drives the game through it).</summary>
     internal Func<Scene, int, bool>? AfterFrame { get; init; }
 
+    /// <summary>When set, gives the pointer of each frame (screen pixels, origin bottom-left) instead of the mouse: a measuring tool's hand.</summary>
+    internal Func<(Vector2 Screen, bool Held)>? PointerScript { get; init; }
+
+    /// <summary>The game's own work in the frame just drawn, for <see cref="AfterFrame"/>.</summary>
+    internal FrameWork LastFrame { get; private set; }
+
     public int Run()
     {
         var saved = WindowPlacement.Load(placementFile);
@@ -101,13 +107,16 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !scene.QuitRequested)
         {
+            var start = Stopwatch.GetTimestamp();
             ReadKeys(scene);
             FollowWindowSize(scene);
             ReadPointer(scene);
 
             // A run of a set number of frames steps a steady 1/60 s, so its picture is the same on every machine.
             scene.Frame(options.Frames == null ? Raylib.GetFrameTime() : FixedFrameTime);
+            var updated = Stopwatch.GetTimestamp();
             SceneRenderer.Collect(scene, list);
+            var collected = Stopwatch.GetTimestamp();
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot != null &&
@@ -116,10 +125,15 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 
             Raylib.BeginDrawing();
             renderer.Draw(list);
+            var submitted = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var shown = Stopwatch.GetTimestamp();
             renderer.EndFrame();
             scene.EndFrame();
             garbage.AfterFrame();
+            var end = Stopwatch.GetTimestamp();
+            LastFrame = new FrameWork(updated - start - scene.PhysicsTicks, scene.PhysicsTicks, collected - updated,
+                submitted - collected + end - shown, shown - submitted);
 
             if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");
             if (last || AfterFrame?.Invoke(scene, frames) == false) break;
@@ -152,8 +166,14 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     }
 
     /// <summary>raylib counts mouse pixels from the top; the game's screen counts from the bottom.</summary>
-    static void ReadPointer(Scene scene)
+    void ReadPointer(Scene scene)
     {
+        if (PointerScript != null)
+        {
+            var (at, held) = PointerScript();
+            scene.Pointer.SetRaw(at, held);
+            return;
+        }
         var mouse = Raylib.GetMousePosition();
         var screen = new Vector2(mouse.X, scene.Screen.Height - mouse.Y);
         scene.Pointer.SetRaw(screen, Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -234,4 +254,15 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     }
 
     #endregion
+}
+
+/// <summary>
+/// One frame's own work in stopwatch ticks: the scene's frame apart from the physics steps (input, Update, routines,
+/// tweens, sound), the physics steps, filling the draw list, the renderer's submission with the end of the frame
+/// (uploads, routines after drawing, memory given back), and apart from all of it the wait for the display.
+/// </summary>
+readonly record struct FrameWork(long Update, long Physics, long DrawList, long Submit, long Wait)
+{
+    /// <summary>Everything but the wait for the display.</summary>
+    public long Own => Update + Physics + DrawList + Submit;
 }

@@ -31,6 +31,7 @@ static class MemoryRuns
             ["bare-frame", var frame] => BareWindow(frame),
             ["first-run", var dir] => FirstRun(dir),
             ["loads", var dir] => LoadMany(dir),
+            ["frames", var dir] => FramesRun.Run(dir),
             _ => 2,
         };
     }

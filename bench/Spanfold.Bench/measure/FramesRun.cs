@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Spanfold.Desktop;
+using Spanfold.GameFlow;
+using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Storage;
+using Spanfold.Tools.Check;
+using Spanfold.UI;
+
+namespace Spanfold.Bench.Measure;
+
+/// <summary>
+/// The measuring process of "measure frames": the real desktop program plays the whole game, levels 1 to 40, each
+/// stage's solution placed by a hand on the pointer the way the level check places it, Go, and driven to the finish;
+/// the win popup's Next opens the next level. On the way: a hint, fast-forward on every third level, the level list
+/// before levels 11, 21 and 31, a share from a win popup and a window resize. Adverts are off, as after the
+/// purchase, so no card stands between the hand and the board. Each frame prints one line: the game's own work by
+/// part, the wait for the display, the collector's pause and collections in it, and what happened in it.
+/// </summary>
+static class FramesRun
+{
+    const int Width = 540;
+    const int Height = 960;
+
+    public static int Run(string dir)
+    {
+        var folders = DataFolders.Under(Path.GetFullPath(dir));
+        folders.Ensure();
+        Log.OpenFile(folders.LogFile);
+        WindowHand? hand = null;
+        DesktopHost? host = null;
+        var note = "";
+        var lastPause = GC.GetTotalPauseDuration();
+        int[] lastCounts = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        try
+        {
+            var options = DesktopOptions.Parse(["--data-dir", dir, "--level", "1", "--width", $"{Width}", "--height", $"{Height}", "--frames", "1000000"], out _)!;
+            host = new DesktopHost(options, folders)
+            {
+                AfterFrame = (scene, frame) =>
+                {
+                    var work = host!.LastFrame;
+                    var pause = GC.GetTotalPauseDuration();
+                    int[] counts = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"frame {frame} {Ms(work.Own):0.000} {Ms(work.Update):0.000} {Ms(work.Physics):0.000} {Ms(work.DrawList):0.000} {Ms(work.Submit):0.000} {Ms(work.Wait):0.000} {(pause - lastPause).TotalMilliseconds:0.000} {counts[0] - lastCounts[0]} {counts[1] - lastCounts[1]} {counts[2] - lastCounts[2]} {Resident.NowMegabytes():0.0} |{note}"));
+                    (lastPause, lastCounts) = (pause, counts);
+                    hand ??= new WindowHand(scene);
+                    if (!hand.Turn()) return false;
+                    note = hand.TakeNotes();
+                    return true;
+                },
+                PointerScript = () => hand?.Pointer ?? (Vector2.Zero, false),
+            };
+            var code = host.Run();
+            if (hand?.Failure is { } failure) Console.Out.WriteLine("failed " + failure.Replace('\n', ' '));
+            return code;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// The script's hand. The script runs on a thread of its own but only while the window's loop waits for it between
+    /// frames, so the game is never touched from two threads at once; what the game itself would do on a press (a
+    /// button's call) is handed to the next frame, so its cost is that frame's.
+    /// </summary>
+    sealed class WindowHand : IPlayingHand
+    {
+        readonly SemaphoreSlim scriptTurn = new(0);
+        readonly SemaphoreSlim loopTurn = new(0);
+        readonly List<string> notes = [];
+        readonly Queue<Action> calls = new();
+        Thread? thread;
+        volatile bool done;
+        int loaded = 1;
+        Vector2 screen;
+        bool held;
+
+        public WindowHand(Scene scene)
+        {
+            Scene = scene;
+            scene.CreateNode("(measure calls)").AddComponent<Calls>().Hand = this;
+            GameController.instance!.LevelLoaded += n =>
+            {
+                loaded = n;
+                Note($"loading level {n} ({LevelLibrary.LookOf(n).Name})");
+            };
+        }
+
+        public Scene Scene { get; }
+        public string? Failure { get; private set; }
+        public (Vector2, bool) Pointer => (screen, held);
+
+        /// <summary>On the window's loop after a frame: lets the script go on until it wants the next frame; false when it has ended.</summary>
+        public bool Turn()
+        {
+            if (thread == null)
+            {
+                thread = new Thread(Script) { IsBackground = true, Name = "measure script" };
+                thread.Start();
+            }
+            else scriptTurn.Release();
+            loopTurn.Wait();
+            return !done;
+        }
+
+        public string TakeNotes()
+        {
+            var all = string.Join("; ", notes);
+            notes.Clear();
+            return all;
+        }
+
+        void Note(string what) => notes.Add(what);
+
+        /// <summary>Calls <paramref name="call"/> in the next frame's Update, as a button would.</summary>
+        void InFrame(Action call) => calls.Enqueue(call);
+
+        public void Frame()
+        {
+            loopTurn.Release();
+            scriptTurn.Wait();
+        }
+
+        public void RunSeconds(float seconds)
+        {
+            for (var i = 0; i < (int)MathF.Ceiling(seconds * 60f - 1e-3f); i++) Frame();
+        }
+
+        bool RunUntil(Func<bool> condition, float seconds)
+        {
+            for (var i = 0; i < seconds * 60f; i++)
+            {
+                if (condition()) return true;
+                Frame();
+            }
+            return condition();
+        }
+
+        Vector2 ToScreen(Vector2 world) => Scene.MainCamera!.WorldToScreen(world);
+        public void PressWorld(Vector2 world) { screen = ToScreen(world); held = true; Frame(); }
+        public void MoveToWorld(Vector2 world) { screen = ToScreen(world); Frame(); }
+        public void ReleaseWorld(Vector2 world) { screen = ToScreen(world); held = false; Frame(); }
+
+        void Script()
+        {
+            try { Play(); }
+            catch (Exception e) { Failure = e.ToString(); }
+            done = true;
+            loopTurn.Release();
+        }
+
+        void Play()
+        {
+            SectionSettings.RemoveAds = true;
+            var game = GameController.instance!;
+            var ui = UIController.instance!;
+            // The first second after start is the window's own; play begins after it.
+            RunSeconds(1f);
+            for (var n = 1; n <= SectionSettings.TotalLevel; n++)
+            {
+                if (n > 1)
+                {
+                    var popup = Scene.FindObjectOfType<WinPopup>()!;
+                    if (n % 10 == 1)
+                    {
+                        // From the win popup to the level list, and from there the level's cell, as its press does.
+                        InFrame(() => { Note("level list"); popup.OnClickSelectLevel(); });
+                        RunSeconds(1.5f);
+                        InFrame(() =>
+                        {
+                            Note("level picked");
+                            ui.currentState = UIController.State.Play;
+                            game.LoadLevel(n);
+                            ListLevel.instance?.OnClose();
+                            ui.gamePlay?.OnOpen();
+                        });
+                    }
+                    else InFrame(() => { Note("next"); popup.OnClickNextLevel(); });
+                    // The popup's Next first fades the screen, then loads.
+                    if (!RunUntil(() => loaded == n, 5f)) throw new InvalidOperationException($"level {n} did not open");
+                }
+                if (n == 15) InFrame(() => { Note("window resized"); Raylib.SetWindowSize(Width + 120, Height + 100); });
+                if (n == 16) InFrame(() => { Note("window resized"); Raylib.SetWindowSize(Width, Height); });
+                PlayLevel(game, n);
+                if (n == 20) Share();
+            }
+            RunSeconds(1f);
+        }
+
+        void PlayLevel(GameController game, int n)
+        {
+            var level = game.currentLevel!;
+            var file = LevelLibrary.Peek(n)!;
+            for (var s = 0; s < file.Stages!.Count; s++)
+            {
+                if (!RunUntil(() => level.idStep == s && !level.blockDrag, 10f)) throw new InvalidOperationException($"level {n} stage {s} never took pieces");
+                if (n == 4 && s == 0)
+                {
+                    InFrame(() => { Note("hint"); level.Hint(true); });
+                    RunSeconds(2f);
+                }
+                if (!CheckRun.PlaceSolution(this, level, file.Stages[s], s, -1, out var missing)) throw new InvalidOperationException($"level {n}: {missing}");
+                InFrame(() => { Note("go"); GameSpeed.instance?.SetFastForward(false); UIController.instance?.gamePlay?.ClickGo(); });
+                Frame();
+                if (n % 3 == 0) InFrame(() => { Note("fast-forward"); GameSpeed.instance?.SetFastForward(true); });
+                if (!RunUntil(() => level.idStep > s || !level.IsAlive || Scene.FindObjectOfType<WinPopup>() != null, 40f))
+                    throw new InvalidOperationException($"level {n} stage {s} was not finished");
+            }
+            if (!RunUntil(() => Scene.FindObjectOfType<WinPopup>() != null, 5f)) throw new InvalidOperationException($"level {n} was not won");
+            RunSeconds(WinPopup.NextButtonLock + 0.3f);
+        }
+
+        void Share()
+        {
+            var popup = Scene.FindObjectOfType<WinPopup>()!;
+            InFrame(() => { Note("share"); popup.OnClickShareButton(); });
+            RunSeconds(2f);
+            // The share card closes with Back.
+            Scene.Keys.PressBack();
+            RunSeconds(0.5f);
+        }
+
+        /// <summary>Runs the script's button calls inside a frame, where the game's own would run.</summary>
+        sealed class Calls : Component
+        {
+            public WindowHand? Hand;
+
+            protected internal override void Update()
+            {
+                while (Hand!.calls.TryDequeue(out var call)) call();
+            }
+        }
+    }
+}
