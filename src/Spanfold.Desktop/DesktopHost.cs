@@ -99,8 +99,12 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         if (options.Showcase == "demo") DemoScene.Build(scene);
         else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
         else GameSetup.Build(scene, options.Level);
+        // Every look's scenery is painted ahead and its textures kept, the look of the level Play opens first: no level
+        // paints or uploads its world inside a frame.
+        var looks = Art.ArtCatalog.PaintLooksAhead(Levels.Format.LevelLibrary.LookOf(options.Level ?? GameFlow.SectionSettings.CurrentLevel),
+            renderer.PrepareAhead);
         var garbage = new GarbageRelease(renderer.ReleaseUnusedTextures);
-        garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
+        garbage.AfterStartUp(pictures, looks, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
         if (scene.FindObjectOfType<GameFlow.GameController>(includeInactive: true) is { } game) game.LevelLoaded += garbage.LevelLoaded;
 
         var list = new DrawList();
@@ -129,6 +133,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Raylib.EndDrawing();
             var shown = Stopwatch.GetTimestamp();
             renderer.EndFrame();
+            renderer.UploadAhead();
             scene.EndFrame();
             garbage.AfterFrame();
             var end = Stopwatch.GetTimestamp();
