@@ -61,19 +61,27 @@ static partial class FramesMeasure
         var play = frames.Where(f => f.Number > StartFrames).ToList();
         var own = play.Select(f => f.Own).Order().ToList();
         var seenLooks = new HashSet<string>();
+        var levelSecond = new Dictionary<int, string>();
         string What(Frame f)
         {
             var what = new List<string>();
             if (f.Notes.Length > 0) what.Add(f.Notes);
+            if (levelSecond.TryGetValue(f.Number, out var second)) what.Add(second);
             if (f.Gen2 > 0) what.Add("a collection of generation 2");
             else if (f.Gen1 > 0) what.Add("a collection of generation 1");
             else if (f.Gen0 > 0) what.Add("a collection of generation 0");
             return what.Count > 0 ? string.Join("; ", what) : "driving or building";
         }
-        // The first frame of each look: the load of the first level that shows it.
+        // The first frame of each look: the load of the first level that shows it; and each level's first second.
         var firstOfLook = new HashSet<int>();
         foreach (var f in frames)
-            if (LoadOf(f) is { } load && seenLooks.Add(load.Look)) firstOfLook.Add(f.Number);
+        {
+            if (LoadOf(f) is not { } load) continue;
+            var first = seenLooks.Add(load.Look);
+            if (first) firstOfLook.Add(f.Number);
+            for (var k = 0; k < StartFrames; k++)
+                levelSecond[f.Number + k] = $"level {load.Level}'s first second ({load.Look}{(first ? ", the first level of its look" : "")})";
+        }
 
         Line($"Frames of the whole game in the window, {frames.Count} in all, {play.Count} after the first second (own work in ms, the wait for the display apart)");
         Line($"  p50 {P(own, 0.5):0.000}  p99 {P(own, 0.99):0.000}  p99.9 {P(own, 0.999):0.000}  worst {own[^1]:0.000}");

@@ -166,12 +166,18 @@ static class FramesRun
             var ui = UIController.instance!;
             // The first second after start is the window's own; play begins after it.
             RunSeconds(1f);
+            var won = true;
             for (var n = 1; n <= SectionSettings.TotalLevel; n++)
             {
                 if (n > 1)
                 {
-                    var popup = Scene.FindObjectOfType<WinPopup>()!;
-                    if (n % 10 == 1)
+                    var popup = won ? Scene.FindObjectOfType<WinPopup>() : null;
+                    if (popup == null)
+                    {
+                        // The last level could not be built here: the next one is opened as the level list would.
+                        InFrame(() => game.LoadLevel(n));
+                    }
+                    else if (n % 10 == 1)
                     {
                         // From the win popup to the level list, and from there the level's cell, as its press does.
                         InFrame(() => { Note("level list"); popup.OnClickSelectLevel(); });
@@ -189,15 +195,14 @@ static class FramesRun
                     // The popup's Next first fades the screen, then loads.
                     if (!RunUntil(() => loaded == n, 5f)) throw new InvalidOperationException($"level {n} did not open");
                 }
-                if (n == 15) InFrame(() => { Note("window resized"); Raylib.SetWindowSize(Width + 120, Height + 100); });
-                if (n == 16) InFrame(() => { Note("window resized"); Raylib.SetWindowSize(Width, Height); });
-                PlayLevel(game, n);
-                if (n == 20) Share();
+                won = PlayLevel(game, n);
+                if (n == 20 && won) Share();
             }
             RunSeconds(1f);
         }
 
-        void PlayLevel(GameController game, int n)
+        /// <summary>Plays level <paramref name="n"/> through; false (with a note) when a stage could not be built or won.</summary>
+        bool PlayLevel(GameController game, int n)
         {
             var level = game.currentLevel!;
             var file = LevelLibrary.Peek(n)!;
@@ -209,15 +214,33 @@ static class FramesRun
                     InFrame(() => { Note("hint"); level.Hint(true); });
                     RunSeconds(2f);
                 }
-                if (!CheckRun.PlaceSolution(this, level, file.Stages[s], s, -1, out var missing)) throw new InvalidOperationException($"level {n}: {missing}");
+                if (!CheckRun.PlaceSolution(this, level, file.Stages[s], s, -1, out var missing))
+                {
+                    Note($"level {n} not built: {missing}");
+                    return false;
+                }
                 InFrame(() => { Note("go"); GameSpeed.instance?.SetFastForward(false); UIController.instance?.gamePlay?.ClickGo(); });
                 Frame();
                 if (n % 3 == 0) InFrame(() => { Note("fast-forward"); GameSpeed.instance?.SetFastForward(true); });
+                // The window is made larger while level 15 drives, and back on level 16.
+                if (n is 15 or 16 && s == 0)
+                {
+                    RunSeconds(0.5f);
+                    InFrame(() => { Note("window resized"); Raylib.SetWindowSize(n == 15 ? Width + 120 : Width, n == 15 ? Height + 100 : Height); });
+                }
                 if (!RunUntil(() => level.idStep > s || !level.IsAlive || Scene.FindObjectOfType<WinPopup>() != null, 40f))
-                    throw new InvalidOperationException($"level {n} stage {s} was not finished");
+                {
+                    Note($"level {n} stage {s} not finished");
+                    return false;
+                }
             }
-            if (!RunUntil(() => Scene.FindObjectOfType<WinPopup>() != null, 5f)) throw new InvalidOperationException($"level {n} was not won");
+            if (!RunUntil(() => Scene.FindObjectOfType<WinPopup>() != null, 5f))
+            {
+                Note($"level {n} not won");
+                return false;
+            }
             RunSeconds(WinPopup.NextButtonLock + 0.3f);
+            return true;
         }
 
         void Share()
