@@ -49,10 +49,10 @@ public sealed class Node
     public int TransformVersion { get; private set; }
 
     public Node? Parent => parent;
-    public IReadOnlyList<Node> Children => children;
+    public ItemList<Node> Children => new(children);
     public int ChildCount => children.Count;
     public Node GetChild(int index) => children[index];
-    public IReadOnlyList<Component> Components => components;
+    public ItemList<Component> Components => new(components);
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
@@ -281,18 +281,23 @@ public sealed class Node
     /// <summary>Finds a descendant by a slash-separated path of names ("Stage/Grid/0").</summary>
     public Node? Find(string path)
     {
+        // Walked part by part without splitting: animations look their parts up every frame.
         var node = this;
-        foreach (var part in path.Split('/'))
+        var start = 0;
+        while (true)
         {
+            var slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             Node? next = null;
             foreach (var child in node.children)
             {
-                if (child.Name == part && child.IsAlive) { next = child; break; }
+                if (child.IsAlive && part.SequenceEqual(child.Name)) { next = child; break; }
             }
             if (next == null) return null;
             node = next;
+            if (slash < 0) return node;
+            start = slash + 1;
         }
-        return node;
     }
 
     /// <summary>Depth-first search of the whole subtree (this node included) for a name.</summary>
