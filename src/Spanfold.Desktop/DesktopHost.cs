@@ -23,6 +23,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     const int DefaultWidth = 540;
     const int DefaultHeight = 960;
     const float FixedFrameTime = 1f / 60f;
+    /// <summary>How long the loop sleeps between looks at a minimised or hidden window.</summary>
+    const int AwaySleepMilliseconds = 100;
 
     readonly string placementFile = Path.Combine(folders.Data, WindowPlacement.FileName);
     WindowPlacement? windowed;
@@ -109,8 +111,19 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 
         var list = new DrawList();
         var frames = 0;
+        var away = false;
         while (!Raylib.WindowShouldClose() && !scene.QuitRequested)
         {
+            // Minimised or hidden, once a frame has seen it (the game has paused), nothing is drawn: the loop only
+            // listens to the window, a few times a second.
+            var hidden = options.Frames == null && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
+            if (hidden && away)
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(AwaySleepMilliseconds);
+                continue;
+            }
+            away = hidden;
             var start = Stopwatch.GetTimestamp();
             ReadKeys(scene);
             FollowWindowSize(scene);
