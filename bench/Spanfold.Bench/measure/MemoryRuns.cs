@@ -32,6 +32,7 @@ static class MemoryRuns
             ["first-run", var dir] => FirstRun(dir),
             ["loads", var dir] => LoadMany(dir),
             ["frames", var dir] => FramesRun.Run(dir),
+            ["load-times"] => LoadTimes.Measure(),
             _ => 2,
         };
     }
