@@ -37,6 +37,12 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     /// <summary>When set, gives the pointer of each frame (screen pixels, origin bottom-left) instead of the mouse: a measuring tool's hand.</summary>
     internal Func<(Vector2 Screen, bool Held)>? PointerScript { get; init; }
 
+    /// <summary>With <c>--frames</c>: the game time each frame steps (1/60 s unless a measuring tool asks for another rate).</summary>
+    internal float SteadyFrameTime { get; init; } = FixedFrameTime;
+
+    /// <summary>When set and giving a file, the frame about to be drawn is also saved there (a measuring tool's film strip).</summary>
+    internal Func<Scene, int, string?>? ShotOf { get; init; }
+
     /// <summary>The game's own work in the frame just drawn, for <see cref="AfterFrame"/>.</summary>
     internal FrameWork LastFrame { get; private set; }
 
@@ -130,7 +136,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             ReadPointer(scene);
 
             // A run of a set number of frames steps a steady 1/60 s, so its picture is the same on every machine.
-            scene.Frame(options.Frames == null ? Raylib.GetFrameTime() : FixedFrameTime);
+            scene.Frame(options.Frames == null ? Raylib.GetFrameTime() : SteadyFrameTime);
             var updated = Stopwatch.GetTimestamp();
             SceneRenderer.Collect(scene, list);
             var collected = Stopwatch.GetTimestamp();
@@ -139,6 +145,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             if (last && options.Screenshot != null &&
                 !Screenshot.Save(renderer, list, scene.Screen.Width, scene.Screen.Height, options.Screenshot))
                 return 1;
+            if (ShotOf?.Invoke(scene, frames) is { } shot) Screenshot.Save(renderer, list, scene.Screen.Width, scene.Screen.Height, shot);
 
             Raylib.BeginDrawing();
             renderer.Draw(list);

@@ -26,7 +26,16 @@ static class FramesRun
     const int Width = 540;
     const int Height = 960;
 
-    public static int Run(string dir)
+    public static int Run(string dir) => Play(dir, 1f / 60f, hand => hand.WholeGame(), null);
+
+    /// <summary>
+    /// "glide": level 7's first stage built and driven at <paramref name="fps"/> frames a second with the slow motion of
+    /// a first break held on, and a film strip of twelve frames in a row saved under <paramref name="pictures"/>, the
+    /// truck's drawn place printed for each: what a player sees of the truck between the physics steps.
+    /// </summary>
+    public static int Glide(string dir, int fps, string pictures) => Play(dir, 1f / fps, hand => hand.Glide(pictures), hand => hand.Shot);
+
+    static int Play(string dir, float frameTime, Action<WindowHand> script, Func<WindowHand, string?>? shot)
     {
         var folders = DataFolders.Under(Path.GetFullPath(dir));
         folders.Ensure();
@@ -49,12 +58,14 @@ static class FramesRun
                     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"frame {frame} {Ms(work.Own):0.000} {Ms(work.Update):0.000} {Ms(work.Physics):0.000} {Ms(work.DrawList):0.000} {Ms(work.Submit):0.000} {Ms(work.Wait):0.000} {(pause - lastPause).TotalMilliseconds:0.000} {counts[0] - lastCounts[0]} {counts[1] - lastCounts[1]} {counts[2] - lastCounts[2]} {Resident.NowMegabytes():0.0} |{note}"));
                     (lastPause, lastCounts) = (pause, counts);
-                    hand ??= new WindowHand(scene);
+                    hand ??= new WindowHand(scene, script);
                     if (!hand.Turn()) return false;
                     note = hand.TakeNotes();
                     return true;
                 },
                 PointerScript = () => hand?.Pointer ?? (Vector2.Zero, false),
+                SteadyFrameTime = frameTime,
+                ShotOf = shot == null ? null : (_, _) => hand == null ? null : shot(hand),
             };
             var code = host.Run();
             if (hand?.Failure is { } failure) Console.Out.WriteLine("failed " + failure.Replace('\n', ' '));
@@ -85,8 +96,11 @@ static class FramesRun
         Vector2 screen;
         bool held;
 
-        public WindowHand(Scene scene)
+        readonly Action<WindowHand> script;
+
+        public WindowHand(Scene scene, Action<WindowHand> script)
         {
+            this.script = script;
             Scene = scene;
             scene.CreateNode("(measure calls)").AddComponent<Calls>().Hand = this;
             GameController.instance!.LevelLoaded += n =>
@@ -153,13 +167,43 @@ static class FramesRun
 
         void Script()
         {
-            try { Play(); }
+            try { script(this); }
             catch (Exception e) { Failure = e.ToString(); }
             done = true;
             loopTurn.Release();
         }
 
-        void Play()
+        /// <summary>Where the coming frame is to be saved, if anywhere (the glide's film strip).</summary>
+        public string? Shot { get; private set; }
+
+        public void Glide(string pictures)
+        {
+            SectionSettings.RemoveAds = true;
+            var game = GameController.instance!;
+            RunSeconds(1f);
+            InFrame(() => game.LoadLevel(7));
+            if (!RunUntil(() => loaded == 7, 5f)) throw new InvalidOperationException("level 7 did not open");
+            var level = game.currentLevel!;
+            var file = LevelLibrary.Peek(7)!;
+            if (!RunUntil(() => level.idStep == 0 && !level.blockDrag, 10f)) throw new InvalidOperationException("level 7 never took pieces");
+            if (!CheckRun.PlaceSolution(this, level, file.Stages![0], 0, -1, out var missing)) throw new InvalidOperationException(missing);
+            InFrame(() => UIController.instance?.gamePlay?.ClickGo());
+            RunSeconds(1.2f);
+            Directory.CreateDirectory(pictures);
+            var truck = level.nvcMove!.rdMe!.Node;
+            var steps = Scene.Time.FixedStepCount;
+            for (var i = 0; i < 12; i++)
+            {
+                if (GameSpeed.instance is { SlowMotion: false } speed) InFrame(speed.StartSlowMotion);
+                Shot = Path.Combine(pictures, $"glide-{i:00}.png");
+                Frame();
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"glide {i} drawn x {truck.DrawPosition2.X:0.0000} stepped x {truck.Position2.X:0.0000} steps {Scene.Time.FixedStepCount - steps}"));
+            }
+            Shot = null;
+        }
+
+        public void WholeGame()
         {
             SectionSettings.RemoveAds = true;
             var game = GameController.instance!;

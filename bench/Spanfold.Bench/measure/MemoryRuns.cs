@@ -33,6 +33,7 @@ static class MemoryRuns
             ["loads", var dir] => LoadMany(dir),
             ["frames", var dir] => FramesRun.Run(dir),
             ["load-times"] => LoadTimes.Measure(),
+            ["glide", var dir, var fps, var pictures] => FramesRun.Glide(dir, int.Parse(fps, System.Globalization.CultureInfo.InvariantCulture), pictures),
             _ => 2,
         };
     }
