@@ -19,13 +19,13 @@ public sealed class DesktopRemoteServices : IRemoteServices, IDisposable
             status = DependencyStatus.UnavailableMissing;
             return;
         }
-        if (HttpFetch.WebAddress(settings.remoteSettingsUrl) is not { } address || settings.remoteSettingsTimeoutSeconds <= 0 || settings.remoteSettingsMaxBytes <= 0)
+        if (HttpFetch.WebAddress(settings.remoteSettingsUrl) is not { } address || !(settings.remoteSettingsTimeoutSeconds > 0) || settings.remoteSettingsMaxBytes <= 0)
         {
             status = DependencyStatus.UnavailableInvalid;
             return;
         }
         status = DependencyStatus.Available;
-        Config = new HttpRemoteConfig(address, TimeSpan.FromSeconds(settings.remoteSettingsTimeoutSeconds), settings.remoteSettingsMaxBytes);
+        Config = new HttpRemoteConfig(address, settings.RemoteSettingsTimeout, settings.RemoteSettingsCap);
         inbox = new LocalPushInbox(folders.Data, ServiceSettings.FolderIn(folders.Data, settings.pushInboxFolder, "inbox"));
     }
 
