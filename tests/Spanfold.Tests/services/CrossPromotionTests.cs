@@ -85,7 +85,7 @@ public sealed class CrossPromotionTests : IDisposable
     string Cache(int id) => Path.Combine(folders.Data, $"cache{id}.mp4");
 
     [Fact]
-    public void The_first_run_downloads_the_video_the_next_downloads_nothing_and_a_new_game_replaces_the_record()
+    public void The_first_run_downloads_the_video_the_next_downloads_nothing_and_a_new_game_replaces_the_record_and_its_video()
     {
         using var log = Log.Capture();
         using (var run = new PromotionRig(folders))
@@ -116,7 +116,8 @@ public sealed class CrossPromotionTests : IDisposable
             Assert.True(changed.PumpUntil(() => log2.Lines.Contains("File Saved!")));
             Assert.Equal(5, AdsInfor.FromJson(changed.Host.Scene.Prefs.GetString("adsInfor0")).ID);
             Assert.Equal(video5, File.ReadAllBytes(Cache(5)));
-            Assert.True(File.Exists(Cache(3)));
+            // The game that left the list takes its video with it: the disk holds only what the list can show.
+            Assert.False(File.Exists(Cache(3)));
         }
         Assert.Empty(Directory.GetFiles(folders.Data, "*.part"));
     }
