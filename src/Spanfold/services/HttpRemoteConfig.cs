@@ -102,7 +102,8 @@ public sealed class HttpRemoteConfig(Uri address, TimeSpan timeout, long maxByte
                 var seen = new HashSet<string>(StringComparer.Ordinal);
                 var keys = new List<string>(defaults.Count + active.Count);
                 foreach (var (key, _) in defaults) if (seen.Add(key)) keys.Add(key);
-                foreach (var (key, _) in active) if (seen.Add(key)) keys.Add(key);
+                foreach (var (key, _) in active)
+                    if (keys.Count < MaxKeys && seen.Add(key)) keys.Add(key);
                 return keys;
             }
         }
