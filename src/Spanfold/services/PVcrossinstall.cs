@@ -41,6 +41,8 @@ public sealed class PVcrossinstall : Component
     /// <summary>Limits of one video download (deployment settings).</summary>
     public TimeSpan videoTimeout = TimeSpan.FromSeconds(60);
     public long videoMaxBytes = 64L << 20;
+    /// <summary>What all kept videos may take together.</summary>
+    public long videoBytesInAll = MaxVideoBytesInAll;
 
     /// <summary>Whether the machine has any network; a tap without it only says so on the panel.</summary>
     public Func<bool> isReachable = NetworkInterface.GetIsNetworkAvailable;
@@ -262,7 +264,7 @@ public sealed class PVcrossinstall : Component
         {
             return ": " + e.Message;
         }
-        return total > MaxVideoBytesInAll ? $": the videos would take more than {MaxVideoBytesInAll >> 20} MB" : null;
+        return total > videoBytesInAll ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $": the videos would take more than {videoBytesInAll} bytes") : null;
     }
 
     #endregion
