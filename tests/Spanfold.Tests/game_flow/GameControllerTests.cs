@@ -92,6 +92,30 @@ public sealed class GameControllerTests
         Assert.Equal(UIController.State.None, rig.Ui.currentState);
     }
 
+    [Theory]
+    [InlineData(false, "Level 5 could not be played: \"Level/lv5\" has no level content")]
+    [InlineData(true, "Level 5 could not be built from \"Level/lv5\": the scenery has no ground")]
+    public void A_level_that_builds_wrong_is_reported_and_the_player_gets_the_level_list_with_nothing_of_it_left(bool throwsWhileBuilding, string line)
+    {
+        var levels = throwsWhileBuilding ? new TestLevels { Unbuildable = [5] } : new TestLevels { WithoutContent = [5] };
+        using var rig = GameRig.Returning(lastLevel: 5, levels: levels);
+        var opened = new List<(bool, bool)>();
+        rig.Ui.listLevel!.Opened += (top, first) => opened.Add((top, first));
+        using var log = Log.Capture();
+
+        rig.PlayFromMenu();
+        rig.Host.Frame();
+
+        Assert.Contains(line, log.Lines);
+        Assert.Equal([(false, false)], opened);
+        Assert.Null(rig.Game.currentLevelPrefab);
+        Assert.Null(rig.Game.currentLevel);
+        Assert.False(rig.GamePlay.Node.ActiveSelf);
+        Assert.Equal(UIController.State.None, rig.Ui.currentState);
+        Assert.DoesNotContain(rig.Scene.Roots, r => r.IsAlive && r.Name == "(building)");
+        Assert.DoesNotContain(rig.Game.levelParent!.Children, c => c.IsAlive && !c.DestroyRequested);
+    }
+
     [Fact]
     public void The_snapshot_copy_stands_still_under_the_capture_parent_and_goes_with_the_level()
     {

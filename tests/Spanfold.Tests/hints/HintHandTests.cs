@@ -8,6 +8,8 @@ namespace Spanfold.Tests.Hints;
 public sealed class HintHandTests
 {
     const double Frame = 1.0 / 60.0;
+    /// <summary>How fast the hand slides, in world units a second: slow enough for a first-time player's eye to follow.</summary>
+    const float HandSpeed = 5f;
 
     [Fact]
     public void On_level_1_the_hand_presses_the_first_button_slides_to_the_slot_at_five_units_a_second_and_comes_back()
@@ -29,8 +31,8 @@ public sealed class HintHandTests
         Assert.InRange(slides - shown, 0.85 - Frame, 0.85 + 2 * Frame);
         Assert.Equal(start, game.HandNode.Position2);
         var arrived = game.Until(() => hand.idmove == 2);
-        Assert.InRange(arrived - slides, Vector2.Distance(start, end) / MoveHand.Speed - Frame, Vector2.Distance(start, end) / MoveHand.Speed + 2 * Frame);
-        Assert.True(Vector2.Distance(game.HandNode.Position2, end) < MoveHand.Arrival);
+        Assert.InRange(arrived - slides, Vector2.Distance(start, end) / HandSpeed - Frame, Vector2.Distance(start, end) / HandSpeed + 2 * Frame);
+        Assert.True(Vector2.Distance(game.HandNode.Position2, end) < 0.01f);
 
         game.Rig.Host.Frame();
         Assert.Equal(HandRig.Release, hand.animMe.CurrentAnimation);
