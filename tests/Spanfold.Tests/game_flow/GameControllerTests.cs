@@ -297,8 +297,7 @@ public sealed class GameControllerTests
             Assert.Equal(40, rig.Game.currentLevelID);
         }
         var prefs = new Prefs(folders.PrefsFile);
-        Assert.Equal((40, 40, 1), (prefs.GetInt(SectionSettings.LastLevelKey), prefs.GetInt(SectionSettings.CurrentLevelkey),
-            prefs.GetInt(SectionSettings.WinAllLevelKey)));
+        Assert.Equal((40, 40, 1), (prefs.GetInt("LastLevelKey"), prefs.GetInt("CurrentLevelKey"), prefs.GetInt("WinAllLevelKey")));
         Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
     }
 }

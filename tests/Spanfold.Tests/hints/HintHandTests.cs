@@ -24,7 +24,7 @@ public sealed class HintHandTests
         Assert.InRange(onButton - game.LoadedAt, 0.1 - Frame, 0.1 + 2 * Frame);
         var shown = game.Until(() => game.HandShown);
         Assert.InRange(shown - onButton, 0.1 - Frame, 0.1 + 2 * Frame);
-        Assert.Equal(HandRig.Click, hand.animMe!.CurrentAnimation);
+        Assert.Equal("click", hand.animMe!.CurrentAnimation);
         Assert.Equal(1, hand.idmove);
 
         var slides = game.Until(() => hand.move);
@@ -35,14 +35,14 @@ public sealed class HintHandTests
         Assert.True(Vector2.Distance(game.HandNode.Position2, end) < 0.01f);
 
         game.Rig.Host.Frame();
-        Assert.Equal(HandRig.Release, hand.animMe.CurrentAnimation);
+        Assert.Equal("release", hand.animMe.CurrentAnimation);
         Assert.False(hand.animMe.IsLooping);
         var hidden = game.Until(() => !game.HandShown);
         Assert.InRange(hidden - arrived, 0.5, 0.5 + 3 * Frame);
         var again = game.Until(() => game.HandShown);
         Assert.InRange(again - hidden, 1.1 - Frame, 1.1 + 2 * Frame);
         Assert.Equal(start, game.HandNode.Position2);
-        Assert.Equal(HandRig.Click, hand.animMe.CurrentAnimation);
+        Assert.Equal("click", hand.animMe.CurrentAnimation);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class HintHandTests
         game.Run(1.5f);
         Assert.True(Vector2.Distance(game.HandNode.Position2, game.GoWorld) < 0.01f);
         Assert.True(game.HandShown);
-        Assert.Equal(HandRig.Release, hand.animMe!.CurrentAnimation);
+        Assert.Equal("release", hand.animMe!.CurrentAnimation);
         Assert.True(hand.animMe.IsLooping);
 
         // The player takes the plank off the deck and drops it in the water: it goes back to the bar.
@@ -71,7 +71,7 @@ public sealed class HintHandTests
         var thrown = game.Now;
         Assert.False(hand.next);
 
-        var back = game.Until(() => game.HandShown && hand.animMe.CurrentAnimation == HandRig.Click);
+        var back = game.Until(() => game.HandShown && hand.animMe.CurrentAnimation == "click");
         Assert.InRange(back - thrown, 0.4 - Frame, 0.4 + 3 * Frame);
         Assert.True(Vector2.Distance(game.HandNode.Position2, HandPlaces.WorldOf(game.FirstButton)) < 0.01f);
         Assert.True(game.Until(() => hand.move) - back > 0.8);
@@ -82,7 +82,7 @@ public sealed class HintHandTests
     {
         using var game = new HandGame(1);
         var hand = game.Hand;
-        game.Until(() => game.HandShown && hand.animMe!.CurrentAnimation == HandRig.Click);
+        game.Until(() => game.HandShown && hand.animMe!.CurrentAnimation == "click");
         hand.Node.SetActive(false); // while it waits to slide
         game.Run(2f);
         Assert.False(hand.move);

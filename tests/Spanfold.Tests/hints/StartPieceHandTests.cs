@@ -1,5 +1,4 @@
 using System.Numerics;
-using Spanfold.Hints;
 using Spanfold.Pieces;
 
 namespace Spanfold.Tests.Hints;
@@ -23,12 +22,12 @@ public sealed class StartPieceHandTests
         {
             var shown = game.Until(Shown);
             Assert.True(Vector2.Distance(hand.objMove!.Position2, from) < 1e-3f);
-            Assert.Equal(HandRig.Click, hand.animMe!.CurrentAnimation);
+            Assert.Equal("click", hand.animMe!.CurrentAnimation);
             var slides = game.Until(() => hand.move);
             Assert.InRange(slides - shown, 0.85 - Frame, 0.85 + 2 * Frame);
             var arrived = game.Until(() => !hand.move);
             Assert.InRange(arrived - slides, Vector2.Distance(from, to) / HandSpeed - Frame, Vector2.Distance(from, to) / HandSpeed + 2 * Frame);
-            Assert.Equal(HandRig.Release, hand.animMe.CurrentAnimation);
+            Assert.Equal("release", hand.animMe.CurrentAnimation);
             var hidden = game.Until(() => !Shown());
             Assert.InRange(hidden - arrived, 0.6 - Frame, 0.6 + 2 * Frame);
             var back = game.Until(Shown);
