@@ -35,7 +35,11 @@ public sealed record PieceTraits(
     /// Tied by a string rather than bolted: it floats up, sways, is shown with the level's balloon indicator
     /// instead of the marker, leaves its cell's bolts alone and at Go holds up the bottom corner of its edge.
     /// </summary>
-    public bool Floats => Hold == PieceHold.Tied;
+    public bool Floats => Hold switch
+    {
+        PieceHold.Bolted => false,
+        PieceHold.Tied => true,
+    };
 
     /// <summary>The slots of a cell a piece of this kind may lie in.</summary>
     public int[] Slots => SlotsOf(Family);
