@@ -1,0 +1,97 @@
+using System.Numerics;
+using Spanfold.Levels;
+using Spanfold.Pieces;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Physics;
+using Spanfold.Platform.UI;
+using Spanfold.Tools.Check;
+using Spanfold.Tools.Scenes;
+using Spanfold.Vehicle;
+
+namespace Spanfold.Tests.Tools.Scenes;
+
+/// <summary>The boards a developer opens with --scene: every name opens, and the boards play as the tests that use them say.</summary>
+public class NamedScenesTests
+{
+    public static TheoryData<string> Names => [.. NamedScenes.All.Select(s => s.Name)];
+
+    [Fact]
+    public void Every_name_is_one_word_a_command_line_takes_as_it_is_and_names_one_scene()
+    {
+        var names = NamedScenes.All.Select(s => s.Name).ToList();
+
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.All(names, n => Assert.Matches("^[a-z][a-z0-9-]*$", n));
+        Assert.DoesNotContain("list", names); // the word that lists them
+        Assert.All(NamedScenes.All, s => Assert.False(string.IsNullOrWhiteSpace(s.About), $"{s.Name} says nothing of itself"));
+        Assert.All(names, n => Assert.Contains(n, NamedScenes.ListText));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Each_scene_builds_headless_draws_and_runs_a_few_seconds_and_through_Go_and_Back(string name)
+    {
+        using var flags = new GeneralSnapshot();
+        using var host = new HeadlessHost(NamedScenes.Find(name)!.Build, 540, 960);
+
+        host.RunSeconds(1f);
+        Assert.NotNull(host.Scene.MainCamera);
+        Assert.True(host.DrawList.Commands.Count > 5, $"{name} shows next to nothing");
+
+        host.Scene.Keys.Press(GameKey.Go);
+        host.RunSeconds(2f);
+        host.Scene.Keys.PressBack();
+        host.RunSeconds(1f);
+    }
+
+    [Theory]
+    [InlineData("gap-bridge", true)]
+    [InlineData("gap-bridge-truss", true)]
+    [InlineData("gap-bridge-bare", false)]
+    public void Go_on_a_gap_bridge_brings_the_truck_and_it_crosses_only_a_braced_deck(string name, bool crosses)
+    {
+        using var flags = new GeneralSnapshot();
+        using var host = new HeadlessHost(NamedScenes.Find(name)!.Build, 540, 960);
+        host.Frame();
+        Assert.Null(host.Scene.FindObjectOfType<PlayerMove>());
+        var grid = host.Scene.FindObjectOfType<InsPos>()!;
+        var farBank = grid.Anchor(3, 1).Node.Position2;
+
+        host.Scene.Keys.Press(GameKey.Go);
+        host.Frame();
+        var truck = host.Scene.FindObjectOfType<PlayerMove>()!.Node;
+        var across = host.RunUntil(() => truck.Position.X > farBank.X + 0.6f && truck.Position.Y > farBank.Y, maxSeconds: 12f);
+
+        Assert.Equal(crosses, across);
+        if (!crosses) Assert.True(truck.Position.Y < farBank.Y, "the truck went down into the gap");
+    }
+
+    [Fact]
+    public void On_the_board_a_plank_dragged_from_the_bar_is_joined_at_Go_and_Back_takes_the_run_away()
+    {
+        using var flags = new GeneralSnapshot();
+        using var host = new HeadlessHost(NamedScenes.Find("board")!.Build, 540, 960);
+        host.Frame();
+        var grid = host.Scene.FindObjectOfType<InsPos>()!;
+        var plankButton = host.Scene.FindObjectsOfType<BtItem>()[0];
+        var top = grid.Cell(1, 0).setPosition[1].Position2;
+
+        host.Press(RectTransform.Of(plankButton.Node).PivotScreenPosition);
+        host.DragTo(host.WorldToScreen(top - new Vector2(0, ObjDrag.HoldAbovePointer)));
+        host.Release();
+        host.Frame();
+        var plank = grid.Cell(1, 0).PieceIn(1);
+        Assert.NotNull(plank);
+
+        host.Scene.Keys.Press(GameKey.Go);
+        host.RunSeconds(0.5f);
+        var joints = host.Scene.FindObjectsOfType<HingeJoint>();
+        Assert.NotEmpty(joints);
+        Assert.All(joints, j => Assert.Same(plank!.rdMe, j.ConnectedBody));
+
+        host.Scene.Keys.PressBack();
+        host.RunSeconds(0.5f);
+        Assert.Empty(host.Scene.FindObjectsOfType<HingeJoint>());
+    }
+}
