@@ -14,7 +14,7 @@ public sealed record NamedScene(string Name, string About, Action<Scene> Build);
 /// <summary>
 /// The boards and scenes the tests and the benchmarks play on, each built by one method here and listed by name,
 /// so a board a test fails on can be opened in the window and played with the mouse. A board without a gameplay
-/// screen takes Space (Go) to run and Esc to build again where it can.
+/// screen takes Space (Go) to run; to run it again, open it again.
 /// </summary>
 public static class NamedScenes
 {
@@ -23,7 +23,7 @@ public static class NamedScenes
 
     public static readonly IReadOnlyList<NamedScene> All =
     [
-        new("board", "3 x 2 cells and a bar of every kind: drag pieces on, Space for Go, Esc to clear the run", WatchBoard),
+        new("board", "3 x 2 cells, the bottom corners fixed, and a bar of every kind: drag pieces on, Space for Go", WatchBoard),
         new("drag-board", "6 x 4 cells, every other one with a plank on top: the board the drag benchmark sweeps", scene => DragBoard(scene)),
         new("gap-bridge", "a deck on posts over a 3-cell gap; Space brings the truck and Go", scene => WatchGap(scene, gap => { gap.Deck(); gap.Posts(); })),
         new("gap-bridge-bare", "a bare deck over a 3-cell gap, no piers: it gives way under the truck (Space)", scene => WatchGap(scene, gap => gap.Deck(), piers: false)),
@@ -66,11 +66,14 @@ public static class NamedScenes
 
     static void WatchBoard(Scene scene)
     {
-        var board = Board(scene);
+        // Its bottom corners stand on banks, as a level's do, so what is built there has something to hang from.
+        var board = Board(scene, setUp: grid =>
+        {
+            grid.Anchor(0, 0).fallen = false;
+            grid.Anchor(3, 0).fallen = false;
+        });
         board.AddBar(Enum.GetValues<ObjDrag.Type>().Select(t => (PieceKinds.Get(t), 3)), withBack: true);
-        var key = scene.CreateNode("GoKey").AddComponent<GoKey>();
-        key.go = board.Grid.GoBridge;
-        key.reset = board.Grid.ResetPhyBridge;
+        scene.CreateNode("GoKey").AddComponent<GoKey>().go = board.Grid.GoBridge;
     }
 
     static void WatchGap(Scene scene, Action<GapBridge> lay, bool piers = true)

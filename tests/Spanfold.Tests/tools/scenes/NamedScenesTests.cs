@@ -30,7 +30,7 @@ public class NamedScenesTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Each_scene_builds_headless_draws_and_runs_a_few_seconds_and_through_Go_and_Back(string name)
+    public void Each_scene_builds_headless_draws_and_runs_a_few_seconds_and_through_Go(string name)
     {
         using var flags = new GeneralSnapshot();
         using var host = new HeadlessHost(NamedScenes.Find(name)!.Build, 540, 960);
@@ -40,9 +40,7 @@ public class NamedScenesTests
         Assert.True(host.DrawList.Commands.Count > 5, $"{name} shows next to nothing");
 
         host.Scene.Keys.Press(GameKey.Go);
-        host.RunSeconds(2f);
-        host.Scene.Keys.PressBack();
-        host.RunSeconds(1f);
+        host.RunSeconds(3f);
     }
 
     [Theory]
@@ -68,30 +66,34 @@ public class NamedScenesTests
     }
 
     [Fact]
-    public void On_the_board_a_plank_dragged_from_the_bar_is_joined_at_Go_and_Back_takes_the_run_away()
+    public void On_the_board_a_plank_dragged_from_the_bar_onto_a_fixed_corner_is_joined_at_Go_and_hangs_there()
     {
         using var flags = new GeneralSnapshot();
         using var host = new HeadlessHost(NamedScenes.Find("board")!.Build, 540, 960);
         host.Frame();
         var grid = host.Scene.FindObjectOfType<InsPos>()!;
         var plankButton = host.Scene.FindObjectsOfType<BtItem>()[0];
-        var top = grid.Cell(1, 0).setPosition[1].Position2;
+        var bottom = grid.Cell(0, 0).setPosition[3].Position2;
 
         host.Press(RectTransform.Of(plankButton.Node).PivotScreenPosition);
-        host.DragTo(host.WorldToScreen(top - new Vector2(0, ObjDrag.HoldAbovePointer)));
+        host.DragTo(host.WorldToScreen(bottom - new Vector2(0, ObjDrag.HoldAbovePointer)));
         host.Release();
         host.Frame();
-        var plank = grid.Cell(1, 0).PieceIn(1);
+        var plank = grid.Cell(0, 0).PieceIn(3);
         Assert.NotNull(plank);
 
+        var corner = grid.Anchor(0, 0).Node.Position2;
+        var body = plank!.rdMe!.Node;
+
         host.Scene.Keys.Press(GameKey.Go);
-        host.RunSeconds(0.5f);
+        // Tied at the fixed corner, the plank swings down from it: its middle, half a cell (1.071) out, passes below it.
+        var swung = host.RunUntil(() => body.Position.Y < corner.Y - 0.9f, maxSeconds: 2f);
+
+        Assert.True(swung, $"the plank's middle stayed at {body.Position2}");
         var joints = host.Scene.FindObjectsOfType<HingeJoint>();
         Assert.NotEmpty(joints);
-        Assert.All(joints, j => Assert.Same(plank!.rdMe, j.ConnectedBody));
-
-        host.Scene.Keys.PressBack();
-        host.RunSeconds(0.5f);
-        Assert.Empty(host.Scene.FindObjectsOfType<HingeJoint>());
+        Assert.All(joints, j => Assert.Same(plank.rdMe, j.ConnectedBody));
+        host.RunSeconds(1f);
+        Assert.Equal(1.071f, Vector2.Distance(corner, body.Position2), 0.05f);
     }
 }
