@@ -8,8 +8,19 @@ using Spanfold.Tools.Showcase;
 
 namespace Spanfold.Tools.Scenes;
 
-/// <summary>A scene the tests build, under a name the desktop program opens it by (<c>--scene NAME</c>).</summary>
-public sealed record NamedScene(string Name, string About, Action<Scene> Build);
+/// <summary>
+/// A scene the tests build, under a name the desktop program opens it by (<c>--scene NAME</c>). A scene of a
+/// level takes the level's number (<c>--level N</c>); the boards have none and pass it by.
+/// </summary>
+public sealed record NamedScene(string Name, string About, Action<Scene, int> BuildLevel)
+{
+    public NamedScene(string name, string about, Action<Scene> build)
+        : this(name, about, (scene, _) => build(scene))
+    {
+    }
+
+    public void Build(Scene scene, int level = 1) => BuildLevel(scene, level);
+}
 
 /// <summary>
 /// The boards and scenes the tests and the benchmarks play on, each built by one method here and listed by name,
@@ -32,6 +43,7 @@ public static class NamedScenes
         new("showcase-bridge", "one piece of every kind, a plank in the hand over a free slot, the piece bar", scene => BridgeShowcase.Build(scene)),
         new("showcase-bridge-taken", "the same, the plank held over a taken slot", scene => BridgeShowcase.Build(scene, overTakenSlot: true)),
         new("demo", "the engine demo: a ball tries a plank bridge that gives way", DemoScene.Build),
+        new("level-solved", "level 1 (or --level N) in the real game, its solution laid and Go pressed after 2 s", (scene, level) => LevelShowcase.Build(scene, level, goAfterSeconds: 2f)),
     ];
 
     public static NamedScene? Find(string name) => All.FirstOrDefault(s => s.Name == name);

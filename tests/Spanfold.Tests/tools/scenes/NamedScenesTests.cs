@@ -1,9 +1,11 @@
 using System.Numerics;
+using Spanfold.GameFlow;
 using Spanfold.Levels;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
 using Spanfold.Platform.Physics;
+using Spanfold.Platform.Storage;
 using Spanfold.Platform.UI;
 using Spanfold.Tools.Check;
 using Spanfold.Tools.Scenes;
@@ -15,6 +17,26 @@ namespace Spanfold.Tests.Tools.Scenes;
 public class NamedScenesTests
 {
     public static TheoryData<string> Names => [.. NamedScenes.All.Select(s => s.Name)];
+
+    /// <summary>
+    /// The scene as the window opens it, in the window's first size, on fresh shared flags. A scene of the whole game
+    /// is taken down when done, so none of its controllers stays reachable from the next test.
+    /// </summary>
+    sealed class Opened(string name, int level = 1) : IDisposable
+    {
+        readonly GeneralSnapshot flags = new();
+
+        public HeadlessHost Host { get; } = new(scene => NamedScenes.Find(name)!.Build(scene, level), 540, 960);
+
+        public void Dispose()
+        {
+            foreach (var root in Host.Scene.Roots.ToArray()) root.Destroy();
+            Host.Frame();
+            SectionSettings.Store = Prefs.InMemory();
+            Host.Dispose();
+            flags.Dispose();
+        }
+    }
 
     [Fact]
     public void Every_name_is_one_word_a_command_line_takes_as_it_is_and_names_one_scene()
@@ -32,8 +54,8 @@ public class NamedScenesTests
     [MemberData(nameof(Names))]
     public void Each_scene_builds_headless_draws_and_runs_a_few_seconds_and_through_Go(string name)
     {
-        using var flags = new GeneralSnapshot();
-        using var host = new HeadlessHost(NamedScenes.Find(name)!.Build, 540, 960);
+        using var opened = new Opened(name);
+        var host = opened.Host;
 
         host.RunSeconds(1f);
         Assert.NotNull(host.Scene.MainCamera);
@@ -49,8 +71,8 @@ public class NamedScenesTests
     [InlineData("gap-bridge-bare", false)]
     public void Go_on_a_gap_bridge_brings_the_truck_and_it_crosses_only_a_braced_deck(string name, bool crosses)
     {
-        using var flags = new GeneralSnapshot();
-        using var host = new HeadlessHost(NamedScenes.Find(name)!.Build, 540, 960);
+        using var opened = new Opened(name);
+        var host = opened.Host;
         host.Frame();
         Assert.Null(host.Scene.FindObjectOfType<PlayerMove>());
         var grid = host.Scene.FindObjectOfType<InsPos>()!;
@@ -68,8 +90,8 @@ public class NamedScenesTests
     [Fact]
     public void On_the_board_a_plank_dragged_from_the_bar_onto_a_fixed_corner_is_joined_at_Go_and_hangs_there()
     {
-        using var flags = new GeneralSnapshot();
-        using var host = new HeadlessHost(NamedScenes.Find("board")!.Build, 540, 960);
+        using var opened = new Opened("board");
+        var host = opened.Host;
         host.Frame();
         var grid = host.Scene.FindObjectOfType<InsPos>()!;
         var plankButton = host.Scene.FindObjectsOfType<BtItem>()[0];
@@ -95,5 +117,20 @@ public class NamedScenesTests
         Assert.All(joints, j => Assert.Same(plank.rdMe, j.ConnectedBody));
         host.RunSeconds(1f);
         Assert.Equal(1.071f, Vector2.Distance(corner, body.Position2), 0.05f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_solved_level_is_won_once_its_solution_is_laid_and_Go_pressed(int level)
+    {
+        using var opened = new Opened("level-solved", level);
+        var host = opened.Host;
+        using var watcher = new RunWatcher(host.Scene);
+
+        var won = host.RunUntil(() => watcher.Wins.Count > 0, maxSeconds: 40f);
+
+        Assert.True(won, $"level {level} was not won; reloads {watcher.Loads.Count + watcher.Replays.Count}");
+        Assert.False(watcher.Reloaded);
     }
 }
