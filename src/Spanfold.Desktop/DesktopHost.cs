@@ -89,7 +89,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Links = new SystemLinkOpener(),
             Clipboard = new RaylibClipboard(),
         });
-        if (options.Scene != null) NamedScenes.Find(options.Scene)!.Build(scene, options.Level ?? 1);
+        if (options.Scene != null) NamedScenes.Find(options.Scene)!.Build(scene, new MainSceneOptions { StartLevel = options.Level });
         else GameSetup.Build(scene, options.Level);
         var garbage = new GarbageRelease(renderer.ReleaseUnusedTextures);
         garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);

@@ -9,17 +9,18 @@ using Spanfold.Tools.Showcase;
 namespace Spanfold.Tools.Scenes;
 
 /// <summary>
-/// A scene the tests build, under a name the desktop program opens it by (<c>--scene NAME</c>). A scene of a
-/// level takes the level's number (<c>--level N</c>); the boards have none and pass it by.
+/// A scene the tests build, under a name the desktop program opens it by (<c>--scene NAME</c>). A scene of the whole
+/// game takes the game's options (the level in <see cref="MainSceneOptions.StartLevel"/>, <c>--level N</c>; the tests
+/// give silent clips and quick adverts); the boards pass them by.
 /// </summary>
-public sealed record NamedScene(string Name, string About, Action<Scene, int> BuildLevel)
+public sealed record NamedScene(string Name, string About, Action<Scene, MainSceneOptions> BuildGame)
 {
     public NamedScene(string name, string about, Action<Scene> build)
         : this(name, about, (scene, _) => build(scene))
     {
     }
 
-    public void Build(Scene scene, int level = 1) => BuildLevel(scene, level);
+    public void Build(Scene scene, MainSceneOptions? game = null) => BuildGame(scene, game ?? new MainSceneOptions());
 }
 
 /// <summary>
@@ -43,7 +44,7 @@ public static class NamedScenes
         new("showcase-bridge", "one piece of every kind, a plank in the hand over a free slot, the piece bar", scene => BridgeShowcase.Build(scene)),
         new("showcase-bridge-taken", "the same, the plank held over a taken slot", scene => BridgeShowcase.Build(scene, overTakenSlot: true)),
         new("demo", "the engine demo: a ball tries a plank bridge that gives way", DemoScene.Build),
-        new("level-solved", "level 1 (or --level N) in the real game, its solution laid and Go pressed after 2 s", (scene, level) => LevelShowcase.Build(scene, level, goAfterSeconds: 2f)),
+        new("level-solved", "level 1 (or --level N) in the real game, its solution laid and Go pressed after 2 s", (scene, game) => LevelShowcase.Build(scene, game, goAfterSeconds: 2f)),
     ];
 
     public static NamedScene? Find(string name) => All.FirstOrDefault(s => s.Name == name);

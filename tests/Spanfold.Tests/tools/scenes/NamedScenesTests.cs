@@ -1,4 +1,5 @@
 using System.Numerics;
+using Spanfold.Audio.Clips;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
 using Spanfold.Pieces;
@@ -7,6 +8,7 @@ using Spanfold.Platform.Hosting;
 using Spanfold.Platform.Physics;
 using Spanfold.Platform.Storage;
 using Spanfold.Platform.UI;
+using Spanfold.Services;
 using Spanfold.Tools.Check;
 using Spanfold.Tools.Scenes;
 using Spanfold.Vehicle;
@@ -26,7 +28,14 @@ public class NamedScenesTests
     {
         readonly GeneralSnapshot flags = new();
 
-        public HeadlessHost Host { get; } = new(scene => NamedScenes.Find(name)!.Build(scene, level), 540, 960);
+        // A scene of the whole game gets what the level check gives it: silent sounds, adverts that answer at once,
+        // so nothing is left working on another thread when the test ends.
+        public HeadlessHost Host { get; } = new(scene => NamedScenes.Find(name)!.Build(scene, new MainSceneOptions
+        {
+            StartLevel = level,
+            Clips = GameClips.Silent(),
+            LocalAds = new LocalAdSettings { LoadDelaySeconds = 0f },
+        }), 540, 960);
 
         public void Dispose()
         {
