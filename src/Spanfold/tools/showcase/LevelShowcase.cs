@@ -12,9 +12,14 @@ namespace Spanfold.Tools.Showcase;
 /// </summary>
 public static class LevelShowcase
 {
-    public static MainScene.Parts Build(Scene scene, int number, float? goAfterSeconds = null, bool laySolution = true)
+    public static MainScene.Parts Build(Scene scene, int number, float? goAfterSeconds = null, bool laySolution = true) =>
+        Build(scene, new MainSceneOptions { StartLevel = number }, goAfterSeconds, laySolution);
+
+    /// <summary>The same with the game's options; the level is <see cref="MainSceneOptions.StartLevel"/>, level 1 without one.</summary>
+    public static MainScene.Parts Build(Scene scene, MainSceneOptions game, float? goAfterSeconds = null, bool laySolution = true)
     {
-        var parts = MainScene.Build(scene, new MainSceneOptions { StartLevel = number });
+        var number = game.StartLevel ?? 1;
+        var parts = MainScene.Build(scene, game with { StartLevel = number });
         if (goAfterSeconds is not { } after) return parts;
         var file = LevelLibrary.Read(Resources.File($"Level/lv{number}.json"));
         if (file == null) return parts;
