@@ -58,7 +58,7 @@ public static class PieceKinds
             type = type,
             id = id,
             idModel = traits.Family,
-            picture = BridgeSprites.Piece(type),
+            Picture = BridgeSprites.Piece(type),
             checkDrag = checkDrag,
             checkHingeJoint = checkHingeJoint,
             ItemWoodAllowDrag = itemWoodAllowDrag,
