@@ -96,7 +96,14 @@ public static class MainScene
         game.captureParent = capture.AddChild("CaptureParent");
         game.canvasScaler = root.GetComponent<CanvasScaler>();
         game.unlockAllLevel = options.UnlockAllLevels;
-        if (options.Levels != null) game.levelSource = options.Levels;
+        if (options.Levels is { } levels)
+        {
+            game.levelSource = (string path, out string? refused) =>
+            {
+                refused = null;
+                return levels(path);
+            };
+        }
 
         var settings = options.Services ?? ServiceSettings.Load(scene.Folders);
         var analytics = options.Analytics ?? AnalyticsLog.In(scene.Folders);

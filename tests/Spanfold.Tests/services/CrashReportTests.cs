@@ -75,7 +75,7 @@ public sealed class CrashReportTests : IDisposable
         var client = Start(new ServiceSettings()).client!;
         for (var i = 0; i < 25; i++) client.Report(new IOException("report " + i));
         var kept = Directory.GetFiles(Reports).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(CrashReportDatabase.Keep, kept.Length);
+        Assert.Equal(20, kept.Length);
         Assert.Contains("report 24", File.ReadAllText(kept[^1]), StringComparison.Ordinal);
         Assert.Contains("report 5", File.ReadAllText(kept[0]), StringComparison.Ordinal);
     }
