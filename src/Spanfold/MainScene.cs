@@ -115,12 +115,12 @@ public static class MainScene
         purchases.store = options.Store ?? new LocalStore(cards);
         remote.services = options.RemoteServices ?? new DesktopRemoteServices(settings, scene.Folders);
         remote.attribution = analytics;
-        var crashReports = scene.CreateNode(settings.crashReportNode);
+        var crashReports = scene.CreateNode(settings.CrashReportNode);
         crashReports.AddComponent<CrashReportClient>();
         crashReports.AddComponent<CrashReportDatabase>();
         crashLog.ApplySettings(settings, scene.Folders.Data);
-        crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.videoTimeoutSeconds);
-        crossPromotion.videoMaxBytes = settings.videoMaxBytes;
+        crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.VideoTimeoutSeconds);
+        crossPromotion.videoMaxBytes = settings.VideoMaxBytes;
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
