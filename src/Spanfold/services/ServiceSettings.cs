@@ -6,8 +6,8 @@ namespace Spanfold.Services;
 
 /// <summary>
 /// The deployment settings of the services: addresses, tokens, limits and folder names. They come from
-/// <see cref="FileName"/> in the data folder, a JSON object whose members are the property names below; a member
-/// left out keeps its default; a member of the wrong type or outside its range (time-outs 1 to 120 s, the settings
+/// <see cref="FileName"/> in the data folder, a JSON object whose members are the property names below with a
+/// small first letter ("remoteSettingsUrl" for <see cref="RemoteSettingsUrl"/>); a member left out keeps its default; a member of the wrong type or outside its range (time-outs 1 to 120 s, the settings
 /// document at most 1 MiB, a video at most 64 MiB, texts of a sane length) is logged and keeps its default; a missing
 /// or damaged file gives the defaults. Secrets (the crash-report token) live only here, never in the code.
 /// </summary>
@@ -17,35 +17,35 @@ public sealed record ServiceSettings
     const int MaxFileBytes = 64 << 10;
 
     /// <summary>The remote settings document (a JSON object of texts); empty: no remote services this run.</summary>
-    public string remoteSettingsUrl { get; init; } = "";
-    public double remoteSettingsTimeoutSeconds { get; init; } = 10;
-    public long remoteSettingsMaxBytes { get; init; } = 1 << 20;
+    public string RemoteSettingsUrl { get; init; } = "";
+    public double RemoteSettingsTimeoutSeconds { get; init; } = 10;
+    public long RemoteSettingsMaxBytes { get; init; } = 1 << 20;
 
     /// <summary>The store page; the application identifier is added as the query key "id".</summary>
-    public string storePageUrl { get; init; } = "https://play.google.com/store/apps/details";
-    public string instagramUrl { get; init; } = "https://www.instagram.com/palvoro.games";
-    public string fanPageUrl { get; init; } = "https://www.facebook.com/palvoro.games";
-    public string youtubeUrl { get; init; } = "https://www.youtube.com/@palvoro.games";
-    public string twitterUrl { get; init; } = "https://twitter.com/palvoro_games";
-    public string policyUrl { get; init; } = "https://www.palvoro.com/policy";
+    public string StorePageUrl { get; init; } = "https://play.google.com/store/apps/details";
+    public string InstagramUrl { get; init; } = "https://www.instagram.com/palvoro.games";
+    public string FanPageUrl { get; init; } = "https://www.facebook.com/palvoro.games";
+    public string YoutubeUrl { get; init; } = "https://www.youtube.com/@palvoro.games";
+    public string TwitterUrl { get; init; } = "https://twitter.com/palvoro_games";
+    public string PolicyUrl { get; init; } = "https://www.palvoro.com/policy";
 
     /// <summary>The attribution service's token for the level-ten milestone.</summary>
-    public string levelTenEventToken { get; init; } = "sf10lv";
+    public string LevelTenEventToken { get; init; } = "sf10lv";
 
     /// <summary>Where crash reports are sent with POST; empty: they are only kept in the reports folder.</summary>
-    public string crashReportUrl { get; init; } = "";
+    public string CrashReportUrl { get; init; } = "";
     /// <summary>The account's submission token, sent with each report in the Authorization header; never logged.</summary>
-    public string crashReportToken { get; init; } = "";
+    public string CrashReportToken { get; init; } = "";
     /// <summary>The folder of the data folder that keeps the reports (a plain name).</summary>
-    public string crashReportFolder { get; init; } = "reports";
+    public string CrashReportFolder { get; init; } = "reports";
     /// <summary>The scene node that carries the crash-report client.</summary>
-    public string crashReportNode { get; init; } = "CrashReports";
+    public string CrashReportNode { get; init; } = "CrashReports";
 
     /// <summary>The folder of the data folder that push messages are dropped into (a plain name).</summary>
-    public string pushInboxFolder { get; init; } = "inbox";
+    public string PushInboxFolder { get; init; } = "inbox";
 
-    public double videoTimeoutSeconds { get; init; } = 60;
-    public long videoMaxBytes { get; init; } = 64L << 20;
+    public double VideoTimeoutSeconds { get; init; } = 60;
+    public long VideoMaxBytes { get; init; } = 64L << 20;
 
     /// <summary>The time-outs a setting may give, in seconds.</summary>
     public const double ShortestTimeoutSeconds = 1;
@@ -114,23 +114,23 @@ public sealed record ServiceSettings
     /// <summary>Every member of the file, by its name; no reflection, so nothing of it is trimmed away.</summary>
     static readonly Dictionary<string, Setter> members = new(StringComparer.Ordinal)
     {
-        [nameof(remoteSettingsUrl)] = Text(LongestAddress, (s, v) => s with { remoteSettingsUrl = v }),
-        [nameof(remoteSettingsTimeoutSeconds)] = Seconds((s, v) => s with { remoteSettingsTimeoutSeconds = v }),
-        [nameof(remoteSettingsMaxBytes)] = Bytes(LargestSettingsDocument, (s, v) => s with { remoteSettingsMaxBytes = v }),
-        [nameof(storePageUrl)] = Text(LongestAddress, (s, v) => s with { storePageUrl = v }),
-        [nameof(instagramUrl)] = Text(LongestAddress, (s, v) => s with { instagramUrl = v }),
-        [nameof(fanPageUrl)] = Text(LongestAddress, (s, v) => s with { fanPageUrl = v }),
-        [nameof(youtubeUrl)] = Text(LongestAddress, (s, v) => s with { youtubeUrl = v }),
-        [nameof(twitterUrl)] = Text(LongestAddress, (s, v) => s with { twitterUrl = v }),
-        [nameof(policyUrl)] = Text(LongestAddress, (s, v) => s with { policyUrl = v }),
-        [nameof(levelTenEventToken)] = Text(LongestName, (s, v) => s with { levelTenEventToken = v }),
-        [nameof(crashReportUrl)] = Text(LongestAddress, (s, v) => s with { crashReportUrl = v }),
-        [nameof(crashReportToken)] = Text(LongestToken, (s, v) => s with { crashReportToken = v }),
-        [nameof(crashReportFolder)] = Text(LongestName, (s, v) => s with { crashReportFolder = v }),
-        [nameof(crashReportNode)] = Text(LongestName, (s, v) => s with { crashReportNode = v }),
-        [nameof(pushInboxFolder)] = Text(LongestName, (s, v) => s with { pushInboxFolder = v }),
-        [nameof(videoTimeoutSeconds)] = Seconds((s, v) => s with { videoTimeoutSeconds = v }),
-        [nameof(videoMaxBytes)] = Bytes(LargestVideo, (s, v) => s with { videoMaxBytes = v }),
+        ["remoteSettingsUrl"] = Text(LongestAddress, (s, v) => s with { RemoteSettingsUrl = v }),
+        ["remoteSettingsTimeoutSeconds"] = Seconds((s, v) => s with { RemoteSettingsTimeoutSeconds = v }),
+        ["remoteSettingsMaxBytes"] = Bytes(LargestSettingsDocument, (s, v) => s with { RemoteSettingsMaxBytes = v }),
+        ["storePageUrl"] = Text(LongestAddress, (s, v) => s with { StorePageUrl = v }),
+        ["instagramUrl"] = Text(LongestAddress, (s, v) => s with { InstagramUrl = v }),
+        ["fanPageUrl"] = Text(LongestAddress, (s, v) => s with { FanPageUrl = v }),
+        ["youtubeUrl"] = Text(LongestAddress, (s, v) => s with { YoutubeUrl = v }),
+        ["twitterUrl"] = Text(LongestAddress, (s, v) => s with { TwitterUrl = v }),
+        ["policyUrl"] = Text(LongestAddress, (s, v) => s with { PolicyUrl = v }),
+        ["levelTenEventToken"] = Text(LongestName, (s, v) => s with { LevelTenEventToken = v }),
+        ["crashReportUrl"] = Text(LongestAddress, (s, v) => s with { CrashReportUrl = v }),
+        ["crashReportToken"] = Text(LongestToken, (s, v) => s with { CrashReportToken = v }),
+        ["crashReportFolder"] = Text(LongestName, (s, v) => s with { CrashReportFolder = v }),
+        ["crashReportNode"] = Text(LongestName, (s, v) => s with { CrashReportNode = v }),
+        ["pushInboxFolder"] = Text(LongestName, (s, v) => s with { PushInboxFolder = v }),
+        ["videoTimeoutSeconds"] = Seconds((s, v) => s with { VideoTimeoutSeconds = v }),
+        ["videoMaxBytes"] = Bytes(LargestVideo, (s, v) => s with { VideoMaxBytes = v }),
     };
 
     /// <summary>The names of the members a file may hold.</summary>
@@ -165,10 +165,10 @@ public sealed record ServiceSettings
     public static long Cap(long bytes, long largest) => Math.Clamp(bytes, 1, largest);
 
     /// <summary>The limits as the services use them, held to their ranges.</summary>
-    public TimeSpan RemoteSettingsTimeout => Timeout(remoteSettingsTimeoutSeconds, 10);
-    public long RemoteSettingsCap => Cap(remoteSettingsMaxBytes, LargestSettingsDocument);
-    public TimeSpan VideoTimeout => Timeout(videoTimeoutSeconds, 60);
-    public long VideoCap => Cap(videoMaxBytes, LargestVideo);
+    public TimeSpan RemoteSettingsTimeout => Timeout(RemoteSettingsTimeoutSeconds, 10);
+    public long RemoteSettingsCap => Cap(RemoteSettingsMaxBytes, LargestSettingsDocument);
+    public TimeSpan VideoTimeout => Timeout(VideoTimeoutSeconds, 60);
+    public long VideoCap => Cap(VideoMaxBytes, LargestVideo);
 
     /// <summary>
     /// A folder named by a setting, always inside <paramref name="root"/>: a name with separators, "..", or a

@@ -170,12 +170,12 @@ public sealed partial class ServicesFuzzTests(ITestOutputHelper output) : IDispo
             var damaged = mutator.Mutate(good, gentle: true);
             File.WriteAllBytes(Path.Combine(folders.Data, ServiceSettings.FileName), damaged);
             var settings = ServiceSettings.Load(folders);
-            Assert.InRange(settings.remoteSettingsTimeoutSeconds, 1, 120);
-            Assert.InRange(settings.videoTimeoutSeconds, 1, 120);
-            Assert.InRange(settings.remoteSettingsMaxBytes, 1, 1 << 20);
-            Assert.InRange(settings.videoMaxBytes, 1, 64L << 20);
-            Assert.True(settings.remoteSettingsUrl.Length <= ServiceSettings.LongestAddress && settings.crashReportToken.Length <= ServiceSettings.LongestToken);
-            var folder = ServiceSettings.FolderIn(folders.Data, settings.pushInboxFolder, "inbox");
+            Assert.InRange(settings.RemoteSettingsTimeoutSeconds, 1, 120);
+            Assert.InRange(settings.VideoTimeoutSeconds, 1, 120);
+            Assert.InRange(settings.RemoteSettingsMaxBytes, 1, 1 << 20);
+            Assert.InRange(settings.VideoMaxBytes, 1, 64L << 20);
+            Assert.True(settings.RemoteSettingsUrl.Length <= ServiceSettings.LongestAddress && settings.CrashReportToken.Length <= ServiceSettings.LongestToken);
+            var folder = ServiceSettings.FolderIn(folders.Data, settings.PushInboxFolder, "inbox");
             Assert.Equal(folders.Data, Path.GetDirectoryName(folder));
             return settings != defaults;
         });

@@ -13,10 +13,10 @@ public sealed class CrashReportTests : IDisposable
 
     sealed class Bomb : Component
     {
-        public bool armed;
+        public bool Armed;
         protected internal override void Update()
         {
-            if (armed) throw new InvalidOperationException("the bridge fell through the floor");
+            if (Armed) throw new InvalidOperationException("the bridge fell through the floor");
         }
     }
 
@@ -31,7 +31,7 @@ public sealed class CrashReportTests : IDisposable
 
     CrashlogTest Start(ServiceSettings settings)
     {
-        var carrier = host.Scene.CreateNode(settings.crashReportNode);
+        var carrier = host.Scene.CreateNode(settings.CrashReportNode);
         carrier.AddComponent<CrashReportClient>();
         carrier.AddComponent<CrashReportDatabase>();
         var crashLog = host.Scene.CreateNode("Controllers").AddComponent<CrashlogTest>();
@@ -46,14 +46,14 @@ public sealed class CrashReportTests : IDisposable
     [Fact]
     public void An_exception_in_a_frame_writes_one_report_and_still_reaches_the_host()
     {
-        Start(new ServiceSettings { crashReportToken = Token });
+        Start(new ServiceSettings { CrashReportToken = Token });
         var bomb = host.Scene.CreateNode("Bomb").AddComponent<Bomb>();
         host.Frame();
-        bomb.armed = true;
+        bomb.Armed = true;
         using var log = Log.Capture();
 
         var thrown = Assert.Throws<InvalidOperationException>(() => host.Frame());
-        bomb.armed = false;
+        bomb.Armed = false;
 
         var report = Assert.Single(Directory.GetFiles(Reports));
         Assert.EndsWith(".json", report, StringComparison.Ordinal);
@@ -76,7 +76,7 @@ public sealed class CrashReportTests : IDisposable
         var client = Start(new ServiceSettings()).client!;
         for (var i = 0; i < 25; i++) client.Report(new IOException("report " + i));
         var kept = Directory.GetFiles(Reports).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(CrashReportDatabase.Keep, kept.Length);
+        Assert.Equal(20, kept.Length);
         Assert.Contains("report 24", File.ReadAllText(kept[^1]), StringComparison.Ordinal);
         Assert.Contains("report 5", File.ReadAllText(kept[0]), StringComparison.Ordinal);
     }
@@ -97,7 +97,7 @@ public sealed class CrashReportTests : IDisposable
         earlier.Add("""{"message": "from the last run"}""", DateTime.UtcNow.AddDays(-1));
 
         using var log = Log.Capture();
-        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports"), crashReportToken = Token }).client!;
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports"), CrashReportToken = Token }).client!;
         client.Report(new InvalidOperationException("now"));
         await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
 
@@ -117,7 +117,7 @@ public sealed class CrashReportTests : IDisposable
     public async Task A_server_that_refuses_a_report_leaves_it_waiting_for_the_next_run()
     {
         using var server = new LoopbackServer(c => c.Reply("no", status: 503));
-        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports") }).client!;
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports") }).client!;
         client.Report(new InvalidOperationException("now"));
         await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.EndsWith(".json", Assert.Single(Directory.GetFiles(Reports)), StringComparison.Ordinal);
@@ -136,7 +136,7 @@ public sealed class CrashReportTests : IDisposable
             posted.Enqueue(await reader.ReadToEndAsync());
             await c.Reply("{}", "application/json");
         });
-        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports") }).client!;
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports") }).client!;
         await client.Sending.WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Equal(CrashReportDatabase.Keep, Directory.GetFiles(Reports).Length);
@@ -153,7 +153,7 @@ public sealed class CrashReportTests : IDisposable
         for (var i = 0; i < 3; i++) earlier.Add($$"""{"message": "report {{i}}"}""", DateTime.UtcNow.AddMinutes(i - 10));
         using (var failing = new LoopbackServer(c => c.Reply("busy", status: 503)))
         {
-            var client = Start(new ServiceSettings { crashReportUrl = failing.Address("/reports") }).client!;
+            var client = Start(new ServiceSettings { CrashReportUrl = failing.Address("/reports") }).client!;
             await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
             Assert.Equal(1, failing.Requests);
         }
@@ -183,7 +183,7 @@ public sealed class CrashReportTests : IDisposable
             for (var i = 0; i < 32_000; i++) await c.Response.OutputStream.WriteAsync(chunk);
         });
         using var log = Log.Capture();
-        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports") }).client!;
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports") }).client!;
         client.Report(new InvalidOperationException("now"));
         await client.Sending.WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Contains($"Crash report not sent: the answer is bigger than the {CrashReportClient.MaxReplyBytes} bytes allowed", log.Lines);
@@ -211,7 +211,7 @@ public sealed class CrashReportTests : IDisposable
             await c.Reply("{}", "application/json");
         });
         using var log = Log.Capture();
-        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports") }).client!;
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports") }).client!;
         await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Contains("a real one", Assert.Single(posted), StringComparison.Ordinal);

@@ -29,7 +29,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
         File.WriteAllBytes(Path.Combine(folders.Data, ServiceSettings.FileName), bytes);
         using var log = Log.Capture();
         var settings = ServiceSettings.Load(folders);
-        Assert.True(new ServiceSettings().videoMaxBytes == settings.videoMaxBytes, damage);
+        Assert.True(new ServiceSettings().VideoMaxBytes == settings.VideoMaxBytes, damage);
         Assert.EndsWith("; the defaults are used", Assert.Single(log.Lines));
     }
 
@@ -41,7 +41,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
     {
         SpecialFiles.Make(kind, Path.Combine(folders.Data, ServiceSettings.FileName));
         using var log = Log.Capture();
-        Assert.Equal(new ServiceSettings().videoMaxBytes, ServiceSettings.Load(folders).videoMaxBytes);
+        Assert.Equal(new ServiceSettings().VideoMaxBytes, ServiceSettings.Load(folders).VideoMaxBytes);
         Assert.StartsWith($"Service settings {ServiceSettings.FileName} could not be read (is a ", Assert.Single(log.Lines));
     }
 
@@ -70,18 +70,18 @@ public sealed class ServiceSettingsFileTests : IDisposable
                 Assert.True(lines <= 1, $"{member}: {lines} lines");
             }
         }
-        Assert.InRange(settings.remoteSettingsTimeoutSeconds, 1, 120);
-        Assert.InRange(settings.videoTimeoutSeconds, 1, 120);
-        Assert.InRange(settings.remoteSettingsMaxBytes, 1, 1 << 20);
-        Assert.InRange(settings.videoMaxBytes, 1, 64L << 20);
-        Assert.All(new[] { settings.remoteSettingsUrl, settings.crashReportUrl, settings.storePageUrl, settings.policyUrl }, u => Assert.True(u.Length <= 2048));
+        Assert.InRange(settings.RemoteSettingsTimeoutSeconds, 1, 120);
+        Assert.InRange(settings.VideoTimeoutSeconds, 1, 120);
+        Assert.InRange(settings.RemoteSettingsMaxBytes, 1, 1 << 20);
+        Assert.InRange(settings.VideoMaxBytes, 1, 64L << 20);
+        Assert.All(new[] { settings.RemoteSettingsUrl, settings.CrashReportUrl, settings.StorePageUrl, settings.PolicyUrl }, u => Assert.True(u.Length <= 2048));
         // Out of every range, or of the wrong type for every member: nothing is taken. A short text is a fine
         // address or name (the services check those again), but never a number.
         if (value.Length > 2048 || value is "null" or "true" or "[]" or "{}" or "1e300" or "-1" or "9e18" or "-9e18")
             Assert.Equal(defaults, settings);
         if (value.StartsWith('"'))
-            Assert.Equal((defaults.remoteSettingsTimeoutSeconds, defaults.videoTimeoutSeconds, defaults.remoteSettingsMaxBytes, defaults.videoMaxBytes),
-                (settings.remoteSettingsTimeoutSeconds, settings.videoTimeoutSeconds, settings.remoteSettingsMaxBytes, settings.videoMaxBytes));
+            Assert.Equal((defaults.RemoteSettingsTimeoutSeconds, defaults.VideoTimeoutSeconds, defaults.RemoteSettingsMaxBytes, defaults.VideoMaxBytes),
+                (settings.RemoteSettingsTimeoutSeconds, settings.VideoTimeoutSeconds, settings.RemoteSettingsMaxBytes, settings.VideoMaxBytes));
 
         // The game's own services start on this file: the scene builds, runs and shuts down.
         using var host = new HeadlessHost(folders: folders);
@@ -144,7 +144,7 @@ public sealed class ServiceSettingsFileTests : IDisposable
         using var log = Log.Capture();
         var settings = ServiceSettings.Load(folders);
         Assert.Empty(log.Lines);
-        Assert.Equal((1d, 120d, 1L << 20, 1L, "mail"), (settings.remoteSettingsTimeoutSeconds, settings.videoTimeoutSeconds, settings.remoteSettingsMaxBytes, settings.videoMaxBytes, settings.pushInboxFolder));
+        Assert.Equal((1d, 120d, 1L << 20, 1L, "mail"), (settings.RemoteSettingsTimeoutSeconds, settings.VideoTimeoutSeconds, settings.RemoteSettingsMaxBytes, settings.VideoMaxBytes, settings.PushInboxFolder));
         Assert.Equal(TimeSpan.FromSeconds(120), settings.VideoTimeout);
     }
 
@@ -155,6 +155,6 @@ public sealed class ServiceSettingsFileTests : IDisposable
     [InlineData(double.PositiveInfinity, 120)]
     public void A_record_made_in_code_still_gives_a_time_out_within_range(double seconds, double expected)
     {
-        Assert.Equal(TimeSpan.FromSeconds(expected), (new ServiceSettings { videoTimeoutSeconds = seconds }).VideoTimeout);
+        Assert.Equal(TimeSpan.FromSeconds(expected), (new ServiceSettings { VideoTimeoutSeconds = seconds }).VideoTimeout);
     }
 }
