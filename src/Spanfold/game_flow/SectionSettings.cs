@@ -67,6 +67,7 @@ public static class SectionSettings
         set
         {
             store = value;
+            if (value == null) return;
             // Progress only goes forward on disk, whoever else wrote the file since this store read it.
             value.NeverLower(LastLevelKey, TotalLevel);
             value.NeverLower(WinAllLevelKey, 1);

@@ -34,8 +34,10 @@ public sealed class FolderLockTests : IDisposable
             Assert.True(SpinWait.SpinUntil(() => FolderLock.Take(folder) is { State: FolderLock.Outcome.HeldByAnother } held && Dispose(held), TimeSpan.FromSeconds(10)));
             holder.Kill(entireProcessTree: true); // SIGKILL: it never lets go by itself
             holder.WaitForExit();
-            using var after = FolderLock.Take(folder);
-            Assert.Equal(FolderLock.Outcome.Taken, after.State);
+            // The system lets the lock go as the dead process's files close.
+            FolderLock? after = null;
+            Assert.True(SpinWait.SpinUntil(() => (after = FolderLock.Take(folder)).State == FolderLock.Outcome.Taken || !Dispose(after), TimeSpan.FromSeconds(10)));
+            after!.Dispose();
         }
         finally
         {
