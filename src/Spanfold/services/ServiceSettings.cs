@@ -7,9 +7,10 @@ namespace Spanfold.Services;
 /// <summary>
 /// The deployment settings of the services: addresses, tokens, limits and folder names. They come from
 /// <see cref="FileName"/> in the data folder, a JSON object whose members are the property names below with a
-/// small first letter ("remoteSettingsUrl" for <see cref="RemoteSettingsUrl"/>); a member left out keeps its default; a member of the wrong type or outside its range (time-outs 1 to 120 s, the settings
-/// document at most 1 MiB, a video at most 64 MiB, texts of a sane length) is logged and keeps its default; a missing
-/// or damaged file gives the defaults. Secrets (the crash-report token) live only here, never in the code.
+/// small first letter ("remoteSettingsUrl" for <see cref="RemoteSettingsUrl"/>); a member left out keeps its
+/// default; a member of the wrong type or outside its range (time-outs 1 to 120 s, the settings document at most
+/// 1 MiB, a video at most 64 MiB, texts of a sane length) is logged and keeps its default; a missing or damaged
+/// file gives the defaults. Secrets (the crash-report token) live only here, never in the code.
 /// </summary>
 public sealed record ServiceSettings
 {
