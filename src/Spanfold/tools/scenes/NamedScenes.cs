@@ -86,7 +86,7 @@ public static class NamedScenes
             grid.Anchor(3, 0).fallen = false;
         });
         board.AddBar(Enum.GetValues<ObjDrag.Type>().Select(t => (PieceKinds.Get(t), 3)), withBack: true);
-        scene.CreateNode("GoKey").AddComponent<GoKey>().go = board.Grid.GoBridge;
+        scene.CreateNode("GoKey").AddComponent<GoKey>().Go = board.Grid.GoBridge;
     }
 
     static void WatchGap(Scene scene, Action<GapBridge> lay, bool piers = true)
@@ -94,7 +94,7 @@ public static class NamedScenes
         var gap = Gap(scene, piers: piers);
         lay(gap);
         scene.CreateNode("Colliders").AddComponent<ColliderView>();
-        scene.CreateNode("GoKey").AddComponent<GoKey>().go = gap.Go;
+        scene.CreateNode("GoKey").AddComponent<GoKey>().Go = gap.Go;
     }
 
     static void WatchTruss(Scene scene)
