@@ -31,13 +31,12 @@ public sealed class FolderLockTests : IDisposable
         using var holder = Process.Start(new ProcessStartInfo("flock", ["--exclusive", "--no-fork", path, "sleep", "60"]) { UseShellExecute = false })!;
         try
         {
-            Assert.True(SpinWait.SpinUntil(() => FolderLock.Take(folder) is { State: FolderLock.Outcome.HeldByAnother } held && Dispose(held), TimeSpan.FromSeconds(10)));
+            // Until flock has it, a look takes the lock and lets it go again at once.
+            Assert.True(SpinWait.SpinUntil(() => Look(folder) == FolderLock.Outcome.HeldByAnother, TimeSpan.FromSeconds(10)));
             holder.Kill(entireProcessTree: true); // SIGKILL: it never lets go by itself
             holder.WaitForExit();
             // The system lets the lock go as the dead process's files close.
-            FolderLock? after = null;
-            Assert.True(SpinWait.SpinUntil(() => (after = FolderLock.Take(folder)).State == FolderLock.Outcome.Taken || !Dispose(after), TimeSpan.FromSeconds(10)));
-            after!.Dispose();
+            Assert.True(SpinWait.SpinUntil(() => Look(folder) == FolderLock.Outcome.Taken, TimeSpan.FromSeconds(10)));
         }
         finally
         {
@@ -56,9 +55,10 @@ public sealed class FolderLockTests : IDisposable
         Assert.Equal("x", File.ReadAllText(target));
     }
 
-    static bool Dispose(FolderLock held)
+    /// <summary>Whether the lock could be taken now; it is let go again at once.</summary>
+    static FolderLock.Outcome Look(string folder)
     {
-        held.Dispose();
-        return true;
+        using var look = FolderLock.Take(folder);
+        return look.State;
     }
 }
