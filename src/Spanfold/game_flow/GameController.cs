@@ -223,10 +223,10 @@ public sealed class GameController : Component
         if (InterstitialRule.AppliesAt(currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
     }
 
-    /// <summary>The share button's capture of the whole screen.</summary>
+    /// <summary>The share button's capture of the whole picture: portrait, 1080 × 1920, whatever the window's shape.</summary>
     public void CapturePose2WhenWin()
     {
-        if (imageCapturing is IImageCapturing capturing) capturing.StartCapture(0, 0, Scene.Screen.Width, Scene.Screen.Height);
+        if (imageCapturing is IImageCapturing capturing) capturing.StartCapture(0, 0, ImageCapturing.PictureWidth, ImageCapturing.PictureHeight);
         else Log.Info("No snapshot component to capture the level with");
     }
 
