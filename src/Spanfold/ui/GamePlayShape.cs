@@ -59,8 +59,11 @@ public sealed class GamePlayShape : Component
             PlaceCue(barNode.Find("More Before"), land, start: true);
             PlaceCue(barNode.Find("More After"), land, start: false);
         }
+        // Go's pivot stays at its middle height: its animations pose the art at a height of their own above it.
         if (white.Find("Go") is { } goNode)
-            (land ? Place.At(Anchor.Bottom, new Vector2(go), new Vector2(0f, GoMargin)) : Place.At(Anchor.Right, new Vector2(go), new Vector2(-GoMargin, 6f)))
+            (land
+                    ? Place.At(Anchor.Bottom, new Vector2(go), new Vector2(0f, GoMargin + go / 2f)).WithPivot(new Vector2(0.5f))
+                    : Place.At(Anchor.Right, new Vector2(go), new Vector2(-GoMargin, 6f)))
                 .ApplyTo(RectTransform.Of(goNode));
         if (white.Find("Undo") is { } undo)
         {

@@ -52,12 +52,14 @@ public class ScreenLayoutTests
         Assert.Equal(FiveKinds, rig.Game.currentLevelID);
         rig.Host.RunSeconds(0.5f);
         Check(rig, "gameplay", rig.GamePlay.Node, problems);
+        GoDrawnOnItsButton(rig, problems);
         Assert.Equal(5, rig.Game.currentLevel!.btBrigde.Count);
         rig.Parts.Cards.ShowBanner();
         rig.Host.Frames(2);
         var banner = rig.Parts.Cards.Node.FindDeep("Banner")!;
         Assert.True(banner.ActiveInHierarchy);
         Check(rig, "gameplay with the banner", rig.GamePlay.Node, problems, extra: banner);
+        GoDrawnOnItsButton(rig, problems);
 
         rig.Parts.Desktop.KeysCard.Show();
         rig.Host.Frames(2);
@@ -102,6 +104,21 @@ public class ScreenLayoutTests
         Check(rig, "level list", rig.Ui.listLevel!.Node, problems);
 
         Assert.True(problems.Count == 0, $"At {width} x {height}{(resizedWhilePlaying ? " (resized from 540 x 960)" : "")}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>Go's face is drawn where its button takes the press (its animations pose the art on their own).</summary>
+    static void GoDrawnOnItsButton(GameRig rig, List<string> problems)
+    {
+        var go = RectTransform.Of(rig.GamePlay.bgWhite!.Find("Go")!).GetScreenRect();
+        var height = rig.Scene.Screen.Height;
+        foreach (var text in rig.Host.DrawList.Commands.OfType<TextCommand>().Where(t => t.Text == "GO"))
+        {
+            // Draw-list pixels count from the top. The word sits in the middle of the button's face.
+            var y = height - text.TopLeft.Y - text.Size * 0.5f;
+            var middle = go.Y + go.Height * 0.5f;
+            if (MathF.Abs(y - middle) > go.Height * 0.2f || text.TopLeft.X < go.XMin || text.TopLeft.X > go.XMax)
+                problems.Add($"gameplay: GO is drawn at {text.TopLeft.X:0},{y:0}, off its button {Show(go)}");
+        }
     }
 
     /// <summary>The controls under <paramref name="root"/> (and <paramref name="extra"/>, a strip over the screen) as the player sees them.</summary>
