@@ -20,7 +20,7 @@ public sealed class CameraFit : Component
     const float Settle = 10f;
 
     /// <summary>The width of level the camera keeps in view: <see cref="LevelWidth"/> unless the level needs more.</summary>
-    public float Width = LevelWidth;
+    public float Width { get; set; } = LevelWidth;
 
     /// <summary>True while the level is being played (the close framing of a landscape window applies only then).</summary>
     public Func<bool> playing = static () => false;
