@@ -19,16 +19,21 @@ public sealed class Node
     Matrix3x2 worldMatrix = Matrix3x2.Identity;
     bool worldDirty = true;
 
-    // Drawing between physics steps: the local pose before the last step that moved this node, and the matrix
-    // the node is drawn with this frame (kept until the next frame or the next move).
-    Vector3 stepFromPosition;
-    float stepFromRotation;
-    Vector3 stepFromScale = Vector3.One;
-    long movedInStep = -1;
-    Matrix3x2 drawMatrix = Matrix3x2.Identity;
-    long drawStamp = -1;
-    int drawVersion = -1;
-    bool drawnBetweenSteps;
+    // Drawing between physics steps: only a node the steps move gets one (see DrawMatrix).
+    StepPose? stepPose;
+
+    /// <summary>The local pose a node had before the last physics step that moved it, and its drawing matrix of this frame.</summary>
+    sealed class StepPose
+    {
+        public Vector3 Position;
+        public float Rotation;
+        public Vector3 Scale;
+        /// <summary>The step that moved the node last; -1 once it was moved outside the steps.</summary>
+        public long Step = -1;
+        public Matrix3x2 Drawn;
+        public long Stamp = -1;
+        public int Version = -1;
+    }
 
     internal Node(Scene scene, string name)
     {
@@ -154,31 +159,29 @@ public sealed class Node
     {
         get
         {
-            var stamp = Scene.DrawStamp;
-            if (drawStamp == stamp && drawVersion == TransformVersion) return drawMatrix;
-            var own = movedInStep >= 0 && movedInStep == Scene.Time.FixedStepCount;
-            var parentBetween = false;
-            var parentDraw = Matrix3x2.Identity;
-            if (parent != null)
-            {
-                parentDraw = parent.DrawMatrix;
-                parentBetween = parent.drawnBetweenSteps;
-            }
-            if (!own && !parentBetween)
-            {
-                drawMatrix = WorldMatrix;
-                drawnBetweenSteps = false;
-            }
-            else
-            {
-                var local = own ? BetweenSteps(Scene.StepFraction) : LocalMatrix;
-                drawMatrix = parent == null ? local : local * parentDraw;
-                drawnBetweenSteps = true;
-            }
-            drawStamp = stamp;
-            drawVersion = TransformVersion;
-            return drawMatrix;
+            for (var n = this; n != null; n = n.parent)
+                if (n.MovedByLastStep) return DrawnBetweenSteps();
+            return WorldMatrix;
         }
+    }
+
+    bool MovedByLastStep => stepPose is { Step: >= 0 } p && p.Step == Scene.Time.FixedStepCount;
+
+    /// <summary>The drawing matrix of a node that the last step moved, or that sits under one.</summary>
+    Matrix3x2 DrawnBetweenSteps()
+    {
+        var own = MovedByLastStep;
+        var pose = stepPose;
+        if (own && pose!.Stamp == Scene.DrawStamp && pose.Version == TransformVersion) return pose.Drawn;
+        var local = own ? BetweenSteps(Scene.StepFraction) : LocalMatrix;
+        var drawn = parent == null ? local : local * parent.DrawMatrix;
+        if (own)
+        {
+            pose!.Drawn = drawn;
+            pose.Stamp = Scene.DrawStamp;
+            pose.Version = TransformVersion;
+        }
+        return drawn;
     }
 
     /// <summary>Where the node is drawn this frame (see <see cref="DrawMatrix"/>).</summary>
@@ -190,12 +193,13 @@ public sealed class Node
     /// <summary>The local pose <paramref name="t"/> of the way from before the last step that moved the node to now.</summary>
     Matrix3x2 BetweenSteps(float t)
     {
-        var turn = localRotation - stepFromRotation;
+        var from = stepPose!;
+        var turn = localRotation - from.Rotation;
         turn -= 360f * MathF.Round(turn / 360f);
-        var scale = Vector3.Lerp(stepFromScale, localScale, t);
-        var position = Vector3.Lerp(stepFromPosition, localPosition, t);
+        var scale = Vector3.Lerp(from.Scale, localScale, t);
+        var position = Vector3.Lerp(from.Position, localPosition, t);
         return Matrix3x2.CreateScale(scale.X, scale.Y)
-            * Matrix3x2.CreateRotation((stepFromRotation + turn * t) * MathF.PI / 180f)
+            * Matrix3x2.CreateRotation((from.Rotation + turn * t) * MathF.PI / 180f)
             * Matrix3x2.CreateTranslation(position.X, position.Y);
     }
 
@@ -208,14 +212,15 @@ public sealed class Node
         var time = Scene.Time;
         if (!time.InFixedStep)
         {
-            movedInStep = -1;
+            if (stepPose != null) stepPose.Step = -1;
             return;
         }
-        if (movedInStep == time.FixedStepCount) return;
-        movedInStep = time.FixedStepCount;
-        stepFromPosition = localPosition;
-        stepFromRotation = localRotation;
-        stepFromScale = localScale;
+        var pose = stepPose ??= new StepPose();
+        if (pose.Step == time.FixedStepCount) return;
+        pose.Step = time.FixedStepCount;
+        pose.Position = localPosition;
+        pose.Rotation = localRotation;
+        pose.Scale = localScale;
     }
 
     void MarkDirty()
@@ -252,7 +257,7 @@ public sealed class Node
             LocalScale = new Vector3(worldScale.X / ps.X, worldScale.Y / ps.Y, worldScale.Z / ps.Z);
         }
         // A pose under another parent is not a step of motion to draw through.
-        movedInStep = -1;
+        if (stepPose != null) stepPose.Step = -1;
         MarkDirty();
         RefreshActive();
     }
