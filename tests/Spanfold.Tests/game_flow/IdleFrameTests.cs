@@ -12,9 +12,15 @@ public sealed class IdleFrameTests
         rig.Game.LoadLevel(level);
         // Past the level's arrival (levels after the first two teach with no hand): the screen waits for a drop.
         rig.Host.RunSeconds(5f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.Frames(600);
-        var made = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(made == 0, $"ten seconds of level {level} waiting made {made} bytes of garbage");
+        // Two stretches of five seconds: work started elsewhere may hand its result to the game's thread once (which
+        // spoils one stretch at most), but whatever an idle frame allocates shows in both.
+        var made = new long[2];
+        for (var stretch = 0; stretch < made.Length; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Frames(300);
+            made[stretch] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(made.Min() == 0, $"five seconds of level {level} waiting made {made[0]} and then {made[1]} bytes of garbage");
     }
 }
