@@ -33,14 +33,14 @@ public sealed class KeysCard : Component
         root.Button("Shut", Place.Fill, onClick: keys.Hide, color: Color.Clear);
         var column = ScreenKit.Column(root, "Column");
         var height = 200f + Rows.Length * 86f;
-        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(900f, height)), ScreenArt.Panel, raycastTarget: true).Node;
+        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(980f, height)), ScreenArt.Panel, raycastTarget: true).Node;
         ScreenKit.Label(body, "Title", Place.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -40f)), "KEYS", 64f, ScreenArt.Ink);
         for (var i = 0; i < Rows.Length; i++)
         {
             var y = -150f - i * 86f;
-            body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(470f, 70f), new Vector2(-175f, y)), Rows[i].Keys, 38f, ScreenArt.Blue,
+            body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(420f, 70f), new Vector2(-205f, y)), Rows[i].Keys, 38f, ScreenArt.BlueInk,
                 Anchor.Right, bold: true);
-            body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(340f, 70f), new Vector2(260f, y)), Rows[i].Does, 38f, ScreenArt.Ink,
+            body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(440f, 70f), new Vector2(255f, y)), Rows[i].Does, 38f, ScreenArt.Ink,
                 Anchor.Left, bold: false);
         }
         root.SetActive(false);
