@@ -18,7 +18,7 @@ public sealed class KeysCard : Component
         ("F1 / ?", "This card"),
     ];
 
-    const float CardWidth = 980f;
+    const float CardWidth = 1040f;
     const float CardInset = 40f;
     const float ColumnGap = 30f;
     const float RowSize = 36f;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Drawing.Offscreen;
@@ -119,6 +120,9 @@ public class ReadabilityTests
             if (rect.Width < 1f || rect.Height < 1f || rect.XMax < 0 || rect.YMax < 0 || rect.X > width || rect.Y > height) continue;
             targets.Add((Name(button.Node), rect));
         }
+        // The piece bar's buttons are pressed and dragged, not clicked: they are targets too.
+        foreach (var piece in rig.Parts.Canvas.Node.GetComponentsInChildren<BtItem>())
+            targets.Add((Name(piece.Node), RectTransform.Of(piece.Node).GetScreenRect()));
         return (screen, copy, targets);
     }
 
