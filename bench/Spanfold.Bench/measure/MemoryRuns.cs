@@ -12,6 +12,7 @@ namespace Spanfold.Bench.Measure;
 /// The measuring processes: each opens a real window, does one thing and prints its figures. "bare" is a
 /// bare raylib window drawing a few shapes and a line of text; "bare-frame" is one drawing the game's own first
 /// frame from a saved <see cref="BareFrame"/>, with the game's fonts (the floor the game is compared with);
+/// "bare-start" is one shown once, the floor of a start;
 /// "first-run" plays the game from a fresh folder until its sounds are made; "loads" plays it with its sounds
 /// cached and loads a level every frame.
 /// </summary>
@@ -29,6 +30,8 @@ static class MemoryRuns
         {
             ["bare"] => BareWindow(),
             ["bare-frame", var frame] => BareWindow(frame),
+            ["bare-start", var width, var height] => BareStart(int.Parse(width, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(height, System.Globalization.CultureInfo.InvariantCulture)),
             ["first-run", var dir] => FirstRun(dir),
             ["loads", var dir] => LoadMany(dir),
             ["frames", var dir] => FramesRun.Run(dir),
@@ -71,6 +74,31 @@ static class MemoryRuns
         drawing?.Dispose();
         fonts?.Dispose();
         Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>
+    /// The floor of a start: a raylib window of the game's flags and the given size, cleared and shown once, and
+    /// the time from the process's launch to that first frame, taken as the game takes its own.
+    /// </summary>
+    static int BareStart(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "bare");
+        Raylib.SetTargetFPS(0);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.Out.WriteLine(FormattableString.Invariant($"figure first-frame-ms {ms:0.0}"));
+        for (var frame = 0; frame < 4; frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.EndDrawing();
+        }
         Raylib.CloseWindow();
         return 0;
     }
