@@ -42,22 +42,34 @@ static class LoadTimes
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Level {Level} loaded with the frame after it, {Loads} loads a round, the desktop's collector settings (gen0 budget {AppContext.GetData("System.GC.Gen0MaxBudget") ?? "default"}), ms"));
         var times = new double[Loads];
+        var paused = new double[Loads];
         for (var round = 0; round <= Rounds; round++)
         {
             int[] counts = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             for (var i = 0; i < Loads; i++)
             {
+                var pauses = GC.GetTotalPauseDuration();
                 var start = Stopwatch.GetTimestamp();
                 game.LoadLevel(Level);
                 host.Frame();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                paused[i] = (GC.GetTotalPauseDuration() - pauses).TotalMilliseconds;
             }
             // The first round warms the code; the figures are the rounds after it.
             if (round == 0) continue;
             var sorted = times.Order().ToArray();
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  round {round}: p50 {sorted[Loads / 2 - 1]:0.000}  p99 {sorted[Loads * 99 / 100 - 1]:0.000}  worst {sorted[^1]:0.000}  collections gen0 {GC.CollectionCount(0) - counts[0]}, gen1 {GC.CollectionCount(1) - counts[1]}, gen2 {GC.CollectionCount(2) - counts[2]}"));
+            // What the tail is made of: the loads a collection fell in, and the loads without one.
+            var quiet = times.Where((_, i) => paused[i] == 0).Order().ToArray();
+            var collected = paused.Where(p => p > 0).Order().ToArray();
+            if (quiet.Length > 0 && collected.Length > 0)
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    without a collection ({quiet.Length}): p99 {quiet[quiet.Length * 99 / 100 - 1]:0.000}  worst {quiet[^1]:0.000};  the collections' pauses: p50 {collected[collected.Length / 2]:0.000}  worst {collected[^1]:0.000}"));
         }
+        var last = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  the last young collection: generation {last.Generation}, promoted {last.PromotedBytes / 1024} KB, heap {last.HeapSizeBytes / 1048576} MB, pause {last.PauseDurations[0].TotalMilliseconds:0.000} ms"));
         return 0;
     }
 }
