@@ -96,6 +96,16 @@ static partial class FramesMeasure
             Line($"    frame {f.Number,6}  {f.Own,8:0.000} ms  (update {f.Update:0.000}, physics {f.Physics:0.000}, draw list {f.DrawList:0.000}, submission {f.Submit:0.000}, pause {f.Pause:0.000})  {What(f)}{(firstOfLook.Contains(f.Number) ? "; first frame of a look" : "")}");
 
         lines.Add("");
+        lines.Add("  The generation-2 collections after the first second: where they fell (the part of the frame with the pause in it shows who allocated)");
+        var lastLoad = 0;
+        foreach (var f in frames)
+        {
+            if (LoadOf(f) != null) lastLoad = f.Number;
+            if (f.Number <= StartFrames || f.Gen2 == 0) continue;
+            Line($"    frame {f.Number,6}  pause {f.Pause,7:0.000} ms  (update {f.Update:0.000}, submission {f.Submit:0.000})  {f.Number - lastLoad} frames after a load;  {What(f)}");
+        }
+
+        lines.Add("");
         lines.Add("  Level loads: the frame that loads and the first drawn frame after it (ms)");
         var loads = new List<double>();
         var byFrame = frames.ToDictionary(f => f.Number);
