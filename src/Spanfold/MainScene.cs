@@ -29,7 +29,7 @@ public static class MainScene
 
     /// <summary>The parts a test or tool may want to reach without searching the scene.</summary>
     public sealed record Parts(GameController Game, UIController Ui, GamePlay GamePlay, Bridge Bridge, ShowAds Ads, SoundManager Sound,
-        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop);
+        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop, ScreenStack Screens);
 
     public static Parts Build(Scene scene, MainSceneOptions? options = null)
     {
@@ -60,6 +60,7 @@ public static class MainScene
         var remote = controllers.AddComponent<ServiceControl>();
         var crashLog = controllers.AddComponent<CrashlogTest>();
         var crossPromotion = controllers.AddComponent<PVcrossinstall>();
+        var screens = controllers.AddComponent<ScreenStack>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         var root = canvas.Node;
@@ -72,7 +73,7 @@ public static class MainScene
         // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
         ui.listLevel = ListLevelLayout.Build(popups);
         ui.winPopup = WinPopupLayout.Build(popups, levelParent);
-        LosePopupLayout.Build(popups, levelParent);
+        ui.losePopup = LosePopupLayout.Build(popups, levelParent);
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;
@@ -87,8 +88,9 @@ public static class MainScene
         ui.fadeScreen = fade;
         ui.gamePlay = gamePlay;
         ui.startLevel = options.StartLevel;
-        ui.backTakenElsewhere = () => cards.IsShowing;
-        var desktop = DesktopControls.Build(controllers, root, ui, cards, popups);
+        screens.fading = () => ui.IsFading;
+        ScreenEntries.Add(screens, ui, cards);
+        var desktop = DesktopControls.Build(controllers, root, ui, screens);
 
         game.levelParent = levelParent;
         game.screenLong = screenLong;
@@ -122,10 +124,10 @@ public static class MainScene
         crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.VideoTimeoutSeconds);
         crossPromotion.videoMaxBytes = settings.VideoMaxBytes;
 
-        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
+        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop, screens);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
         controllers.SetActive(true);
-        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop);
+        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop, screens);
     }
 
     /// <summary>

@@ -2,7 +2,6 @@ using Spanfold.GameFlow;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.UI;
-using Spanfold.Services;
 
 namespace Spanfold.UI;
 
@@ -17,7 +16,7 @@ public static class DesktopControls
 
     public sealed record Parts(GameSpeed Speed, PlacementHistory History, KeyboardShortcuts Shortcuts, KeysCard KeysCard, PauseVeil Veil);
 
-    public static Parts Build(Node controllers, Node canvasRoot, UIController ui, ServiceCards cards, Node popups)
+    public static Parts Build(Node controllers, Node canvasRoot, UIController ui, ScreenStack screens)
     {
         var speed = controllers.AddComponent<GameSpeed>();
         var history = controllers.AddComponent<PlacementHistory>();
@@ -33,13 +32,16 @@ public static class DesktopControls
 
         var shortcuts = controllers.AddComponent<KeyboardShortcuts>();
         shortcuts.ui = ui;
-        shortcuts.cards = cards;
-        shortcuts.keysCard = keysCard;
-        shortcuts.popups = popups;
-        keysCard.covered = () => shortcuts.Covered;
-
-        var back = ui.backTakenElsewhere;
-        ui.backTakenElsewhere = () => back() || keysCard.IsShowing;
+        shortcuts.screens = screens;
+        keysCard.covered = () => screens.OpenAtOrAbove(ScreenEntries.PopupLayer);
+        screens.Add(new()
+        {
+            Name = "Keys card",
+            IsOpen = () => keysCard.IsShowing,
+            Back = keysCard.Hide,
+            Root = keysCard.card,
+            Layer = Order,
+        });
         return new Parts(speed, history, shortcuts, keysCard, veil);
     }
 }

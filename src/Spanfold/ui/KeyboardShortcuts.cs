@@ -1,41 +1,25 @@
 using Spanfold.GameFlow;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
-using Spanfold.Services;
 
 namespace Spanfold.UI;
 
 /// <summary>
 /// The keys of a level in play: Go, the hint (when its button shows), fast-forward while the vehicle runs,
 /// undo and redo of placements. None of them acts behind a popup, an advert card, the keys card or a screen
-/// fade; Back is the interface controller's, as it always was.
+/// fade (the screen stack says when something covers the game); Back is the screen stack's.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
     public UIController? ui;
-    public ServiceCards? cards;
-    public KeysCard? keysCard;
-    /// <summary>The popups' canvas: any popup open on it (the level list is a screen, not a popup) covers the game.</summary>
-    public Node? popups;
+    public ScreenStack? screens;
 
     /// <summary>Something covers the game: keys other than Back wait.</summary>
-    public bool Covered
-    {
-        get
-        {
-            if (ui == null || ui.IsFading) return true;
-            if (cards != null && cards.IsShowing) return true;
-            if (popups != null)
-                foreach (var child in popups.Children)
-                    if (child.ActiveSelf && (ui.listLevel == null || child != ui.listLevel.Node)) return true;
-            return false;
-        }
-    }
+    public bool Covered => ui == null || screens == null || screens.Covered;
 
     protected internal override void Update()
     {
         var keys = Scene.Keys;
-        if (keysCard != null && keysCard.IsShowing) return;
         if (ui?.gamePlay is not { } screen || !screen.Node.ActiveInHierarchy || ui.currentState != UIController.State.Play) return;
         if (Covered) return;
 

@@ -3,7 +3,7 @@ using Spanfold.Platform.UI;
 
 namespace Spanfold.UI;
 
-/// <summary>A small card of the keys: F1 or ? shows it, F1, ?, Esc or a press anywhere puts it away.</summary>
+/// <summary>A small card of the keys: F1 or ? shows it over any screen, F1, ?, Esc (Back, through the screen stack) or a press anywhere puts it away.</summary>
 public sealed class KeysCard : Component
 {
     static readonly (string Keys, string Does)[] Rows =
@@ -20,7 +20,7 @@ public sealed class KeysCard : Component
 
     public Node? card;
 
-    /// <summary>Says whether something else covers the game (a popup, an advert card, a fade): then the card stays shut.</summary>
+    /// <summary>Says whether something covers the screens (a popup, an advert card, a fade): then the card stays shut.</summary>
     public Func<bool> covered = static () => false;
 
     public bool IsShowing => card != null && card.ActiveSelf;
@@ -55,11 +55,8 @@ public sealed class KeysCard : Component
     protected internal override void Update()
     {
         var keys = Scene.Keys;
-        if (IsShowing)
-        {
-            if (keys.BackPressed || keys.WentDown(GameKey.KeysCard)) Hide();
-            return;
-        }
-        if (keys.WentDown(GameKey.KeysCard) && !covered()) Show();
+        if (!keys.WentDown(GameKey.KeysCard)) return;
+        if (IsShowing) Hide();
+        else if (!covered()) Show();
     }
 }
