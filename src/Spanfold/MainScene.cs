@@ -47,6 +47,7 @@ public static class MainScene
         var screenLong = world.AddChild("screenLong");
         screenLong.LocalPosition = LongScreenPlace;
         var marker = Marker.Create(world);
+        var hand = PieceHand.Create(world);
 
         var sound = SoundManager.Create(scene, options.Clips ?? GameClips.Load(scene.Folders));
 
@@ -90,6 +91,14 @@ public static class MainScene
         ui.startLevel = options.StartLevel;
         screens.fading = () => ui.IsFading;
         ScreenEntries.Add(screens, ui, cards);
+        screens.Add(new()
+        {
+            Name = "Piece in hand",
+            IsOpen = () => hand.held != null,
+            Back = hand.PutBack,
+            Covers = false,
+            Layer = ScreenEntries.ScreenLayer + 1,
+        });
         var desktop = DesktopControls.Build(controllers, root, ui, screens);
 
         game.levelParent = levelParent;
