@@ -149,14 +149,6 @@ public sealed partial class ObjDrag
         }
     }
 
-    /// <summary>Takes the piece from its slot into the hand by a key, as a press on it does.</summary>
-    public void TakeByKey()
-    {
-        if (!Pickable) return;
-        StartDarg();
-        Carry(keys: true);
-    }
-
     static bool InHand(Scene scene) => PieceHand.instance is { held: not null } hand && hand.Scene == scene;
 
     /// <summary>Some piece of <paramref name="scene"/> is in the player's hand, held or carried.</summary>

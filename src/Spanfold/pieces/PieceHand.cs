@@ -120,28 +120,15 @@ public sealed class PieceHand : Component
         cursorShown = true;
     }
 
-    /// <summary>Enter with the cursor on the board: the piece in the hand drops there, or the piece under it is taken into the hand.</summary>
+    /// <summary>Enter with a piece in the hand: it drops on the cursor's slot (nothing happens on a taken one). False with nothing in the hand.</summary>
     public bool Confirm()
     {
-        if (cursorCell == null || !cursorShown) return false;
-        if (Carried is { } piece)
-        {
-            if (cursorCell.status[cursorSlot]) return true;
-            var (cell, slot) = (cursorCell, cursorSlot);
-            piece.DropAt(cell, slot);
-            held = null;
-            return true;
-        }
-        if (cursorCell.PieceIn(cursorSlot) is { Pickable: true } under && Level is { } level)
-        {
-            var family = under.idModel;
-            under.TakeByKey();
-            held = under;
-            // The cursor stays where the piece was: that slot is free again, and the nearest one.
-            if (NearestSlot(level, family, SnapPoint(cursorCell, cursorSlot), free: true) is { Cell: { } c } s) SetCursor(c, s.Slot);
-            return true;
-        }
-        return false;
+        if (Carried is not { } piece) return false;
+        if (cursorCell == null || cursorCell.status[cursorSlot]) return true;
+        piece.DropAt(cursorCell, cursorSlot);
+        held = null;
+        cursorShown = true;
+        return true;
     }
 
     /// <summary>Backspace: the piece under the cursor (or the one in the hand) goes back to the bar.</summary>

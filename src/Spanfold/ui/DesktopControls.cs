@@ -14,7 +14,8 @@ public static class DesktopControls
     /// <summary>Over the advert cards, under the screen fade.</summary>
     public const int Order = 90;
 
-    public sealed record Parts(GameSpeed Speed, PlacementHistory History, KeyboardShortcuts Shortcuts, KeysCard KeysCard, PauseVeil Veil);
+    public sealed record Parts(GameSpeed Speed, PlacementHistory History, KeyboardShortcuts Shortcuts, KeysCard KeysCard, PauseVeil Veil,
+        ButtonFocus Focus);
 
     public static Parts Build(Node controllers, Node canvasRoot, UIController ui, ScreenStack screens)
     {
@@ -33,6 +34,9 @@ public static class DesktopControls
         var shortcuts = controllers.AddComponent<KeyboardShortcuts>();
         shortcuts.ui = ui;
         shortcuts.screens = screens;
+        var focus = controllers.AddComponent<ButtonFocus>();
+        focus.screens = screens;
+        shortcuts.focus = focus;
         keysCard.covered = () => screens.OpenAtOrAbove(ScreenEntries.PopupLayer);
         screens.Add(new()
         {
@@ -42,6 +46,6 @@ public static class DesktopControls
             Root = keysCard.card,
             Layer = Order,
         });
-        return new Parts(speed, history, shortcuts, keysCard, veil);
+        return new Parts(speed, history, shortcuts, keysCard, veil, focus);
     }
 }

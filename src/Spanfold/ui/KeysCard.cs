@@ -8,7 +8,11 @@ public sealed class KeysCard : Component
 {
     static readonly (string Keys, string Does)[] Rows =
     [
-        ("Space / Enter", "Go"),
+        ("1 – 9", "Take a piece from the bar"),
+        ("Arrows", "Move the cursor or focus"),
+        ("Enter / Space", "Place, press, or Go"),
+        ("Backspace / Delete", "Piece back to the bar"),
+        ("Tab / Shift+Tab", "Next / previous button"),
         ("F", "Fast-forward the run"),
         ("H", "Hint"),
         ("Ctrl+Z", "Undo a placement"),
@@ -17,6 +21,8 @@ public sealed class KeysCard : Component
         ("F11 / Alt+Enter", "Fullscreen"),
         ("F1 / ?", "This card"),
     ];
+
+    const float RowHeight = 80f;
 
     public Node? card;
 
@@ -32,15 +38,15 @@ public sealed class KeysCard : Component
         ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.55f }));
         root.Button("Shut", Place.Fill, onClick: keys.Hide, color: Color.Clear);
         var column = ScreenKit.Column(root, "Column");
-        var height = 200f + Rows.Length * 86f;
-        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(900f, height)), ScreenArt.Panel, raycastTarget: true).Node;
+        var height = 200f + Rows.Length * RowHeight;
+        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(1010f, height)), ScreenArt.Panel, raycastTarget: true).Node;
         ScreenKit.Label(body, "Title", Place.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -40f)), "KEYS", 64f, ScreenArt.Ink);
         for (var i = 0; i < Rows.Length; i++)
         {
-            var y = -150f - i * 86f;
-            body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(470f, 70f), new Vector2(-175f, y)), Rows[i].Keys, 38f, ScreenArt.Blue,
+            var y = -150f - i * RowHeight;
+            body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(420f, 66f), new Vector2(-265f, y)), Rows[i].Keys, 36f, ScreenArt.Blue,
                 Anchor.Right, bold: true);
-            body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(340f, 70f), new Vector2(260f, y)), Rows[i].Does, 38f, ScreenArt.Ink,
+            body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(500f, 66f), new Vector2(220f, y)), Rows[i].Does, 36f, ScreenArt.Ink,
                 Anchor.Left, bold: false);
         }
         root.SetActive(false);
