@@ -3,7 +3,7 @@ using Spanfold.Platform.UI;
 
 namespace Spanfold.UI;
 
-/// <summary>A small card of the keys: F1 or ? shows it over any screen, F1, ?, Esc (Back, through the screen stack) or a press anywhere puts it away.</summary>
+/// <summary>A small card of the keys: F1 or ? shows it (over the menu, the level list or a level), F1, ?, Esc (Back, through the screen stack) or a press anywhere puts it away.</summary>
 public sealed class KeysCard : Component
 {
     static readonly (string Keys, string Does)[] Rows =
@@ -22,7 +22,10 @@ public sealed class KeysCard : Component
         ("F1 / ?", "This card"),
     ];
 
-    const float RowHeight = 80f;
+    const float CardWidth = 980f;
+    const float CardInset = 40f;
+    const float ColumnGap = 30f;
+    const float RowSize = 36f;
 
     public Node? card;
 
@@ -38,20 +41,29 @@ public sealed class KeysCard : Component
         ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.55f }));
         root.Button("Shut", Place.Fill, onClick: keys.Hide, color: Color.Clear);
         var column = ScreenKit.Column(root, "Column");
-        var height = 200f + Rows.Length * RowHeight;
-        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(1010f, height)), ScreenArt.Panel, raycastTarget: true).Node;
+        var height = 200f + Rows.Length * 86f;
+        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, height)), ScreenArt.Panel, raycastTarget: true).Node;
         ScreenKit.Label(body, "Title", Place.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -40f)), "KEYS", 64f, ScreenArt.Ink);
+        // Two columns either side of the middle, each a line that shrinks rather than break or cross the card's border.
+        var side = CardWidth / 2f - CardInset - ColumnGap / 2f;
         for (var i = 0; i < Rows.Length; i++)
         {
-            var y = -150f - i * RowHeight;
-            body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(420f, 66f), new Vector2(-265f, y)), Rows[i].Keys, 36f, ScreenArt.Blue,
-                Anchor.Right, bold: true);
-            body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(500f, 66f), new Vector2(220f, y)), Rows[i].Does, 36f, ScreenArt.Ink,
-                Anchor.Left, bold: false);
+            var y = -150f - i * 86f;
+            Row(body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(side, 70f), new Vector2(-(side + ColumnGap) / 2f, y)), Rows[i].Keys, RowSize,
+                ScreenArt.Blue, Anchor.Right, bold: true));
+            Row(body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(side, 70f), new Vector2((side + ColumnGap) / 2f, y)), Rows[i].Does, RowSize,
+                ScreenArt.Ink, Anchor.Left, bold: false));
         }
         root.SetActive(false);
         keys.card = root;
         return keys;
+    }
+
+    static void Row(Text text)
+    {
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 24f;
     }
 
     public void Show() => card?.SetActive(true);
