@@ -23,7 +23,7 @@ public static class MainScene
 
     /// <summary>The parts a test or tool may want to reach without searching the scene.</summary>
     public sealed record Parts(GameController Game, UIController Ui, GamePlay GamePlay, Bridge Bridge, ShowAds Ads, SoundManager Sound,
-        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop);
+        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop, ScreenStack Screens);
 
     public static Parts Build(Scene scene, MainSceneOptions? options = null)
     {
@@ -39,6 +39,7 @@ public static class MainScene
         var world = scene.CreateNode("World");
         var levelParent = world.AddChild("LevelParent");
         var marker = Marker.Create(world);
+        var hand = PieceHand.Create(world);
 
         var sound = SoundManager.Create(scene, options.Clips ?? GameClips.Load(scene.Folders));
 
@@ -52,6 +53,7 @@ public static class MainScene
         var remote = controllers.AddComponent<ServiceControl>();
         var crashLog = controllers.AddComponent<CrashlogTest>();
         var crossPromotion = controllers.AddComponent<PVcrossinstall>();
+        var screens = controllers.AddComponent<ScreenStack>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         canvas.Node.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.Expand;
@@ -66,7 +68,7 @@ public static class MainScene
         // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
         ui.listLevel = ListLevelLayout.Build(popups);
         ui.winPopup = WinPopupLayout.Build(popups, levelParent);
-        LosePopupLayout.Build(popups, levelParent);
+        ui.losePopup = LosePopupLayout.Build(popups, levelParent);
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;
@@ -81,8 +83,17 @@ public static class MainScene
         ui.fadeScreen = fade;
         ui.gamePlay = gamePlay;
         ui.startLevel = options.StartLevel;
-        ui.backTakenElsewhere = () => cards.IsShowing;
-        var desktop = DesktopControls.Build(controllers, root, ui, cards, popups);
+        screens.fading = () => ui.IsFading;
+        ScreenEntries.Add(screens, ui, cards);
+        screens.Add(new()
+        {
+            Name = "Piece in hand",
+            IsOpen = () => hand.held != null,
+            Back = hand.PutBack,
+            Covers = false,
+            Layer = ScreenEntries.ScreenLayer + 1,
+        });
+        var desktop = DesktopControls.Build(controllers, root, ui, screens);
 
         game.levelParent = levelParent;
         game.markerEffect = marker;
@@ -115,10 +126,10 @@ public static class MainScene
         crossPromotion.videoTimeout = settings.VideoTimeout;
         crossPromotion.videoMaxBytes = settings.VideoCap;
 
-        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
+        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop, screens);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
         controllers.SetActive(true);
-        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop);
+        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop, screens);
     }
 
     /// <summary>

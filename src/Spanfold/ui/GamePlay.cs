@@ -155,6 +155,8 @@ public sealed class GamePlay : Component
 
     public void ClickGo()
     {
+        // A click on the bar with a piece in the hand puts the piece back; Go waits for the next one.
+        if (ObjDrag.AnyInHand(Scene)) return;
         if (Sound is { } sound) sound.PlayAudioClip(sound.goButton);
         Game?.currentLevel?.ClickGo();
     }
