@@ -42,7 +42,7 @@ public static class LevelLibrary
     /// The checked level in <paramref name="file"/>, parsed once; null with the one line that says what is wrong.
     /// Nothing a file holds gets past this as an exception.
     /// </summary>
-    static LevelFile? Parse(string file, out string problem)
+    public static LevelFile? Parse(string file, out string problem)
     {
         var shortName = Path.GetFileName(file);
         problem = "";
