@@ -14,7 +14,8 @@ static class CheckProcesses
 {
     public const string WorkerFlag = "--worker";
 
-    public static IReadOnlyList<RunResult> Play(IReadOnlyList<(LevelFile File, CheckRun Run)> runs, int workers)
+    /// <param name="runDone">Told after each run (on a worker's thread), for a progress bar.</param>
+    public static IReadOnlyList<RunResult> Play(IReadOnlyList<(LevelFile File, CheckRun Run)> runs, int workers, Action? runDone = null)
     {
         workers = Math.Clamp(workers, 1, Math.Max(1, runs.Count));
         var results = new RunResult[runs.Count];
@@ -32,6 +33,7 @@ static class CheckProcesses
                     process.StandardInput.Flush();
                     var answer = process.StandardOutput.ReadLine() ?? throw new IOException("a check worker stopped answering");
                     results[i] = CheckWorker.Read(answer);
+                    runDone?.Invoke();
                 }
                 process.StandardInput.Close();
                 process.WaitForExit();

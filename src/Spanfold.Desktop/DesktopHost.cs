@@ -92,7 +92,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         });
         if (options.Showcase == "demo") DemoScene.Build(scene);
         else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
-        else GameSetup.Build(scene, options.Level);
+        else GameSetup.Build(scene, options.Level, (runs, done) => CheckProcesses.Play(runs, Math.Max(1, Environment.ProcessorCount - 2), done));
         var garbage = new GarbageRelease(renderer.ReleaseUnusedTextures);
         garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
         if (scene.FindObjectOfType<GameFlow.GameController>(includeInactive: true) is { } game) game.LevelLoaded += garbage.LevelLoaded;

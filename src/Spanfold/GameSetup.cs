@@ -9,6 +9,7 @@ namespace Spanfold;
 public static class GameSetup
 {
     /// <param name="startLevel">The level asked for on the command line, if any: the game opens straight into it.</param>
-    public static void Build(Scene scene, int? startLevel = null) =>
-        MainScene.Build(scene, new MainSceneOptions { StartLevel = startLevel });
+    /// <param name="checkPlayer">Plays the level check's runs for the editor's saves, away from the frame.</param>
+    public static void Build(Scene scene, int? startLevel = null, Editor.RunPlayer? checkPlayer = null) =>
+        MainScene.Build(scene, new MainSceneOptions { StartLevel = startLevel, LevelCheckPlayer = checkPlayer });
 }

@@ -29,7 +29,11 @@ public static class MainScene
 
     /// <summary>The parts a test or tool may want to reach without searching the scene.</summary>
     public sealed record Parts(GameController Game, UIController Ui, GamePlay GamePlay, Bridge Bridge, ShowAds Ads, SoundManager Sound,
-        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop);
+        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop)
+    {
+        /// <summary>The level editor's screen (closed until MAKE opens it).</summary>
+        public Editor.EditorScreen? Editor { get; init; }
+    }
 
     public static Parts Build(Scene scene, MainSceneOptions? options = null)
     {
@@ -67,7 +71,10 @@ public static class MainScene
         LevelFrame.Build(root);
 
         var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: BtItem.CreateTemplate());
-        MainMenuLayout.Build(root, ui);
+        Editor.EditorScreen? editor = null;
+        MainMenuLayout.Build(root, ui, make: () => OpenEditor(ui, editor));
+        editor = Editor.EditorLayout.Build(root, ui, game, new Editor.MadeLevels(scene.Folders, scene.Prefs), options.LevelCheckPlayer,
+            Path.Combine(scene.Folders.Cache, "level-check"));
         var popups = SubCanvas(root, "Popups", PopupOrder);
         // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
         ui.listLevel = ListLevelLayout.Build(popups);
@@ -118,7 +125,19 @@ public static class MainScene
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
         controllers.SetActive(true);
-        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop);
+        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop) { Editor = editor };
+    }
+
+    /// <summary>MAKE: behind the screen fade, the menu goes and the editor opens on the level being made.</summary>
+    static void OpenEditor(UIController ui, Editor.EditorScreen? editor)
+    {
+        if (editor == null) return;
+        ui.StartFadeScreen(() =>
+        {
+            ui.HideMainMenu();
+            ui.crossAds?.HideCrossAds();
+            editor.Open();
+        });
     }
 
     /// <summary>
