@@ -42,9 +42,9 @@ public static class EditorLayout
         TextButton(top, "BanksUp", new Vector2(Margin + 835f, rowB), 100f, ScreenArt.ButtonGrey, "+", () => screen.Banks(1));
 
         var rowC = -285f;
-        screen.gridText = ScreenKit.Label(top, "Grid", Place.At(Anchor.TopLeft, new Vector2(300f, 90f), new Vector2(Margin, rowC)), "", 38f, ScreenArt.Ink);
-        TextButton(top, "Narrower", new Vector2(Margin + 310f, rowC), 150f, ScreenArt.ButtonGrey, "ACROSS –", () => screen.Grid(-1, 0));
-        TextButton(top, "Wider", new Vector2(Margin + 470f, rowC), 150f, ScreenArt.ButtonGrey, "ACROSS +", () => screen.Grid(1, 0));
+        screen.gridText = ScreenKit.Label(top, "Grid", Place.At(Anchor.TopLeft, new Vector2(260f, 90f), new Vector2(Margin, rowC)), "", 38f, ScreenArt.Ink);
+        TextButton(top, "Narrower", new Vector2(Margin + 270f, rowC), 180f, ScreenArt.ButtonGrey, "CELLS –", () => screen.Grid(-1, 0));
+        TextButton(top, "Wider", new Vector2(Margin + 460f, rowC), 170f, ScreenArt.ButtonGrey, "CELLS +", () => screen.Grid(1, 0));
         TextButton(top, "Lower", new Vector2(Margin + 640f, rowC), 180f, ScreenArt.ButtonGrey, "ROWS –", () => screen.Grid(0, -1));
         TextButton(top, "Higher", new Vector2(Margin + 830f, rowC), 180f, ScreenArt.ButtonGrey, "ROWS +", () => screen.Grid(0, 1));
 

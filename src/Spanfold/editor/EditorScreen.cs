@@ -182,7 +182,7 @@ public sealed class EditorScreen : Component
     {
         var pointer = Scene.Pointer;
         if (saving != null) return;
-        if (pointer.WentDown && !Spanfold.Input.InputUtil.IsPointerOverUIElement(Scene) && LevelPoint() is { } at) PressAt(at);
+        if (pointer.WentDown && !Spanfold.Input.InputUtil.CheckTouchUI(Scene) && LevelPoint() is { } at) PressAt(at);
         else if (dragging is { } side && pointer.IsHeld && LevelPoint() is { } now) DragEdge(side, now);
         if (pointer.WentUp) dragging = null;
     }

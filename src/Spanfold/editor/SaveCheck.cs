@@ -24,6 +24,7 @@ public sealed class SaveCheck
     readonly string text;
     readonly string proof;
     readonly Task<LevelReport> check;
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     int done;
 
     SaveCheck(MadeLevels store, string? stem, string name, string text, string proof, Task<LevelReport> check, int total)
@@ -86,6 +87,7 @@ public sealed class SaveCheck
         }
         var report = check.Result;
         Report = report;
+        Platform.Core.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level check of \"{name}\": {Total} runs in {clock.Elapsed.TotalSeconds:0.0} s: {report.Line}"));
         if (report.Unplayable is { } why)
         {
             Now = State.Refused;

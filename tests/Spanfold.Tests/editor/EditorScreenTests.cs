@@ -1,0 +1,74 @@
+using System.Numerics;
+using Spanfold.Editor;
+using Spanfold.GameFlow;
+using Spanfold.Pieces;
+using Spanfold.Tests.GameFlow;
+using Spanfold.Tools.Check;
+
+namespace Spanfold.Tests.Editor;
+
+/// <summary>The editor as a player meets it: MAKE on the main menu, the level shaped with presses, TEST won with the game's pointer.</summary>
+public sealed class EditorScreenTests
+{
+    [Fact]
+    public void A_level_shaped_on_the_editor_screen_and_won_in_TEST_keeps_its_winning_build_and_leaves_the_shipped_progress_alone()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, currentLevel: 5);
+        var screen = rig.Parts.Editor!;
+        rig.Tap("Make");
+        rig.WaitForFade();
+        Assert.True(screen.Node.ActiveInHierarchy);
+        Assert.False(rig.MainMenu.ActiveSelf);
+
+        // The right bank's edge dragged one cell out: a two-cell gap, a rock under its middle holding the
+        // anchor on its top, a second plank and a post in the bar.
+        rig.Tap("ToolEdges");
+        rig.Host.MoveToWorld(new Vector2(1.1f, 0.5f));
+        rig.Host.PressWorld(new Vector2(1.1f, 0.5f));
+        rig.Host.MoveToWorld(new Vector2(2.2f, 0.5f));
+        rig.Host.MoveToWorld(new Vector2(3.2f, 0.5f));
+        rig.Host.ReleaseWorld(new Vector2(3.2f, 0.5f));
+        Assert.Equal(2, screen.editor.Draft.GapCells);
+        rig.Tap("ToolRocks");
+        PressAndLetGo(rig, new Vector2(1.071f, -1.4f));
+        rig.Tap("ToolAnchors");
+        PressAndLetGo(rig, new Vector2(1.071f, -1.573f));
+        rig.Tap("PieceHorizontal");
+        rig.Tap("PieceVertical");
+        Assert.Equal([new DraftPillar(1, 0)], screen.editor.Draft.Pillars);
+        Assert.Contains(new GridAnchor(1, 0), screen.editor.Draft.Fixed);
+        Assert.Equal([new BarEntry(ObjDrag.Type.Horizontal, 2), new BarEntry(ObjDrag.Type.Vertical, 1)], screen.editor.Draft.Bar);
+
+        rig.Tap("Test");
+        var game = rig.Game;
+        Assert.True(rig.Host.RunUntil(() => game.currentLevel is { blockDrag: false }, 10f), "the test level never took pieces");
+        Assert.Equal("TEST", rig.GamePlay.levelName!.Value);
+        var level = game.currentLevel!;
+        var grid = level.dataBirdge[0].lineBridge!;
+        var plank = level.dataItemBNow.First(k => k.type == ObjDrag.Type.Horizontal);
+        Assert.True(SolutionPlacer.Drop(rig.Host, level, plank, grid.Cell(0, 0), 1));
+        Assert.True(SolutionPlacer.Drop(rig.Host, level, plank, grid.Cell(1, 0), 1));
+        var post = level.dataItemBNow.First(k => k.type == ObjDrag.Type.Vertical);
+        Assert.True(SolutionPlacer.Drop(rig.Host, level, post, grid.Cell(0, 0), 2));
+        rig.GamePlay.ClickGo();
+
+        Assert.True(rig.Host.RunUntil(() => screen.Node.ActiveInHierarchy, 20f), "the editor did not come back after the win");
+        Assert.Equal([new DraftPiece(0, 0, 1, ObjDrag.Type.Horizontal), new DraftPiece(0, 0, 2, ObjDrag.Type.Vertical), new DraftPiece(1, 0, 1, ObjDrag.Type.Horizontal)],
+            screen.editor.Draft.Solution);
+        Assert.Null(game.madePlay);
+        Assert.False(rig.Ui.winPopup!.Node.ActiveSelf);
+        Assert.Equal(5, SectionSettings.CurrentLevel);
+        Assert.Equal(5, SectionSettings.LastLevel);
+
+        // Undo takes the recorded win back with the step before it, as the author would expect: one step, one undo.
+        Assert.True(screen.editor.Undo());
+        Assert.Empty(screen.editor.Draft.Solution);
+    }
+
+    static void PressAndLetGo(GameRig rig, Vector2 world)
+    {
+        rig.Host.MoveToWorld(world);
+        rig.Host.PressWorld(world);
+        rig.Host.ReleaseWorld(world);
+    }
+}
