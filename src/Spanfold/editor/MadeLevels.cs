@@ -32,20 +32,10 @@ public sealed class MadeLevels(DataFolders folders, Prefs prefs)
     public List<MadeLevelEntry> List()
     {
         var entries = new List<MadeLevelEntry>();
-        IEnumerable<string> files;
-        try
-        {
-            if (!Directory.Exists(Folder)) return entries;
-            files = [.. Directory.EnumerateFiles(Folder, "*.json").Order(StringComparer.Ordinal).Take(MostListed)];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return entries;
-        }
-        foreach (var path in files)
+        foreach (var path in GameFiles.List(folders.Data, Folder, "*.json").Take(MostListed))
         {
             var stem = System.IO.Path.GetFileNameWithoutExtension(path);
-            var file = LevelLibrary.Parse(path, out var problem);
+            var file = LevelLibrary.Parse(path, out var problem, out _);
             entries.Add(new MadeLevelEntry(stem, path, file, problem));
         }
         return [.. entries.OrderBy(e => e.Name, StringComparer.CurrentCultureIgnoreCase).ThenBy(e => e.Stem, StringComparer.Ordinal)];
@@ -61,8 +51,8 @@ public sealed class MadeLevels(DataFolders folders, Prefs prefs)
     public string Save(string text, string name, string? stem, string figures)
     {
         stem = stem != null && SafeStem(stem) == stem ? stem : FreeStem(name);
-        Directory.CreateDirectory(Folder);
-        WholeFile.Write(PathOf(stem), Encoding.UTF8.GetBytes(text));
+        if (!GameFiles.EnsureFolderIn(folders.Data, Folder)) throw new IOException($"the folder \"{FolderName}\" in the data folder is not a folder of the game's");
+        GameFiles.WriteWhole(PathOf(stem), Encoding.UTF8.GetBytes(text));
         prefs.SetString(FiguresKey(stem), figures);
         prefs.DeleteKey(WonKey(stem));
         return stem;
@@ -75,15 +65,14 @@ public sealed class MadeLevels(DataFolders folders, Prefs prefs)
         var read = RegularFile.Read(from, LevelFileReader.MaxFileBytes);
         if (read.Outcome != RegularFile.Outcome.Read) return null;
         var copy = FreeStem(stem);
-        WholeFile.Write(PathOf(copy), read.Bytes);
+        GameFiles.WriteWhole(PathOf(copy), read.Bytes);
         prefs.SetString(FiguresKey(copy), Figures(stem));
         return copy;
     }
 
     public void Delete(string stem)
     {
-        var path = PathOf(stem);
-        if (File.Exists(path)) File.Delete(path);
+        GameFiles.Delete(PathOf(stem));
         prefs.DeleteKey(FiguresKey(stem));
         prefs.DeleteKey(WonKey(stem));
     }
@@ -110,13 +99,7 @@ public sealed class MadeLevels(DataFolders folders, Prefs prefs)
     public string FreeStem(string name)
     {
         var stem = SafeStem(name);
-        var taken = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        try
-        {
-            if (Directory.Exists(Folder))
-                foreach (var f in Directory.EnumerateFiles(Folder)) taken.Add(System.IO.Path.GetFileNameWithoutExtension(f));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var taken = new HashSet<string>(GameFiles.List(folders.Data, Folder, "*").Select(System.IO.Path.GetFileNameWithoutExtension)!, StringComparer.OrdinalIgnoreCase);
         if (!taken.Contains(stem)) return stem;
         for (var n = 2; ; n++)
         {

@@ -52,7 +52,7 @@ public sealed class SaveCheck
         var read = LevelFileReader.Read(text, "made level");
         Directory.CreateDirectory(proofFolder);
         var proof = Path.Combine(proofFolder, "check-" + Guid.NewGuid().ToString("N")[..12] + ".json");
-        WholeFile.Write(proof, Encoding.UTF8.GetBytes(text));
+        GameFiles.WriteWhole(proof, Encoding.UTF8.GetBytes(text));
         var total = LevelCheck.RunsOf(read.Level!.Value, read, samples).Count();
         SaveCheck? save = null;
         var task = Task.Run(() => LevelCheck.CheckFile(read, proof, runs => player(runs, () => save!.OneDone()), samples));
@@ -78,7 +78,7 @@ public sealed class SaveCheck
     {
         if (Now != State.Checking) return true;
         if (!check.IsCompleted) return false;
-        TryDelete(proof);
+        GameFiles.Delete(proof);
         if (check.IsFaulted || check.IsCanceled)
         {
             Now = State.Refused;
@@ -111,10 +111,4 @@ public sealed class SaveCheck
     /// <summary>The level's difficulty as the check measured it: "won by 3 % of random builds; 4 of 4 pieces needed; 3.1 s to cross".</summary>
     public static string Figures(LevelReport report) => string.Create(CultureInfo.InvariantCulture,
         $"won by {report.LuckShare * 100:0.#} % of random builds; {report.NeededCount} of {report.Pieces.Count} pieces needed; {report.PlaySeconds:0.0} s to cross");
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
 }

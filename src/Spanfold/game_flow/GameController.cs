@@ -18,14 +18,10 @@ public sealed class GameController : Component
 {
     public const string LevelPath = "Level/lv";
 
-    /// <summary>Screens narrower than this (width over height, rounded) are "long" screens.</summary>
-    public const float ReferenceAspect = 0.56f;
-
     public static GameController? instance;
 
     /// <summary>Level content of the live level; empty when no level is loaded.</summary>
     public LevelContent? currentLevel;
-    public Node? screenLong;
     public Node? currentLevelPrefab;
     public Node? currentLevelPrefabForCapture;
     public Node? levelParent;
@@ -37,8 +33,14 @@ public sealed class GameController : Component
     public bool unlockAllLevel;
     public bool playBeforeLastLevel;
 
+    /// <summary>
+    /// The template at a level's resource path; null with <paramref name="refused"/> null when there is no level there,
+    /// null with the reason when the level's file is there but was refused.
+    /// </summary>
+    public delegate Template? LevelSource(string path, out string? refused);
+
     /// <summary>Where level templates come from: the packaged levels unless a test or tool says otherwise.</summary>
-    public Func<string, Template?> levelSource = static path => Resources.Load(path);
+    public LevelSource levelSource = static (string path, out string? refused) => Resources.Load<Template>(path, out refused);
 
     static UIController? Ui => UIController.instance;
     static GamePlay? Screen => UIController.instance?.gamePlay;
@@ -93,10 +95,13 @@ public sealed class GameController : Component
         id = Math.Clamp(id, 1, SectionSettings.TotalLevel);
         var path = LevelPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var made = madePlay;
-        var template = made?.Template ?? levelSource(path);
+        string? refused = null;
+        var template = made != null ? made.Template : levelSource(path, out refused);
         if (template == null)
         {
-            FailToLoad($"Level {id} could not be loaded: there is no level at \"{path}\"");
+            FailToLoad(refused == null
+                ? $"Level {id} could not be loaded: there is no level at \"{path}\""
+                : $"Level {id} could not be loaded: its file was refused: {refused}");
             return;
         }
 
@@ -146,7 +151,8 @@ public sealed class GameController : Component
             currentLevel.Hint(true);
         }
         Bridge.instance?.SendEventLoadLevel(currentLevelID);
-        currentLevelPrefab.Position = CurrentScreenAspect() < ReferenceAspect && screenLong != null ? screenLong.Position : Vector3.Zero;
+        // The camera frames the level for the window's shape, live (CameraFit): the level itself stays at the origin.
+        currentLevelPrefab.Position = Vector3.Zero;
         LevelLoaded?.Invoke(id);
     }
 
@@ -249,6 +255,9 @@ public sealed class GameController : Component
         level?.InitStageContent();
         if (level != null) level.Win(OnLevelWon);
         else OnLevelWon();
+        // The win is on disk from this moment: a game closed or killed before the popup keeps it. The popup's own
+        // progress step then finds it done and only moves the level on.
+        SectionSettings.ApplyWinProgress(currentLevelID);
         Bridge.instance?.SendEventCompleteLevel(currentLevelID);
     }
 
@@ -262,10 +271,10 @@ public sealed class GameController : Component
         if (InterstitialRule.AppliesAt(currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
     }
 
-    /// <summary>The share button's capture of the whole screen.</summary>
+    /// <summary>The share button's capture of the whole picture: portrait, 1080 × 1920, whatever the window's shape.</summary>
     public void CapturePose2WhenWin()
     {
-        if (imageCapturing is IImageCapturing capturing) capturing.StartCapture(0, 0, Scene.Screen.Width, Scene.Screen.Height);
+        if (imageCapturing is IImageCapturing capturing) capturing.StartCapture(0, 0, ImageCapturing.PictureWidth, ImageCapturing.PictureHeight);
         else Log.Info("No snapshot component to capture the level with");
     }
 
@@ -297,22 +306,12 @@ public sealed class GameController : Component
     }
 
     /// <summary>
-    /// Once, before the first frame: a long screen lays the interface out by its width and raises the piece bar's
-    /// white panel; a wide one lays it out by its height; a 9:16 screen keeps the authored weight.
+    /// Before the first frame: the interface follows the window's shape from then on, live (the canvas keeps the
+    /// whole 1080 × 1920 box in view whatever the window does), so nothing is set here once and left stale.
     /// </summary>
     void CalibrateToScreen()
     {
-        var r = CurrentScreenAspect();
-        if (canvasScaler != null)
-        {
-            if (r < ReferenceAspect) canvasScaler.MatchWidthOrHeight = 0f;
-            else if (r > ReferenceAspect) canvasScaler.MatchWidthOrHeight = 1f;
-        }
-        if (r < ReferenceAspect && Screen?.bgWhite is { } white)
-        {
-            var p = white.LocalPosition;
-            white.LocalPosition = new Vector3(p.X, p.Y + (1f - r) * 250f, 0f);
-        }
+        if (canvasScaler != null) canvasScaler.UiScaleMode = CanvasScaleMode.Expand;
     }
 
     #endregion

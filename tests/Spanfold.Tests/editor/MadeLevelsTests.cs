@@ -85,7 +85,7 @@ public sealed class MadeLevelsTests : IDisposable
         Assert.Equal(("Gap", "Gap-2"), (first, second));
         Assert.Equal("Gap", store.Save(Text("Gap again"), "Gap again", "Gap", ""));
         Assert.Equal([("Gap-2", "Gap"), ("Gap", "Gap again")], store.List().Select(e => (e.Stem, e.Name)));
-        Assert.Empty(Directory.EnumerateFiles(store.Folder, "*.part"));
+        Assert.Empty(Directory.EnumerateFiles(store.Folder, "*.tmp"));
     }
 
     [Fact]

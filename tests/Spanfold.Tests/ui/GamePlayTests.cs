@@ -55,25 +55,26 @@ public sealed class GamePlayTests
     }
 
     [Fact]
-    public void Go_draws_attention_exactly_while_no_piece_button_shows()
+    public void Go_draws_attention_exactly_while_no_piece_button_has_a_piece_left()
     {
         using var rig = PlayingLevel(5);
         rig.Host.Frame();
-        Assert.Equal(GamePlay.GoAttention, rig.GamePlay.btGo!.CurrentAnimation); // an empty bar: every piece is placed
+        Assert.Equal("animation", rig.GamePlay.btGo!.CurrentAnimation); // an empty bar: every piece is placed
 
         var holder = rig.GamePlay.contentBt!.AddChild("Button");
         var piece = holder.AddChild("Inner");
-        piece.AddComponent<BtItem>();
+        var button = piece.AddComponent<BtItem>();
+        button.nbMe = 1;
         rig.Host.Frame();
-        Assert.Equal(GamePlay.GoIdle, rig.GamePlay.btGo.CurrentAnimation);
+        Assert.Equal("idle", rig.GamePlay.btGo.CurrentAnimation);
         Assert.False(rig.GamePlay.isAnimBtnGo);
 
-        piece.SetActive(false); // the last piece of its kind was taken
+        button.nbMe = 0; // the last piece of its kind was taken: the button stays in the bar, faded
         rig.Host.Frame();
-        Assert.Equal(GamePlay.GoAttention, rig.GamePlay.btGo.CurrentAnimation);
+        Assert.Equal("animation", rig.GamePlay.btGo.CurrentAnimation);
 
         rig.Game.LoadLevel(6); // a load puts Go back to calm at once
-        Assert.Equal(GamePlay.GoIdle, rig.GamePlay.btGo.CurrentAnimation);
+        Assert.Equal("idle", rig.GamePlay.btGo.CurrentAnimation);
     }
 
     [Fact]
