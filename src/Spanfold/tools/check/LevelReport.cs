@@ -29,6 +29,9 @@ public sealed record LevelReport(int Level, string? Error, IReadOnlyList<StageRu
 
     public bool Missing { get; init; }
 
+    /// <summary>The file checked, when it is not the game's own level of its number (a level file given by path).</summary>
+    public string? FileName { get; init; }
+
     /// <summary>Every stage's finish was reached with the solution in place, and the level was won.</summary>
     public bool Solvable => Error == null && Solved.Count > 0 && Solved.All(s => s.Finished);
 
@@ -102,7 +105,7 @@ public sealed record LevelReport(int Level, string? Error, IReadOnlyList<StageRu
     {
         get
         {
-            var name = $"lv{Level}";
+            var name = FileName ?? $"lv{Level}";
             if (Missing) return $"{name,-5} missing";
             if (Error != null) return $"{name,-5} FAIL  {Error}";
             var times = string.Join(" + ", Solved.Select(s => s.Finished ? $"{s.Seconds:0.0}" : $"stage {s.Stage} {s.Ending}"));
