@@ -67,8 +67,9 @@ public static class MainScene
         cameraNode.GetComponent<CameraFit>()!.playing = () => gamePlay.Node.ActiveInHierarchy && game.currentLevelPrefab;
         Editor.EditorScreen? editor = null;
         MainMenuLayout.Build(root, ui, make: () => OpenEditor(ui, editor));
-        editor = Editor.EditorLayout.Build(root, ui, game, new Editor.MadeLevels(scene.Folders, scene.Prefs), options.LevelCheckPlayer,
-            Path.Combine(scene.Folders.Cache, "level-check"));
+        var madeLevels = new Editor.MadeLevels(scene.Folders, scene.Prefs);
+        editor = Editor.EditorLayout.Build(root, ui, game, madeLevels, options.LevelCheckPlayer, Path.Combine(scene.Folders.Cache, "level-check"));
+        editor.myLevels = Editor.MyLevelsScreen.Build(root, ui, game, madeLevels, editor);
         var popups = SubCanvas(root, "Popups", PopupOrder);
         // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
         ui.listLevel = ListLevelLayout.Build(popups);

@@ -22,7 +22,7 @@ public static class EditorLayout
         (screen.ui, screen.game, screen.store, screen.player, screen.proofFolder) = (ui, game, store, player, proofFolder);
         var column = ScreenKit.Column(node, "Column");
 
-        var top = ScreenKit.Picture(column, "Top", Place.Top(400f), ScreenArt.Panel, raycastTarget: true).Node;
+        var top = ScreenKit.Picture(column, "Top", Place.Top(500f), ScreenArt.Panel, raycastTarget: true).Node;
         ScreenKit.Round(top, "Back", Place.At(Anchor.TopLeft, new Vector2(120f), new Vector2(Margin, -Margin)), ScreenArt.RoundOrange, ScreenArt.IconBack, screen.Back);
         screen.nameText = ScreenKit.Label(top, "Name", Place.At(Anchor.Top, new Vector2(620f, 70f), new Vector2(0f, -30f)), "", 46f, ScreenArt.Ink, bold: true);
         ScreenKit.Label(top, "Stages", Place.At(Anchor.Top, new Vector2(620f, 50f), new Vector2(0f, -100f)),
@@ -47,6 +47,10 @@ public static class EditorLayout
         TextButton(top, "Wider", new Vector2(Margin + 460f, rowC), 170f, ScreenArt.ButtonGrey, "CELLS +", () => screen.Grid(1, 0));
         TextButton(top, "Lower", new Vector2(Margin + 640f, rowC), 180f, ScreenArt.ButtonGrey, "ROWS –", () => screen.Grid(0, -1));
         TextButton(top, "Higher", new Vector2(Margin + 830f, rowC), 180f, ScreenArt.ButtonGrey, "ROWS +", () => screen.Grid(0, 1));
+
+        var rowD = -395f;
+        TextButton(top, "MyLevels", new Vector2(Margin, rowD), 320f, ScreenArt.ButtonOrange, "MY LEVELS", screen.OpenMyLevels);
+        TextButton(top, "New", new Vector2(Margin + 335f, rowD), 220f, ScreenArt.ButtonGreen, "NEW", screen.StartNew);
 
         var bottom = ScreenKit.Picture(column, "Bottom", Place.Bottom(600f), ScreenArt.Panel, raycastTarget: true).Node;
         screen.testButton = ScreenKit.Candy(bottom, "Test", Place.At(Anchor.BottomLeft, new Vector2(480f, 150f), new Vector2(Margin + 20f, Margin)), ScreenArt.ButtonGreen, screen.Test);

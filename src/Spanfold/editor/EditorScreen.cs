@@ -38,6 +38,7 @@ public sealed class EditorScreen : Component
     public readonly Dictionary<ObjDrag.Type, Text> counts = [];
     public readonly Dictionary<EditorTool, Image> toolImages = [];
     public Button? undoButton, redoButton, saveButton, testButton;
+    public MyLevelsScreen? myLevels;
 
     Node? preview;
     Node? marks;
@@ -59,7 +60,7 @@ public sealed class EditorScreen : Component
             editor = new LevelEditor(draft ?? new LevelDraft { Name = "My level" });
             editor.Changed += Refresh;
         }
-        stem = fromStem ?? stem;
+        if (draft != null) stem = fromStem;
         Node.SetActive(true);
         Say(draft == null ? "Drag a bank's edge to set the gap; the tools below change what a press does." : "Editing " + editor.Draft.Name + ".");
         Refresh();
@@ -242,6 +243,26 @@ public sealed class EditorScreen : Component
     #endregion
 
     #region Buttons
+
+    /// <summary>My levels: the saved levels, to play, edit, copy or delete.</summary>
+    public void OpenMyLevels()
+    {
+        if (saving != null || myLevels == null) return;
+        ui?.StartFadeScreen(() =>
+        {
+            Close();
+            myLevels.Open();
+        });
+    }
+
+    /// <summary>A new level from the one-cell gap, saved under a name of its own.</summary>
+    public void StartNew()
+    {
+        if (saving != null) return;
+        stem = null;
+        Open(new LevelDraft { Name = "My level" });
+        Say("A new level: drag a bank's edge to set the gap.");
+    }
 
     public void ChooseTool(EditorTool chosen)
     {
