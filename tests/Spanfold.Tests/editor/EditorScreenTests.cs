@@ -65,6 +65,52 @@ public sealed class EditorScreenTests
         Assert.Empty(screen.editor.Draft.Solution);
     }
 
+    [Fact]
+    public void My_levels_lists_a_damaged_file_with_its_line_plays_a_saved_level_to_a_win_of_its_own_and_deletes_only_after_asking()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, currentLevel: 5);
+        var store = new MadeLevels(rig.Folders, rig.Scene.Prefs);
+        var editor = new LevelEditor();
+        editor.SetName("Plank");
+        editor.RecordSolution([new DraftPiece(0, 0, 1, ObjDrag.Type.Horizontal)]);
+        store.Save(DraftFile.Write(DraftFile.ToFile(editor.Draft)), "Plank", null, "won by 50 % of random builds");
+        File.WriteAllText(Path.Combine(store.Folder, "broken.json"), "{ \"level\": 3, \"banks\": [");
+
+        rig.Tap("Make");
+        rig.WaitForFade();
+        rig.Tap("MyLevels");
+        rig.WaitForFade();
+        var list = rig.Parts.Editor!.myLevels!;
+        Assert.True(list.Node.ActiveInHierarchy);
+        var broken = rig.Find("Tile broken");
+        Assert.StartsWith("Level file broken.json: ", broken.FindDeep("About")!.GetComponent<Spanfold.Platform.UI.Text>()!.Value, StringComparison.Ordinal);
+        Assert.False(broken.FindDeep("PLAY")!.GetComponent<Spanfold.Platform.UI.Button>()!.IsInteractable());
+
+        // The saved level plays in the game's scene and its win is its own.
+        rig.Tap(rig.Find("Tile Plank").FindDeep("PLAY")!);
+        rig.WaitForFade();
+        var game = rig.Game;
+        Assert.True(rig.Host.RunUntil(() => game.currentLevel is { blockDrag: false }, 10f));
+        Assert.Equal("PLANK", rig.GamePlay.levelName!.Value);
+        var level = game.currentLevel!;
+        Assert.True(SolutionPlacer.Drop(rig.Host, level, level.dataItemBNow[0], level.dataBirdge[0].lineBridge!.Cell(0, 0), 1));
+        rig.GamePlay.ClickGo();
+        Assert.True(rig.Host.RunUntil(() => list.Node.ActiveInHierarchy, 20f), "My levels did not come back after the win");
+        rig.WaitForFade();
+        Assert.True(store.Won("Plank"));
+        Assert.Equal(5, SectionSettings.CurrentLevel);
+
+        // Delete asks first; keeping it keeps the file.
+        rig.Tap(rig.Find("Tile broken").FindDeep("DELETE")!);
+        Assert.True(list.confirm!.ActiveSelf);
+        rig.Tap("No");
+        Assert.Equal(2, store.List().Count);
+        rig.Tap(rig.Find("Tile broken").FindDeep("DELETE")!);
+        rig.Tap("Yes");
+        Assert.Equal(["Plank"], store.List().Select(e => e.Stem));
+        Assert.Single(list.Entries);
+    }
+
     static void PressAndLetGo(GameRig rig, Vector2 world)
     {
         rig.Host.MoveToWorld(world);
