@@ -125,6 +125,11 @@ public static class MainScene
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
+        if (options.PlayFile is { } playFile)
+        {
+            var opener = controllers.AddComponent<Editor.PlayFileAtStart>();
+            (opener.path, opener.game, opener.ui) = (playFile, game, ui);
+        }
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop) { Editor = editor };
     }

@@ -41,6 +41,13 @@ public sealed record MainSceneOptions
     /// </summary>
     public Editor.RunPlayer? LevelCheckPlayer { get; init; }
 
+    /// <summary>
+    /// A level file anywhere on disk to play as the game opens (read with the game's limits, nothing else near it
+    /// read); leaving it shows the main menu. A file the reader refuses gives its line in the log, and the game opens
+    /// as it would without it.
+    /// </summary>
+    public string? PlayFile { get; init; }
+
     /// <summary>Unlocks and marks as won every level at every launch (a test build's switch).</summary>
     public bool UnlockAllLevels { get; init; }
 }

@@ -111,6 +111,43 @@ public sealed class EditorScreenTests
         Assert.Single(list.Entries);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_file_given_by_path_opens_straight_into_play_and_a_refused_one_leaves_the_game_as_it_opens(bool readable)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "spanfold-play-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "friend's level.json");
+        var editor = new LevelEditor();
+        editor.SetName("From a friend");
+        editor.SetLook("snow");
+        File.WriteAllText(path, readable ? DraftFile.Write(DraftFile.ToFile(editor.Draft)) : "{ \"level\": 3 }");
+        try
+        {
+            using var rig = new GameRig(options: new MainSceneOptions { PlayFile = path });
+            rig.Host.Frames(3);
+            if (readable)
+            {
+                Assert.NotNull(rig.Game.madePlay);
+                Assert.Equal("FROM A FRIEND", rig.GamePlay.levelName!.Value);
+                Assert.Equal("snow", rig.Game.currentLevel!.look.Name);
+                Assert.False(rig.MainMenu.ActiveSelf);
+            }
+            else
+            {
+                // The game opens as it would without the file: on a first run, straight into the first level.
+                Assert.Null(rig.Game.madePlay);
+                Assert.Equal(1, rig.Game.currentLevelID);
+                Assert.Equal("LEVEL 1", rig.GamePlay.levelName!.Value);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     static void PressAndLetGo(GameRig rig, Vector2 world)
     {
         rig.Host.MoveToWorld(world);
