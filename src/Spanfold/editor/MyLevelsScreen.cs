@@ -82,14 +82,15 @@ public sealed class MyLevelsScreen : Component
             ("PLAY", () => Play(entry), true),
             ("EDIT", () => Edit(entry), true),
             ("COPY", () => Copy(entry), true),
+            ("EXPORT", () => Export(entry), true),
             ("DELETE", () => AskDelete(entry), false),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
             var b = buttons[i];
             var look = b.Label == "PLAY" ? ScreenArt.ButtonGreen : b.Label == "DELETE" ? ScreenArt.ButtonOrange : ScreenArt.ButtonBlue;
-            var button = ScreenKit.Candy(tile, b.Label, Place.At(Anchor.BottomLeft, new Vector2(140f, 70f), new Vector2(400f + i * 150f, 14f)), look, b.Act);
-            ScreenKit.Label(button.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 3f)), b.Label, 26f);
+            var button = ScreenKit.Candy(tile, b.Label, Place.At(Anchor.BottomLeft, new Vector2(114f, 70f), new Vector2(400f + i * 122f, 14f)), look, b.Act);
+            ScreenKit.Label(button.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 3f)), b.Label, 23f);
             button.Interactable = entry.Playable || !b.Playable;
         }
     }
@@ -159,6 +160,27 @@ public sealed class MyLevelsScreen : Component
         var copy = store?.Duplicate(entry.Stem);
         Say(copy == null ? $"{entry.Name} could not be copied." : $"Copied as {copy}.");
         Fill();
+    }
+
+    /// <summary>Where an exported level goes: the pictures folder, beside the share pictures.</summary>
+    public Func<string> exportFolder = PicturesFolder.ForGame;
+
+    /// <summary>
+    /// Copies the level's file beside the share pictures under a name of its own (never over another file) and puts
+    /// the copy's path on the clipboard, to send to a friend.
+    /// </summary>
+    public void Export(MadeLevelEntry entry)
+    {
+        try
+        {
+            var copy = PicturesFolder.SaveCopy(entry.Path, exportFolder(), "Spanfold level " + entry.Stem, extension: ".json");
+            Scene.Clipboard.SetText(copy);
+            Say($"Exported as \"{Path.GetFileName(copy)}\" beside your pictures; its place is on the clipboard.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say($"{entry.Name} could not be exported: {e.Message}");
+        }
     }
 
     public void AskDelete(MadeLevelEntry entry)

@@ -100,6 +100,16 @@ public sealed class EditorScreenTests
         Assert.True(store.Won("Plank"));
         Assert.Equal(5, SectionSettings.CurrentLevel);
 
+        // Exported twice: two copies beside the pictures, neither over the other, the last one's place on the clipboard.
+        var pictures = Path.Combine(rig.Folders.Cache, "Pictures");
+        list.exportFolder = () => pictures;
+        rig.Tap(rig.Find("Tile Plank").FindDeep("EXPORT")!);
+        rig.Tap(rig.Find("Tile Plank").FindDeep("EXPORT")!);
+        var second = Path.Combine(pictures, "Spanfold level Plank (2).json");
+        Assert.True(File.Exists(Path.Combine(pictures, "Spanfold level Plank.json")));
+        Assert.Equal(second, ((Spanfold.Platform.Services.MemoryClipboard)rig.Scene.Clipboard).Text);
+        Assert.Equal(editor.Draft, DraftFile.FromFile(Levels.Format.LevelFileReader.Read(File.ReadAllText(second), "copy"), out _));
+
         // Delete asks first; keeping it keeps the file.
         rig.Tap(rig.Find("Tile broken").FindDeep("DELETE")!);
         Assert.True(list.confirm!.ActiveSelf);
