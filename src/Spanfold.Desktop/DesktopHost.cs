@@ -90,7 +90,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Clipboard = new RaylibClipboard(),
         });
         if (options.Scene != null) NamedScenes.Find(options.Scene)!.Build(scene, new MainSceneOptions { StartLevel = options.Level });
-        else GameSetup.Build(scene, options.Level, (runs, done) => CheckProcesses.Play(runs, Math.Clamp(Environment.ProcessorCount - 2, 1, 4), done), options.PlayFile);
+        else GameSetup.Build(scene, options.Level, (runs, done) => CheckProcesses.Play(runs, Math.Clamp(Environment.ProcessorCount - 2, 1, 4), done, behindTheGame: true), options.PlayFile);
         var garbage = new GarbageRelease(renderer.ReleaseUnusedTextures);
         garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
         if (scene.FindObjectOfType<GameFlow.GameController>(includeInactive: true) is { } game) game.LevelLoaded += garbage.LevelLoaded;

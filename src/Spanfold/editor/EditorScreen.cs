@@ -372,12 +372,30 @@ public sealed class EditorScreen : Component
         ShowFigures();
     }
 
+    /// <summary>The longest time between two frames while the check runs, for the log's line about the save.</summary>
+    readonly System.Diagnostics.Stopwatch frameClock = new();
+    double worstFrame;
+    int frames, slowFrames;
+    const double SlowFrame = 1000.0 / 60.0;
+
     void FollowSave()
     {
         var save = saving!;
+        if (frameClock.IsRunning)
+        {
+            var took = frameClock.Elapsed.TotalMilliseconds;
+            worstFrame = Math.Max(worstFrame, took);
+            frames++;
+            if (took > SlowFrame) slowFrames++;
+        }
+        frameClock.Restart();
         if (progress != null) progress.Node.GetComponent<RectTransform>()!.AnchorMax = new Vector2(save.Progress, 1f);
         if (!save.Poll()) return;
         saving = null;
+        frameClock.Reset();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Frames while the level check ran: {frames}, {slowFrames} of them longer than {SlowFrame:0.0} ms, the longest {worstFrame:0.0} ms"));
+        (worstFrame, frames, slowFrames) = (0, 0, 0);
         progressBar?.SetActive(false);
         if (save.Now == SaveCheck.State.Saved)
         {
