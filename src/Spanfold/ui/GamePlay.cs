@@ -92,6 +92,15 @@ public sealed class GamePlay : Component
         Sound?.StopRunAudioSource();
         var ui = Ui;
         if (ui == null) return;
+        if (Game?.madePlay != null)
+        {
+            ui.StartFadeScreen(() =>
+            {
+                OnClose();
+                Game?.LeaveMade();
+            });
+            return;
+        }
         ui.StartFadeScreen(() =>
         {
             ui.hintObj?.SetActive(true);
