@@ -70,6 +70,10 @@ public sealed partial class LevelContent
         ShowPortal();
     }
 
+    /// <summary>Whether every entry of the current stage's hint line is on the board (no flag is touched).</summary>
+    public bool HintLineHeld() =>
+        idStep >= lstBridgeLine.Count || lstBridgeLine[idStep]._BridgeLine.TrueForAll(Holds);
+
     /// <summary>A one-slot entry wants its slot filled; a two-slot entry is happy with either.</summary>
     static bool Holds(BridgeLine entry)
     {
