@@ -28,6 +28,7 @@ static class KeyMap
                 case KeyboardKey.F when !ctrl: keys.Press(GameKey.FastForward); break;
                 case KeyboardKey.Z when ctrl: keys.Press(shift ? GameKey.Redo : GameKey.Undo); break;
                 case KeyboardKey.Y when ctrl: keys.Press(GameKey.Redo); break;
+                case KeyboardKey.Delete: keys.Press(GameKey.Clear); break;
                 case KeyboardKey.F1: keys.Press(GameKey.KeysCard); break;
             }
         }

@@ -8,6 +8,8 @@ public sealed partial class LevelContent
     /// <summary>Go: the bar goes away, the fail floor comes up, the vehicle starts and the pieces are joined.</summary>
     public void ClickGo()
     {
+        // Kept as built, so a fall does not throw the bridge away.
+        GameController.instance?.lastBuild.Remember(this);
         // However long the stage took to build, the run starts from the same rest.
         Scene.Physics.RestAll();
         PrepareRun();

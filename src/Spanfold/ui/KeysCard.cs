@@ -13,6 +13,7 @@ public sealed class KeysCard : Component
         ("H", "Hint"),
         ("Ctrl+Z", "Undo a placement"),
         ("Ctrl+Shift+Z / Ctrl+Y", "Redo"),
+        ("Delete", "Clear the grid"),
         ("Esc", "Back"),
         ("F11 / Alt+Enter", "Fullscreen"),
         ("F1 / ?", "This card"),

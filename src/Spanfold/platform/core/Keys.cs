@@ -10,6 +10,8 @@ public enum GameKey
     FastForward,
     Undo,
     Redo,
+    /// <summary>Empty the grid (Delete on the desktop).</summary>
+    Clear,
     /// <summary>Show or hide the card of the keys.</summary>
     KeysCard,
 }
