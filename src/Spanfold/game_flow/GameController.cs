@@ -88,6 +88,7 @@ public sealed class GameController : Component
 
         SoundManager.instance?.StopRunAudioSource();
         lastBuild.Loading(id);
+        ShowAds.Instance?.NoteLevelLoaded(id);
         var screen = Screen;
         if (screen != null)
         {
@@ -251,6 +252,7 @@ public sealed class GameController : Component
         ui.currentState = UIController.State.None;
         ui.hintObj?.SetActive(false);
         lastBuild.Forget();
+        ShowAds.Instance?.NoteWin(currentLevelID);
         var level = currentLevel;
         level?.InitStageContent();
         if (level != null) level.Win(OnLevelWon);

@@ -34,6 +34,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     protected internal override void Update()
     {
+        KeepBannerRoom();
         if (open == null) return;
         if (Scene.Keys.BackPressed)
         {
@@ -127,18 +128,35 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     public bool BannerShowing => banner != null && banner.ActiveSelf;
 
+    /// <summary>
+    /// Whether banners are on (adverts not bought away): then the banner's room is kept from the first frame,
+    /// so nothing moves when a banner arrives or goes.
+    /// </summary>
+    public Func<bool> bannersOn = static () => false;
+
+    float roomGiven;
+
     public void ShowBanner()
     {
         banner ??= BuildBanner(Node);
         banner.SetActive(true);
-        BannerRoomChanged?.Invoke(BannerHeight);
+        KeepBannerRoom();
     }
 
     public void HideBanner()
     {
         if (banner == null || !banner.ActiveSelf) return;
         banner.SetActive(false);
-        BannerRoomChanged?.Invoke(0f);
+        KeepBannerRoom();
+    }
+
+    /// <summary>Tells the screens the room to leave whenever it changes: the banner's while one shows or banners are on.</summary>
+    void KeepBannerRoom()
+    {
+        var room = BannerShowing || bannersOn() ? BannerHeight : 0f;
+        if (room == roomGiven) return;
+        roomGiven = room;
+        BannerRoomChanged?.Invoke(room);
     }
 
     /// <summary>An opaque white strip with the network's own small advert in it.</summary>
@@ -149,7 +167,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
         var badge = ScreenKit.Picture(column, "Badge", Place.At(Anchor.Left, new Vector2(110f), new Vector2(40f, 0f)), ScreenArt.RoundGreen);
         ScreenKit.Icon(badge.Node, ScreenArt.IconPlay, 56f, new Vector2(4f, 4f));
         ScreenKit.Label(column, "Name", Place.Inset(180f, 60f, 200f, 20f), "SPANFOLD · 40 bridges to build", 44f, ScreenArt.Ink, alignment: Anchor.Left);
-        ScreenKit.Label(column, "Note", Place.Inset(180f, 18f, 200f, 90f), "Sponsored · test banner", 30f, ScreenArt.Grey, bold: false, alignment: Anchor.Left);
+        ScreenKit.Label(column, "Note", Place.Inset(180f, 18f, 200f, 90f), "Planks, balloons and one brave little truck", 30f, ScreenArt.Grey, bold: false, alignment: Anchor.Left);
         ScreenKit.Picture(column, "Tag", Place.At(Anchor.Right, new Vector2(150f, 56f), new Vector2(-40f, 0f)), ScreenArt.Solid(ScreenArt.Orange));
         ScreenKit.Label(column, "Ad", Place.At(Anchor.Right, new Vector2(150f, 56f), new Vector2(-40f, 0f)), "AD", 36f);
         return strip.Node;
