@@ -1,5 +1,6 @@
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Storage;
+using Spanfold.Tools.Scenes;
 
 namespace Spanfold.Desktop;
 
@@ -25,6 +26,18 @@ static class Program
             return 0;
         }
 
+        if (options.Scene == "list")
+        {
+            Console.Out.WriteLine(SceneList);
+            return 0;
+        }
+        if (options.Scene != null && NamedScenes.Find(options.Scene) == null)
+        {
+            Console.Error.WriteLine($"There is no scene \"{options.Scene}\".");
+            Console.Error.WriteLine(SceneList);
+            return UsageError;
+        }
+
         if (options.Screenshot != null && Screenshot.Problem(options.Screenshot) is { } unusable)
         {
             Console.Error.WriteLine($"Screenshot cannot be saved: {unusable}.");
@@ -33,7 +46,11 @@ static class Program
 
         var folders = options.DataDir != null ? DataFolders.Under(Path.GetFullPath(options.DataDir)) : DataFolders.ForUser();
         folders.Ensure();
+        // One copy plays on a data folder; a second one says so and leaves without touching it (not even the log).
+        using var instance = FolderLock.Take(folders.Data);
+        if (instance.State == FolderLock.Outcome.HeldByAnother) return AlreadyOpenWindow.Show(options);
         Log.OpenFile(folders.LogFile);
+        if (instance.State == FolderLock.Outcome.Unavailable) Log.Error($"The data folder could not be locked ({instance.Problem}); another copy of the game may use it too");
         try
         {
             return new DesktopHost(options, folders).Run();
@@ -48,6 +65,8 @@ static class Program
             Log.CloseFile();
         }
     }
+
+    static string SceneList => "Scenes (--scene NAME):" + Environment.NewLine + NamedScenes.ListText;
 
     static int Misused(string error)
     {

@@ -25,7 +25,7 @@ static class PieceBuilder
         var pictureNode = root.AddChild("img");
         pictureNode.LocalRotation = traits.Angle;
         var picture = pictureNode.AddComponent<SpriteRenderer>();
-        picture.Sprite = template.picture;
+        picture.Sprite = template.Picture;
         picture.SortingOrder = traits.Order;
 
         var piece = new ObjDrag

@@ -88,7 +88,7 @@ public static class PieceKinds
             type = type,
             id = id,
             idModel = (int)kind.Family,
-            picture = kind.Picture,
+            Picture = kind.Picture,
             checkDrag = checkDrag,
             checkHingeJoint = checkHingeJoint,
             ItemWoodAllowDrag = itemWoodAllowDrag,

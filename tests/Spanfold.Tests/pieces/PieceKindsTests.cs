@@ -22,7 +22,7 @@ public class PieceKindsTests
         var standard = PieceKinds.Get(kind);
         Assert.Equal(kind, standard.type);
         Assert.Equal((int)kind, standard.id);
-        Assert.Same(traits.Picture, standard.picture);
+        Assert.Same(traits.Picture, standard.Picture);
         Assert.Contains(standard, PieceKinds.All);
     }
 
