@@ -117,7 +117,6 @@ public static class MainScene
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
-        cards.bannersOn = () => ads.IsAlive && !ads.isremoveads;
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop);
     }

@@ -128,12 +128,6 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     public bool BannerShowing => banner != null && banner.ActiveSelf;
 
-    /// <summary>
-    /// Whether banners are on (adverts not bought away): then the banner's room is kept from the first frame,
-    /// so nothing moves when a banner arrives or goes.
-    /// </summary>
-    public Func<bool> bannersOn = static () => false;
-
     float roomGiven;
 
     public void ShowBanner()
@@ -150,10 +144,10 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
         KeepBannerRoom();
     }
 
-    /// <summary>Tells the screens the room to leave whenever it changes: the banner's while one shows or banners are on.</summary>
+    /// <summary>Tells the screens the room to leave whenever it changes: the banner's while one shows.</summary>
     void KeepBannerRoom()
     {
-        var room = BannerShowing || bannersOn() ? BannerHeight : 0f;
+        var room = BannerShowing ? BannerHeight : 0f;
         if (room == roomGiven) return;
         roomGiven = room;
         BannerRoomChanged?.Invoke(room);

@@ -13,7 +13,7 @@ public sealed class UndoButton : Component
 {
     public const float Size = 104f;
     /// <summary>How far above and below the bar's middle the two small buttons sit.</summary>
-    const float Apart = 62f;
+    public const float Apart = 62f;
 
     public Button? button;
     /// <summary>Whether the button can be pressed now.</summary>

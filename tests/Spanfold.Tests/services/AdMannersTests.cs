@@ -1,6 +1,5 @@
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Services;
-using Spanfold.Platform.UI;
 using Spanfold.Services;
 using Spanfold.Tests.Hints;
 
@@ -57,23 +56,5 @@ public sealed class AdMannersTests
         ads.ShowInterstitial();
         game.Run(0.5f);
         Assert.Equal(afterWin + 1, Interstitials(game));
-    }
-
-    [Fact]
-    public void The_banners_room_is_kept_from_the_first_frame_so_the_bar_does_not_move_when_the_banner_arrives()
-    {
-        using var game = Level(3);
-        var bar = game.Rig.GamePlay.bgWhite!;
-        var before = RectTransform.Of(bar).GetScreenRect();
-        var banner = ServiceCards.BannerHeight * game.Rig.Host.Scene.Screen.Height / 1920f;
-        Assert.True(game.Rig.Host.Scene.Screen.Height - (before.Y + before.Height) >= banner - 1f, "the bar leaves the banner's room free");
-
-        game.Rig.Parts.Cards.ShowBanner(); // the network's banner arrives
-        game.Run(0.1f);
-        Assert.Equal(before, RectTransform.Of(bar).GetScreenRect());
-
-        game.Rig.Parts.Cards.HideBanner();
-        game.Run(0.1f);
-        Assert.Equal(before, RectTransform.Of(bar).GetScreenRect());
     }
 }
