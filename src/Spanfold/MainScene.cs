@@ -117,6 +117,8 @@ public static class MainScene
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
+        cards.playing = () => gamePlay.Node.ActiveInHierarchy && game.currentLevel != null;
+        game.LevelLoaded += _ => cards.ShowWaitingBanner();
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop);
     }

@@ -34,6 +34,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     protected internal override void Update()
     {
+        if (BannerWaiting && !playing()) ShowWaitingBanner();
         KeepBannerRoom();
         if (open == null) return;
         if (Scene.Keys.BackPressed)
@@ -130,8 +131,33 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     float roomGiven;
 
+    /// <summary>
+    /// Whether a level is being played: a banner arriving then would push the bar up under the player's pointer,
+    /// so it waits for the next level's first frame (or the menus), and keeps its room from then on.
+    /// </summary>
+    public Func<bool> playing = static () => false;
+
+    /// <summary>A banner has arrived and waits for a moment when the screens may move.</summary>
+    public bool BannerWaiting { get; private set; }
+
     public void ShowBanner()
     {
+        if (roomGiven == 0f && playing())
+        {
+            BannerWaiting = true;
+            return;
+        }
+        BannerWaiting = false;
+        banner ??= BuildBanner(Node);
+        banner.SetActive(true);
+        KeepBannerRoom();
+    }
+
+    /// <summary>A level is starting, or the player is in the menus: a waiting banner comes on now, before anything is pressed.</summary>
+    public void ShowWaitingBanner()
+    {
+        if (!BannerWaiting) return;
+        BannerWaiting = false;
         banner ??= BuildBanner(Node);
         banner.SetActive(true);
         KeepBannerRoom();
@@ -139,6 +165,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     public void HideBanner()
     {
+        BannerWaiting = false;
         if (banner == null || !banner.ActiveSelf) return;
         banner.SetActive(false);
         KeepBannerRoom();

@@ -1,5 +1,6 @@
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Services;
+using Spanfold.Platform.UI;
 using Spanfold.Services;
 using Spanfold.Tests.Hints;
 
@@ -56,5 +57,30 @@ public sealed class AdMannersTests
         ads.ShowInterstitial();
         game.Run(0.5f);
         Assert.Equal(afterWin + 1, Interstitials(game));
+    }
+
+    [Fact]
+    public void A_banner_arriving_during_a_level_leaves_the_bar_in_place_and_comes_on_with_the_next_level_s_first_frame()
+    {
+        using var game = Level(3);
+        var bar = game.Rig.GamePlay.bgWhite!;
+        var before = RectTransform.Of(bar).GetScreenRect();
+        var cards = game.Rig.Parts.Cards;
+
+        cards.ShowBanner(); // the network's banner arrives while the player builds
+        game.Run(0.5f);
+        Assert.Equal(before, RectTransform.Of(bar).GetScreenRect());
+        Assert.False(cards.BannerShowing);
+
+        game.Rig.Game.LoadLevel(3); // the level starts again: the banner comes on before its first frame is drawn
+        Assert.True(cards.BannerShowing);
+        game.Rig.Host.Frame();
+        var banner = ServiceCards.BannerHeight * game.Rig.Scene.Screen.Height / 1920f;
+        var now = RectTransform.Of(bar).GetScreenRect();
+        Assert.Equal(before.Y + banner, now.Y, 0.5f); // above the banner's room, which stays
+
+        cards.ShowBanner();
+        game.Run(0.5f);
+        Assert.Equal(now, RectTransform.Of(bar).GetScreenRect());
     }
 }
