@@ -241,11 +241,25 @@ public sealed class GameController : Component
 
     #region Winning
 
+    /// <summary>Whether the last win was a skip (a rewarded advert), not a bridge the truck crossed.</summary>
+    public bool lastWinSkipped;
+    bool skipping;
+
+    /// <summary>The skip-level reward: the level counts as won, and the win popup says it was skipped.</summary>
+    public void SkipLevel()
+    {
+        skipping = true;
+        DoWin();
+        skipping = false;
+    }
+
     /// <summary>The win of the level: once per load, the win popup 1 s after the level's own win hook calls back.</summary>
     public void DoWin()
     {
         var ui = Ui;
         if (ui == null || ui.currentState == UIController.State.None) return;
+        // Passed by a reward: the level itself, or its last stage with no bridge built on it.
+        lastWinSkipped = skipping || General.Instance.checkSkipStage;
         ui.currentState = UIController.State.None;
         ui.hintObj?.SetActive(false);
         lastBuild.Forget();

@@ -152,7 +152,7 @@ public sealed class GamePlay : Component
     public void OnClickSkipLevel()
     {
         if (!Playing) return;
-        Bridge.instance?.ShowReward(() => Game?.DoWin());
+        Bridge.instance?.ShowReward(() => Game?.SkipLevel());
     }
 
     public void ClickGo()

@@ -179,6 +179,7 @@ public sealed class HintHandTests
         // Go, as the hand says: the bridge the hand taught carries the truck over.
         game.Rig.Tap(game.Rig.GamePlay.btGo!.Node);
         game.Until(() => game.Rig.Ui.winPopup!.Node.ActiveInHierarchy, 20f);
+        Assert.Contains(game.Rig.Ui.winPopup!.tittleText!.Value, game.Rig.Ui.winPopup.tittleRandoms); // a bridge built: cheered
     }
 
     [Fact]
