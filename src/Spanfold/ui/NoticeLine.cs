@@ -18,10 +18,13 @@ public sealed class NoticeLine : Component
 
     public string Shown => text != null && Node.ActiveSelf ? text.Value : "";
 
-    public static NoticeLine Build(GamePlay screen)
+    public static NoticeLine Build(GamePlay screen) =>
+        Build(screen.bgWhite?.Parent ?? screen.Node, GamePlayLayout.BarHeight + 36f);
+
+    /// <summary>A line centred along the bottom of <paramref name="parent"/>, <paramref name="above"/> units up.</summary>
+    public static NoticeLine Build(Node parent, float above)
     {
-        var column = screen.bgWhite?.Parent ?? screen.Node;
-        var node = column.Panel("Notice", Place.At(Anchor.Bottom, new Vector2(760f, 96f), new Vector2(0f, GamePlayLayout.BarHeight + 36f)));
+        var node = parent.Panel("Notice", Place.At(Anchor.Bottom, new Vector2(760f, 96f), new Vector2(0f, above)));
         var line = node.AddComponent<NoticeLine>();
         ScreenKit.Picture(node, "Pill", Place.Fill, ScreenArt.Solid(ScreenArt.Ink with { A = 0.78f }));
         line.text = ScreenKit.Label(node, "Text", Place.Inset(24f, 8f, 24f, 8f), "", 46f);
