@@ -30,7 +30,7 @@ public sealed class WinPopup : Component
     /// <summary>The title of a level skipped with a rewarded advert: no cheer beside a bridge that was never built.</summary>
     public const string SkippedTitle = "Level skipped";
 
-    public readonly string[] tittleRandoms = ["Perfect!", "Whoo-hoo!", "Well built!", "Congratulation!", "Excellent!", "So Easy!"];
+    public readonly string[] tittleRandoms = ["Perfect!", "Whoo-hoo!", "Well built!", "Congratulations!", "Excellent!", "So Easy!"];
 
     /// <summary>Draws the title (tests give it a seed).</summary>
     public Random random = new();

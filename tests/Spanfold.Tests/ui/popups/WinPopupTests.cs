@@ -260,7 +260,7 @@ public class WinPopupTests
             game.Win.OnClose();
         }
         // Every one of them a cheer for a bridge that held: none reads as comfort after a loss.
-        Assert.Equal(new HashSet<string>(["Perfect!", "Whoo-hoo!", "Well built!", "Congratulation!", "Excellent!", "So Easy!"]), seen);
+        Assert.Equal(new HashSet<string>(["Perfect!", "Whoo-hoo!", "Well built!", "Congratulations!", "Excellent!", "So Easy!"]), seen);
     }
 
     [Fact]
