@@ -142,6 +142,8 @@ public static class MainScene
             var opener = controllers.AddComponent<Editor.PlayFileAtStart>();
             (opener.path, opener.game, opener.ui) = (playFile, game, ui);
         }
+        cards.playing = () => gamePlay.Node.ActiveInHierarchy && game.currentLevel != null;
+        game.LevelLoaded += _ => cards.ShowWaitingBanner();
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop, screens) { Editor = editor };
     }

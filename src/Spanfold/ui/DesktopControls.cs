@@ -24,6 +24,7 @@ public static class DesktopControls
         if (ui.gamePlay != null)
         {
             UndoButton.Build(ui.gamePlay);
+            UndoButton.BuildClear(ui.gamePlay);
             FastForwardButton.Build(ui.gamePlay);
         }
         var layer = canvasRoot.Panel("DesktopControls", Place.Fill);

@@ -17,6 +17,7 @@ public sealed class KeysCard : Component
         ("H", "Hint"),
         ("Ctrl+Z", "Undo a placement"),
         ("Ctrl+Shift+Z / Ctrl+Y", "Redo"),
+        ("Ctrl+Delete", "Clear the grid"),
         ("Esc", "Back"),
         ("F11 / Alt+Enter", "Fullscreen"),
         ("F1 / ?", "This card"),
