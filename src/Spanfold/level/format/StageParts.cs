@@ -242,6 +242,14 @@ static class StageParts
                 picture.Color = StageHint.Ghost;
                 picture.SortingOrder = HintOrder;
                 look.stageHintItem.Add(picture);
+                var under = drawing.AddChild("ghostShade");
+                under.Position2 = ghost.Position2 + StageHint.ShadeOffset;
+                under.LocalRotation = traits.Angle;
+                var shade = under.AddComponent<SpriteRenderer>();
+                shade.Sprite = picture.Sprite;
+                shade.Color = StageHint.Shade;
+                shade.SortingOrder = HintOrder - 1;
+                look.stageHintShade.Add(shade);
             }
             tutorial.listStateBridge.Add(drawing);
             drawing.SetActive(s == 0);
