@@ -112,8 +112,8 @@ public static class MainScene
         crashReports.AddComponent<CrashReportClient>();
         crashReports.AddComponent<CrashReportDatabase>();
         crashLog.ApplySettings(settings, scene.Folders.Data);
-        crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.VideoTimeoutSeconds);
-        crossPromotion.videoMaxBytes = settings.VideoMaxBytes;
+        crossPromotion.videoTimeout = settings.VideoTimeout;
+        crossPromotion.videoMaxBytes = settings.VideoCap;
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);

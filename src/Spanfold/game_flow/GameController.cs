@@ -218,6 +218,9 @@ public sealed class GameController : Component
         level?.InitStageContent();
         if (level != null) level.Win(OnLevelWon);
         else OnLevelWon();
+        // The win is on disk from this moment: a game closed or killed before the popup keeps it. The popup's own
+        // progress step then finds it done and only moves the level on.
+        SectionSettings.ApplyWinProgress(currentLevelID);
         Bridge.instance?.SendEventCompleteLevel(currentLevelID);
     }
 
