@@ -37,7 +37,7 @@ public sealed class SceneryLook
     public Sprite BankTile { get; }
     /// <summary>The shadow the deep earth sinks into, none at the top; stretched over the earth between two cliffs.</summary>
     public Sprite BankShade { get; }
-    /// <summary>That shadow at its deepest, all over; stretched over the earth below the cliffs' pictures.</summary>
+    /// <summary>That shadow from its deepest on, darker still further down; stretched over the earth below the cliffs' pictures.</summary>
     public Sprite BankDeep { get; }
     /// <summary>Grass or snow or sand that repeats side by side, laid along the top of the ground; pivot on the ground line.</summary>
     public Sprite GrassEdge { get; }
@@ -79,7 +79,8 @@ public sealed class SceneryLook
         BankTile = Scenery(prefix + "BankTile", GroundPainter.Tile, GroundPainter.Tile, c => GroundPainter.BankTile(c, k));
         BankShade = Scenery(prefix + "BankShade", 4, (int)(GroundPainter.BankHeight - GroundPainter.BankGround - GroundPainter.ShadeFrom),
             c => GroundPainter.BankShade(c, k));
-        BankDeep = Scenery(prefix + "BankDeep", 4, 4, c => c.Fill(Figures.Rect(0, 0, 4, 4), k.Deep.WithAlpha(GroundPainter.ShadeDeepest)));
+        BankDeep = Scenery(prefix + "BankDeep", 4, 64, c => c.Fill(Figures.Rect(0, 0, 4, 64),
+            Paint.Vertical(0, 64, k.Deep.WithAlpha(GroundPainter.ShadeDeepest), k.Deep.WithAlpha(GroundPainter.ShadeDeepest + 0.2f))));
         GrassEdge = Scenery(prefix + "GrassEdge", GroundPainter.Tile, 64, c => GroundPainter.CapEdge(c, k),
             0.5f, 1f - GroundPainter.CapGround / 64f);
         var tile = BankTile;
