@@ -12,6 +12,9 @@ static class GroundPainter
     public const int BankWidth = 360, BankHeight = 640;
     public const float BankGround = 56f, BankEdgeX = 326f, CapGround = 30f;
 
+    /// <summary>How far a cliff's face leans back from its top edge down to the bank picture's foot, in pixels.</summary>
+    public const float CliffLean = 26f;
+
     /// <summary>How far below the ground line the bank's earth begins to sink into shadow, and how dark it is at the bank picture's foot.</summary>
     public const float ShadeFrom = 200f, ShadeDeepest = 0.55f;
 
@@ -179,7 +182,7 @@ static class GroundPainter
         float Cliff(float y)
         {
             var below = y - BankGround;
-            var lean = below / BankHeight * 26f;
+            var lean = below / BankHeight * CliffLean;
             var rough = (noise.Fractal(y / 46f, 2f, 2) - 0.5f) * 26f * Math.Clamp(below / 40f, 0f, 1f);
             var corner = below < 12f ? 12f - MathF.Sqrt(MathF.Max(0f, 144f - (12f - below) * (12f - below))) : 0f;
             return BankEdgeX - lean + rough - corner;

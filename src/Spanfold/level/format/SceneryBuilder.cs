@@ -103,11 +103,14 @@ static class SceneryBuilder
             Tiles(bank, look.BankTile, middle, rightInner, top, cliffBottom, BankOrder, anchorX: rightInner);
             Shade(bank, look, middle, rightInner, top);
         }
-        // Below the cliffs' pictures the earth fills the whole bank, still in step with them.
-        Tiles(bank, look.BankTile, l, middle, top, Bottom, BankOrder, anchorX: leftInner, flip: true, from: cliffBottom);
-        Tiles(bank, look.BankTile, middle, r, top, Bottom, BankOrder, anchorX: rightInner, from: cliffBottom);
-        Picture(bank, "shade", look.BankDeep, new((l + r) / 2f, (cliffBottom + Bottom) / 2f), BankOrder + 1,
-            size: new(r - l, cliffBottom - Bottom));
+        // Below the cliffs' pictures the earth goes on down, still in step with them, its sides where the cliffs'
+        // faces have leant back to at their pictures' foot.
+        var (lowLeft, lowRight) = (MathF.Min(middle, l + GroundPainter.CliffLean / Sprite.DefaultPixelsPerUnit),
+            MathF.Max(middle, r - GroundPainter.CliffLean / Sprite.DefaultPixelsPerUnit));
+        Tiles(bank, look.BankTile, lowLeft, middle, top, Bottom, BankOrder, anchorX: leftInner, flip: true, from: cliffBottom);
+        Tiles(bank, look.BankTile, middle, lowRight, top, Bottom, BankOrder, anchorX: rightInner, from: cliffBottom);
+        Picture(bank, "shade", look.BankDeep, new((lowLeft + lowRight) / 2f, (cliffBottom + Bottom) / 2f), BankOrder + 1,
+            size: new(lowRight - lowLeft, cliffBottom - Bottom));
 
         var grassWidth = look.GrassEdge.WorldSize.X;
         for (var x = l; x < r - 0.01f; x += grassWidth)
