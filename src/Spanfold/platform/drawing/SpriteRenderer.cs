@@ -33,7 +33,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         // The crop counts from the top, the world's y from the bottom.
         var min = corner + new Vector2(CropMin.X, 1f - CropMax.Y) * size;
         var max = corner + new Vector2(CropMax.X, 1f - CropMin.Y) * size;
-        var m = Node.WorldMatrix * worldToPixel;
+        var m = Node.DrawMatrix * worldToPixel;
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var tr = Vector2.Transform(new Vector2(max.X, max.Y), m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
