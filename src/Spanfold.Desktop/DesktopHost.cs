@@ -104,7 +104,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Clipboard = new RaylibClipboard(),
         });
         if (options.Scene != null) NamedScenes.Find(options.Scene)!.Build(scene, new MainSceneOptions { StartLevel = options.Level });
-        else GameSetup.Build(scene, options.Level);
+        else GameSetup.Build(scene, options.Level, (runs, done) => CheckProcesses.Play(runs, Math.Clamp(Environment.ProcessorCount - 2, 1, 4), done, behindTheGame: true), options.PlayFile);
         // Every look's scenery is painted ahead and its textures kept, the look of the level Play opens first: no level
         // paints or uploads its world inside a frame.
         var looks = Art.ArtCatalog.PaintLooksAhead(Levels.Format.LevelLibrary.LookOf(options.Level ?? GameFlow.SectionSettings.CurrentLevel),

@@ -30,6 +30,9 @@ public enum Build
 /// </summary>
 public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 0)
 {
+    /// <summary>The level file played, when it is not the game's own level of that number (a level a player made).</summary>
+    public string? File { get; init; }
+
     /// <summary>Game seconds a run may take before the check calls it stuck.</summary>
     public const float RunLimit = 25f;
 
@@ -45,7 +48,7 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
     {
         var runs = new List<StageRun>();
         var stages = file.Stages!.Count;
-        using var game = new CheckGame(Level, folders);
+        using var game = new CheckGame(Level, folders, File == null ? null : file);
         if (game.Level == null) return new RunResult(this, stages, runs, game.Now, $"lv{Level} did not load");
         var last = What is Build.Solution or Build.SolutionWithout ? stages - 1 : Stage;
         for (var s = 0; s <= last; s++)
