@@ -154,6 +154,14 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Whether an active component of type <typeparamref name="T"/> matches; asked every frame, so it makes no list.</summary>
+    public bool AnyActive<T>(Func<T, bool> match) where T : class
+    {
+        foreach (var c in all)
+            if (c is T t && c.IsAlive && c.Node.ActiveInHierarchy && match(t)) return true;
+        return false;
+    }
+
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
