@@ -79,7 +79,8 @@ static class CheckProcesses
             UseShellExecute = false,
         };
         // Started as "dotnet Spanfold.Desktop.dll", the program is the library the host runs.
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(CheckProcesses).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet")
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(CheckProcesses).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add(CheckLevelsCommand.Name);
         start.ArgumentList.Add(WorkerFlag);
         // Every method of a check is hot within a second: compile each once, optimised, instead of twice, and
