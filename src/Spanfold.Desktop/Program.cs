@@ -24,6 +24,11 @@ static class Program
             Console.Out.WriteLine(Verbs.UsageText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Spanfold {GameVersion.Number}");
+            return 0;
+        }
 
         if (options.Screenshot != null && Screenshot.Problem(options.Screenshot) is { } unusable)
         {
@@ -34,6 +39,7 @@ static class Program
         var folders = options.DataDir != null ? DataFolders.Under(Path.GetFullPath(options.DataDir)) : DataFolders.ForUser();
         folders.Ensure();
         Log.OpenFile(folders.LogFile);
+        Log.Info(GameVersion.LogLine);
         try
         {
             return new DesktopHost(options, folders).Run();

@@ -44,7 +44,7 @@ public sealed class WindowSmokeTests : IDisposable
         var run = DesktopProgram.Run(args, window: false, Patience);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Usage: Spanfold.Desktop", run.Errors);
+        Assert.Contains("Usage: spanfold", run.Errors);
         Assert.Contains("--screenshot FILE", run.Errors);
     }
 
