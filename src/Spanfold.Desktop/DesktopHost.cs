@@ -42,6 +42,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         // the level files read meanwhile.
         pictures = Art.ArtCatalog.PaintAllInBackground();
         preparedFonts = Task.Run(FontProvider.Prepare);
+        var icon = WindowIcon.PaintInBackground();
         _ = Levels.Format.LevelLibrary.WarmUp();
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -59,6 +60,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         }
         try
         {
+            WindowIcon.Set(icon.GetAwaiter().GetResult());
             Place(saved, width, height);
             return Play();
         }
