@@ -30,7 +30,7 @@ public static class GameIcon
         var detailed = size >= 48;
         // Below 32 pixels the tile fills the square: a margin would eat a pixel of the picture on each side.
         var margin = small ? 0f : MathF.Round(s * 0.03f);
-        var tile = Figures.RoundRect(margin, margin, s - 2f * margin, s - 2f * margin, s * (small ? 0.16f : 0.2f));
+        var tile = Figures.RoundRect(margin, margin, s - 2f * margin, s - 2f * margin, s * 0.2f);
         var line = MathF.Max(1f, s * 0.014f);
 
         canvas.Fill(tile, Paint.Vertical(margin, s * Horizon, Palette.SkyTop, Palette.SkyHorizon));
