@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
-using Spanfold.Tools.Board;
+using Spanfold.Tools.Scenes;
 
 namespace Spanfold.Bench;
 
@@ -29,20 +29,12 @@ public class DragBench
         Log.ToConsole = false;
         host = new HeadlessHost();
         var scene = host.Scene;
-        var board = BoardBuilder.Build(scene, 6, 4, new Vector2(-5.355f, -3f));
+        // Every other cell already holds a plank on its top edge, so the marker turns red and white.
+        var board = NamedScenes.DragBoard(scene);
         var (level, grid) = (board.Level, board.Grid);
         host.Frame();
 
-        // Every other cell already holds a plank on its top edge, so the marker turns red and white.
         var plank = PieceKinds.Get(ObjDrag.Type.Horizontal);
-        foreach (var cell in grid.playAddPhyGo)
-        {
-            if ((cell.idx + cell.idy) % 2 != 0) continue;
-            var placed = scene.Instantiate(plank.Template, level).GetComponent<ObjDrag>()!;
-            placed.Node.Position = new Vector3(cell.setPosition[1].Position2, 0);
-            cell.SaveDataObj(true, true, 1, placed);
-        }
-
         piece = scene.Instantiate(plank.Template, level).GetComponent<ObjDrag>()!;
         piece.move = true;
         host.Frame();

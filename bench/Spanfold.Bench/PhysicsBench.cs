@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Spanfold.Platform.Hosting;
-using Spanfold.Tools.Physics;
+using Spanfold.Tools.Scenes;
 
 namespace Spanfold.Bench;
 
@@ -20,7 +20,7 @@ public class PhysicsBench
     public void BuildBridgeAndDriveOntoIt()
     {
         host = new HeadlessHost();
-        PhysicsTestScenes.BuildBridge(host.Scene);
+        NamedScenes.TrussBridge(host.Scene);
         // The bridge settles and the car reaches it in about 1.5 s.
         for (var i = 0; i < 90; i++) host.Scene.Frame(HeadlessHost.FrameTime);
     }

@@ -8,8 +8,7 @@ using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Hosting;
 using Spanfold.Platform.Services;
 using Spanfold.Platform.Storage;
-using Spanfold.Tools.Demo;
-using Spanfold.Tools.Showcase;
+using Spanfold.Tools.Scenes;
 
 namespace Spanfold.Desktop;
 
@@ -92,8 +91,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Links = new SystemLinkOpener(),
             Clipboard = new RaylibClipboard(),
         });
-        if (options.Showcase == "demo") DemoScene.Build(scene);
-        else if (options.Showcase != null) BridgeShowcase.Build(scene, overTakenSlot: options.Showcase == "bridge-taken");
+        if (options.Scene != null) NamedScenes.Find(options.Scene)!.Build(scene, new MainSceneOptions { StartLevel = options.Level });
         else GameSetup.Build(scene, options.Level);
         var garbage = new GarbageRelease(renderer.ReleaseUnusedTextures);
         garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);

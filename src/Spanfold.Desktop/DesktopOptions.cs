@@ -15,8 +15,8 @@ sealed record DesktopOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
 
-    /// <summary>A scene to look at instead of the game (hidden option --showcase): "bridge", "bridge-taken" or "demo".</summary>
-    public string? Showcase { get; init; }
+    /// <summary>A named board of the tests to open instead of the game (--scene NAME, or "list" for the names).</summary>
+    public string? Scene { get; init; }
 
     public const string Usage = """
         Usage: spanfold [options]
@@ -32,6 +32,9 @@ sealed record DesktopOptions
           --screenshot FILE    with --frames: save the last frame as a PNG picture
           --version            show the game's version
           --help               show this text
+
+        For developers:
+          --scene NAME         open a board the tests build (--scene list names them) instead of the game
         """;
 
     /// <summary>Reads the options; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
@@ -67,7 +70,7 @@ sealed record DesktopOptions
                     "--height" => options with { Height = Number(100, 16384) },
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
-                    "--showcase" => options with { Showcase = Value() },
+                    "--scene" => options with { Scene = Value() },
                     _ => throw new FormatException($"Unknown option \"{arg}\"."),
                 };
             }
@@ -80,11 +83,6 @@ sealed record DesktopOptions
         if (options.Screenshot != null && options.Frames == null)
         {
             error = "--screenshot needs --frames N (the frame to take the picture of).";
-            return null;
-        }
-        if (options.Showcase is not (null or "bridge" or "bridge-taken" or "demo"))
-        {
-            error = "--showcase shows \"bridge\", \"bridge-taken\" or \"demo\".";
             return null;
         }
         if (options.DataDir?.Length == 0 || options.Screenshot?.Length == 0)

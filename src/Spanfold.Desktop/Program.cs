@@ -1,5 +1,6 @@
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Storage;
+using Spanfold.Tools.Scenes;
 
 namespace Spanfold.Desktop;
 
@@ -30,6 +31,18 @@ static class Program
             return 0;
         }
 
+        if (options.Scene == "list")
+        {
+            Console.Out.WriteLine(SceneList);
+            return 0;
+        }
+        if (options.Scene != null && NamedScenes.Find(options.Scene) == null)
+        {
+            Console.Error.WriteLine($"There is no scene \"{options.Scene}\".");
+            Console.Error.WriteLine(SceneList);
+            return UsageError;
+        }
+
         if (options.Screenshot != null && Screenshot.Problem(options.Screenshot) is { } unusable)
         {
             Console.Error.WriteLine($"Screenshot cannot be saved: {unusable}.");
@@ -54,6 +67,8 @@ static class Program
             Log.CloseFile();
         }
     }
+
+    static string SceneList => "Scenes (--scene NAME):" + Environment.NewLine + NamedScenes.ListText;
 
     static int Misused(string error)
     {

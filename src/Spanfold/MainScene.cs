@@ -96,7 +96,14 @@ public static class MainScene
         game.captureParent = capture.AddChild("CaptureParent");
         game.canvasScaler = root.GetComponent<CanvasScaler>();
         game.unlockAllLevel = options.UnlockAllLevels;
-        if (options.Levels != null) game.levelSource = options.Levels;
+        if (options.Levels is { } levels)
+        {
+            game.levelSource = (string path, out string? refused) =>
+            {
+                refused = null;
+                return levels(path);
+            };
+        }
 
         var settings = options.Services ?? ServiceSettings.Load(scene.Folders);
         var analytics = options.Analytics ?? AnalyticsLog.In(scene.Folders);
@@ -108,12 +115,12 @@ public static class MainScene
         purchases.store = options.Store ?? new LocalStore(cards);
         remote.services = options.RemoteServices ?? new DesktopRemoteServices(settings, scene.Folders);
         remote.attribution = analytics;
-        var crashReports = scene.CreateNode(settings.crashReportNode);
+        var crashReports = scene.CreateNode(settings.CrashReportNode);
         crashReports.AddComponent<CrashReportClient>();
         crashReports.AddComponent<CrashReportDatabase>();
         crashLog.ApplySettings(settings, scene.Folders.Data);
-        crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.videoTimeoutSeconds);
-        crossPromotion.videoMaxBytes = settings.videoMaxBytes;
+        crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.VideoTimeoutSeconds);
+        crossPromotion.videoMaxBytes = settings.VideoMaxBytes;
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);

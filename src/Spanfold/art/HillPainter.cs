@@ -20,27 +20,22 @@ static class HillPainter
         var ridge = Ridge(shape, near, w, h);
         var land = Figures.UnderCurve(ridge, 0, w, h);
         var rim = k.Light == SkyLight.Moon ? 0.16f : near ? 0.3f : 0.35f;
-        switch (shape)
+        c.Fill(land, shape switch
         {
-            case HillShape.Peaks:
-                c.Fill(land, Peaks(ridge, colour, k.HillFarTop, w, h));
-                break;
-            case HillShape.Buttes or HillShape.Mesas:
-                c.Fill(land, Plateaus(ridge, colour, near ? colour.Lighter(0.25f) : k.HillFarTop));
-                break;
-            default:
-                c.Fill(land, Paint.Vertical(h * 0.15f, h, colour.Lighter(0.18f), colour.Darker(near ? 0.08f : 0.02f)));
-                break;
-        }
+            HillShape.Peaks => Peaks(ridge, colour, k.HillFarTop, w, h),
+            HillShape.Buttes or HillShape.Mesas => Plateaus(ridge, colour, near ? colour.Lighter(0.25f) : k.HillFarTop),
+            HillShape.Rolling => Paint.Vertical(h * 0.15f, h, colour.Lighter(0.18f), colour.Darker(near ? 0.08f : 0.02f)),
+        });
         c.InnerHighlight(land, 0f, 5f, Color.White.WithAlpha(rim), 3f);
         if (!near) return;
-        switch (k.Dressing)
+        Action dress = k.Dressing switch
         {
-            case HillDressing.RoundTrees: RoundTrees(c, ridge, k.DressingColour, 26, 11f, 8f, 0.25f); break;
-            case HillDressing.Junipers: RoundTrees(c, ridge, k.DressingColour, 30, 6f, 5f, 0.45f); break;
-            case HillDressing.Pines: Pines(c, ridge, k); break;
-            default: Cacti(c, ridge, k); break;
-        }
+            HillDressing.RoundTrees => () => RoundTrees(c, ridge, k.DressingColour, 26, 11f, 8f, 0.25f),
+            HillDressing.Junipers => () => RoundTrees(c, ridge, k.DressingColour, 30, 6f, 5f, 0.45f),
+            HillDressing.Pines => () => Pines(c, ridge, k),
+            HillDressing.Cacti => () => Cacti(c, ridge, k),
+        };
+        dress();
     }
 
     /// <summary>Whole waves across the picture, so the ridge meets itself when repeated.</summary>
@@ -56,8 +51,8 @@ static class HillPainter
                 x => 0.2f + 0.04f * Wave(x, 3, 1.2f) + 0.02f * Wave(x, 11, 0.4f)),
             HillShape.Mesas => Plateaus(w, h, [(0.08f, 0.16f, 0.62f), (0.47f, 0.06f, 0.8f), (0.72f, 0.2f, 0.55f)],
                 x => 0.24f + 0.04f * Wave(x, 5, 2f)),
-            _ when near => x => h * 0.42f + h * 0.14f * Wave(x, 3, 0.8f) + h * 0.07f * Wave(x, 7, 2.1f) + h * 0.02f * Wave(x, 17, 0.3f),
-            _ => x => h * 0.36f + h * 0.16f * Wave(x, 2, 0.2f) + h * 0.08f * Wave(x, 5, 1.4f) + h * 0.025f * Wave(x, 13, 4f),
+            HillShape.Rolling when near => x => h * 0.42f + h * 0.14f * Wave(x, 3, 0.8f) + h * 0.07f * Wave(x, 7, 2.1f) + h * 0.02f * Wave(x, 17, 0.3f),
+            HillShape.Rolling => x => h * 0.36f + h * 0.16f * Wave(x, 2, 0.2f) + h * 0.08f * Wave(x, 5, 1.4f) + h * 0.025f * Wave(x, 13, 4f),
         };
     }
 

@@ -58,9 +58,9 @@ public sealed class SceneryLook
         Light = Scenery(prefix + (moon ? "Moon" : "Sun"), 220, 220, c => SkyPainter.Light(c, k));
         LightAt = k.Light switch
         {
+            SkyLight.Sun or SkyLight.PaleSun => new(3.3f, 6.4f),
             SkyLight.SettingSun => new(2.5f, 1.9f),
             SkyLight.Moon => new(0.2f, 4.5f),
-            _ => new(3.3f, 6.4f),
         };
         CloudLarge = Scenery(prefix + "CloudLarge", 360, 160, c => SkyPainter.Cloud(c, 5, 1, k));
         CloudMedium = Scenery(prefix + "CloudMedium", 260, 120, c => SkyPainter.Cloud(c, 4, 2, k));

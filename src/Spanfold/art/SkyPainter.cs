@@ -13,13 +13,14 @@ static class SkyPainter
 
     public static void Light(PixelCanvas c, LookColours k)
     {
-        switch (k.Light)
+        Action paint = k.Light switch
         {
-            case SkyLight.Sun: Sun(c, k.LightColour); break;
-            case SkyLight.SettingSun: SettingSun(c, k); break;
-            case SkyLight.PaleSun: PaleSun(c, k.LightColour); break;
-            default: Moon(c, k.LightColour); break;
-        }
+            SkyLight.Sun => () => Sun(c, k.LightColour),
+            SkyLight.SettingSun => () => SettingSun(c, k),
+            SkyLight.PaleSun => () => PaleSun(c, k.LightColour),
+            SkyLight.Moon => () => Moon(c, k.LightColour),
+        };
+        paint();
     }
 
     /// <summary>A soft warm sun with its glow.</summary>

@@ -7,4 +7,4 @@ public delegate void Callback();
 public delegate void Callback<T>(T arg1);
 
 /// <summary>A callback that is handed two values.</summary>
-public delegate void Callback<T, U>(T arg1, U arg2);
+public delegate void Callback<T1, T2>(T1 arg1, T2 arg2);

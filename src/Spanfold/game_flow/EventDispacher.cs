@@ -36,16 +36,16 @@ public static class EventDispacher<T>
 }
 
 /// <summary>The event table for events with two arguments (one table per pair of types).</summary>
-public static class EventDispacher<T, U>
+public static class EventDispacher<T1, T2>
 {
-    static readonly HandlerTable<Callback<T, U>> table = new();
+    static readonly HandlerTable<Callback<T1, T2>> table = new();
 
-    public static ImmutableDictionary<string, ImmutableArray<Callback<T, U>>> eventTable => table.Entries;
+    public static ImmutableDictionary<string, ImmutableArray<Callback<T1, T2>>> eventTable => table.Entries;
 
-    public static void AddListener(string eventType, Callback<T, U> handler) => table.Add(eventType, handler);
-    public static void RemoveListener(string eventType, Callback<T, U> handler) => table.Remove(eventType, handler);
+    public static void AddListener(string eventType, Callback<T1, T2> handler) => table.Add(eventType, handler);
+    public static void RemoveListener(string eventType, Callback<T1, T2> handler) => table.Remove(eventType, handler);
 
-    public static void Dispatch(string eventType, T arg1, U arg2)
+    public static void Dispatch(string eventType, T1 arg1, T2 arg2)
     {
         foreach (var handler in table.Find(eventType)) handler(arg1, arg2);
     }

@@ -37,8 +37,14 @@ public sealed class GameController : Component
     public bool unlockAllLevel;
     public bool playBeforeLastLevel;
 
+    /// <summary>
+    /// The template at a level's resource path; null with <paramref name="refused"/> null when there is no level there,
+    /// null with the reason when the level's file is there but was refused.
+    /// </summary>
+    public delegate Template? LevelSource(string path, out string? refused);
+
     /// <summary>Where level templates come from: the packaged levels unless a test or tool says otherwise.</summary>
-    public Func<string, Template?> levelSource = static path => Resources.Load(path);
+    public LevelSource levelSource = static (string path, out string? refused) => Resources.Load<Template>(path, out refused);
 
     static UIController? Ui => UIController.instance;
     static GamePlay? Screen => UIController.instance?.gamePlay;
@@ -66,10 +72,12 @@ public sealed class GameController : Component
     {
         id = Math.Clamp(id, 1, SectionSettings.TotalLevel);
         var path = LevelPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var template = levelSource(path);
+        var template = levelSource(path, out var refused);
         if (template == null)
         {
-            FailToLoad($"Level {id} could not be loaded: there is no level at \"{path}\"");
+            FailToLoad(refused == null
+                ? $"Level {id} could not be loaded: there is no level at \"{path}\""
+                : $"Level {id} could not be loaded: its file was refused: {refused}");
             return;
         }
 

@@ -1,5 +1,4 @@
 using Spanfold.GameFlow;
-using Spanfold.Pieces;
 using Spanfold.Platform.Physics;
 
 namespace Spanfold.Levels;
@@ -14,9 +13,9 @@ public sealed partial class PosSetData
         for (var s = 0; s < SlotCount; s++)
         {
             if (PieceIn(s) is not { } piece) continue;
-            if (piece.type == ObjDrag.Type.Balloon)
+            if (piece.Traits.Floats)
             {
-                // A balloon holds up the bottom corner of the edge it is tied to.
+                // A tied piece holds up the bottom corner of the edge it is tied to.
                 if (s == 4) physicMe[3]?.AddHintJoint(piece);
                 else if (s == 2) physicMe[2]?.AddHintJoint(piece);
                 continue;

@@ -101,7 +101,7 @@ public sealed partial class PosSetData : Component
             }
             SaveDataObj(true, true, p, piece);
             // Bolted like the player's own pieces, so the board looks the same whoever laid the plank.
-            if (piece.type != ObjDrag.Type.Balloon) PosSetShowCoupling();
+            if (!piece.Traits.Floats) PosSetShowCoupling();
         }
     }
 }

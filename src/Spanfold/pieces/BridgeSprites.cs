@@ -3,7 +3,10 @@ using Spanfold.Platform.Drawing;
 
 namespace Spanfold.Pieces;
 
-/// <summary>The pictures of the board, its pieces and the bar, from the art library, in one place.</summary>
+/// <summary>
+/// The pictures of the board, its effects and the bar, from the art library, in one place. A piece kind's own
+/// picture is one of its traits (<see cref="PieceKinds"/>).
+/// </summary>
 static class BridgeSprites
 {
     public static Sprite FrameDot => BoardArt.FrameDot;
@@ -20,17 +23,4 @@ static class BridgeSprites
     public static Sprite ButtonHighlight => UiArt.TapRing;
     public static Sprite CountBadge => UiArt.CountBadge;
     public static Sprite BarBack => UiArt.PieceBar;
-
-    public static Sprite Piece(ObjDrag.Type type) => type switch
-    {
-        ObjDrag.Type.Horizontal => PieceArt.Horizontal,
-        ObjDrag.Type.Vertical => PieceArt.Vertical,
-        ObjDrag.Type.LeftCross => PieceArt.LeftCross,
-        ObjDrag.Type.RightCross => PieceArt.RightCross,
-        ObjDrag.Type.BigWoodRightCross => PieceArt.BigWoodRightCross,
-        ObjDrag.Type.BigWoodLeftCross => PieceArt.BigWoodLeftCross,
-        ObjDrag.Type.HorizontalMetal => PieceArt.HorizontalMetal,
-        ObjDrag.Type.HorizontalShort => PieceArt.HorizontalShort,
-        _ => PieceArt.Balloon,
-    };
 }

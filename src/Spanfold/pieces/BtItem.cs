@@ -47,7 +47,7 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         nbMe = nbData;
         if (imgMe != null)
         {
-            imgMe.Sprite = data.picture;
+            imgMe.Sprite = data.Picture;
             // Shown as it lies on the board, so the two diagonals are told apart at a glance.
             imgMe.Node.LocalRotation = PieceKinds.TraitsOf(data.type).Angle;
         }

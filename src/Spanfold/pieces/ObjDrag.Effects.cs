@@ -1,11 +1,12 @@
 using Spanfold.Audio;
 using Spanfold.GameFlow;
+using Spanfold.Platform.Audio;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Physics;
 
 namespace Spanfold.Pieces;
 
-/// <summary>What a piece shows and plays: its sounds, its effects under the wheels, the balloon's sway.</summary>
+/// <summary>What a piece shows and plays: its sounds, its effects under the wheels, a balloon's sway.</summary>
 public sealed partial class ObjDrag
 {
     protected internal override void OnCollisionEnter(Collision collision)
@@ -36,10 +37,17 @@ public sealed partial class ObjDrag
         if (animObjDrag != null && animObjDrag.CurrentAnimation != name) animObjDrag.SetAnimation(name, loop: true);
     }
 
-    /// <summary>The wood taken up (<paramref name="taken"/>) or put down.</summary>
-    static void PlayWoodSound(bool taken)
+    /// <summary>The piece taken up (<paramref name="taken"/>) or put down, in its kind's sound.</summary>
+    void PlaySound(bool taken)
     {
-        var sound = SoundManager.instance;
-        sound?.PlayAudioClip(taken ? sound.TakeWood : sound.PutWood);
+        if (SoundManager.instance is not { } sound) return;
+        var (take, put) = ClipsOf(Traits.Sound, sound);
+        sound.PlayAudioClip(taken ? take : put);
     }
+
+    /// <summary>The clips a piece sound plays when the piece is taken up and put down.</summary>
+    public static (AudioClip? Take, AudioClip? Put) ClipsOf(PieceSound sound, SoundManager manager) => sound switch
+    {
+        PieceSound.Wood => (manager.TakeWood, manager.PutWood),
+    };
 }

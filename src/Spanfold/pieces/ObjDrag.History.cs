@@ -37,7 +37,7 @@ public sealed partial class ObjDrag
         // A snap still under way has not been counted yet, and now never will be.
         StopAllRoutines();
         NoteOrigin();
-        PlayWoodSound(taken: true);
+        PlaySound(taken: true);
         if (odataSave != null)
         {
             odataSave.SaveDataObj(false, true, idposTarget, this);
@@ -54,13 +54,13 @@ public sealed partial class ObjDrag
     /// <summary>Drops the piece into <paramref name="slot"/> of <paramref name="cell"/>, as a release over that free slot does.</summary>
     public void DropInto(PosSetData cell, int slot)
     {
-        PlayWoodSound(taken: false);
+        PlaySound(taken: false);
         General.Instance.checkDropItemWood = true;
         move = false;
         blockObjet = true;
         effectMarker?.Hide();
         Level?.ShowPosItemBow(false);
-        if (type == Type.Balloon) SetBalloonAnimation("anim");
+        if (Traits.Floats) SetBalloonAnimation("anim");
         odataSave = cell;
         odataMe = cell;
         idposTarget = slot;

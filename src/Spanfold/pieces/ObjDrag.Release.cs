@@ -10,13 +10,13 @@ public sealed partial class ObjDrag
 {
     void NextUpMouse()
     {
-        PlayWoodSound(taken: false);
+        PlaySound(taken: false);
         General.Instance.checkDropItemWood = true;
         move = false;
         blockObjet = true;
         effectMarker?.Hide();
         Level?.ShowPosItemBow(false);
-        if (type == Type.Balloon) SetBalloonAnimation("anim");
+        if (Traits.Floats) SetBalloonAnimation("anim");
         // The start-piece hand (level 26's, or any level's that has one) has done its job once the player lets go.
         GameController.instance?.currentLevel?.tutorialObjStart?.ClickTutorialObjStart();
 
@@ -47,8 +47,8 @@ public sealed partial class ObjDrag
         if (fxBridge.Count > 0) PlayEffect(TypeFxBridge.ITEM_WOOD_DROP);
         TaskUtil.Delay(this, Settle, SnapTime);
         odataCheck ??= odataMe;
-        // A balloon is tied, not bolted: its cell's bolts stay as they were.
-        if (type != Type.Balloon) cell.PosSetShowCoupling();
+        // A tied piece is not bolted: its cell's bolts stay as they were.
+        if (!Traits.Floats) cell.PosSetShowCoupling();
         PlacementHistory.instance?.Placed(this, cell, slot);
     }
 

@@ -17,7 +17,7 @@ public enum TypeObjDrag { allowDrag = 0, notDrag = 1 }
 /// </summary>
 public sealed partial class ObjDrag : Component
 {
-    /// <summary>The piece kinds; only balloons behave differently, the rest differ by their template.</summary>
+    /// <summary>The piece kinds; what each one is, is declared in <see cref="PieceKinds"/>.</summary>
     public enum Type
     {
         Horizontal = 0,
@@ -42,6 +42,8 @@ public sealed partial class ObjDrag : Component
 
     public TypeObjDrag typeObj;
     public Type type;
+    /// <summary>What this piece's kind is: slots, size, hold, effects, picture, sounds.</summary>
+    public PieceTraits Traits => PieceKinds.TraitsOf(type);
     /// <summary>Never picked up, whatever else holds.</summary>
     public bool checkDrag;
     /// <summary>The placement has been counted against the button; a later throw-away gives it back.</summary>
@@ -119,7 +121,7 @@ public sealed partial class ObjDrag : Component
     {
         NoteOrigin();
         LeaveSimulation();
-        PlayWoodSound(taken: true);
+        PlaySound(taken: true);
         if (imgMe != null) imgMe.SortingOrder = DraggedOrder;
         if (odataSave != null)
         {
@@ -136,7 +138,7 @@ public sealed partial class ObjDrag : Component
         if (move)
         {
             Follow();
-            if (type == Type.Balloon)
+            if (Traits.Floats)
             {
                 Level?.ShowPosItemBow(true);
                 SetBalloonAnimation("idle");
@@ -170,7 +172,7 @@ public sealed partial class ObjDrag : Component
         if (hit.Node.GetComponent<PosSetData>() is { } cell && cell != odataMe)
         {
             odataMe = cell;
-            if (type == Type.Balloon) Level?.ShowPosItemBow(true);
+            if (Traits.Floats) Level?.ShowPosItemBow(true);
             else if (imgMe?.Sprite is { } picture) effectMarker?.SetData(picture, imgMe.Node.LocalRotation);
         }
         ReadPosTarget();

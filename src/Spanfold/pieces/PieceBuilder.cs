@@ -7,7 +7,7 @@ namespace Spanfold.Pieces;
 
 /// <summary>
 /// Builds a piece's node: a body on the bridge layer (static until Go), its picture turned into its slot's
-/// direction, a box along it (a balloon has a trigger round its head, so the vehicle passes by it), and its effects.
+/// direction, a box along it (a tied piece has a trigger round its head, so the vehicle passes by it), and the effects of its material.
 /// </summary>
 static class PieceBuilder
 {
@@ -20,18 +20,19 @@ static class PieceBuilder
         var body = root.AddComponent<RigidBody>();
         body.Kind = BodyKind.Static;
         body.Mass = traits.Mass;
+        body.GravityScale = traits.GravityScale;
 
         var pictureNode = root.AddChild("img");
         pictureNode.LocalRotation = traits.Angle;
         var picture = pictureNode.AddComponent<SpriteRenderer>();
-        picture.Sprite = template.picture;
+        picture.Sprite = template.Picture;
         picture.SortingOrder = traits.Order;
 
         var piece = new ObjDrag
         {
             type = traits.Type,
             id = template.id,
-            idModel = traits.Family,
+            idModel = (int)traits.Family,
             checkDrag = template.checkDrag,
             checkHingeJoint = template.checkHingeJoint,
             ItemWoodAllowDrag = template.ItemWoodAllowDrag,
@@ -40,29 +41,34 @@ static class PieceBuilder
             template = template,
         };
 
-        if (traits.Material == PieceMaterial.Balloon) BuildBalloon(root, body, pictureNode, traits, piece);
-        else
+        switch (traits.Hold)
         {
-            // The box stops just short of the anchors, so a plank turning on its pin at a bank does not dig into the bank.
-            var box = root.AddComponent<BoxCollider>();
-            box.Size = new Vector2(traits.Length - 2 * EndGap, traits.Thickness);
-            box.Angle = traits.Angle;
-            box.Friction = 0.9f;
-            piece.fxBridge.Add(PieceEffects.Dust(pictureNode, traits.Length));
-            piece.fxBridge.Add(traits.Material == PieceMaterial.Metal
-                ? PieceEffects.Sparks(pictureNode, traits.Length)
-                : PieceEffects.Splinters(pictureNode, traits.Length));
+            case PieceHold.Bolted:
+                Box(root, traits);
+                break;
+            case PieceHold.Tied:
+                Tie(root, body, pictureNode, traits, piece);
+                break;
         }
+        piece.fxBridge.AddRange(PieceEffects.Of(traits.Material, pictureNode, traits.Length));
         root.AddComponent(piece);
+    }
+
+    /// <summary>The box of a bar. It stops just short of the anchors, so a plank turning on its pin at a bank does not dig into the bank.</summary>
+    static void Box(Node root, PieceTraits traits)
+    {
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector2(traits.Length - 2 * EndGap, traits.Thickness);
+        box.Angle = traits.Angle;
+        box.Friction = 0.9f;
     }
 
     /// <summary>
     /// A balloon sits on a vertical edge with its string tied to the bottom corner; it pulls upwards and,
-    /// holding no turn of its own, lifts that corner. It has no effects.
+    /// holding no turn of its own, lifts that corner.
     /// </summary>
-    static void BuildBalloon(Node root, RigidBody body, Node pictureNode, PieceTraits traits, ObjDrag piece)
+    static void Tie(Node root, RigidBody body, Node pictureNode, PieceTraits traits, ObjDrag piece)
     {
-        body.GravityScale = BridgeTuning.BalloonGravityScale;
         body.FreezeRotation = true;
         var tie = -PieceTraits.CellHeight / 2f;
         pictureNode.LocalPosition = new Vector3(0, tie, 0);

@@ -9,6 +9,17 @@ static class PieceEffects
 {
     const int EffectOrder = 60;
 
+    /// <summary>
+    /// The effects of a piece of <paramref name="material"/>, by <see cref="GameFlow.TypeFxBridge"/>: the dust puff on
+    /// landing, then what flies off under a wheel. A balloon has none.
+    /// </summary>
+    public static Node[] Of(PieceMaterial material, Node parent, float length) => material switch
+    {
+        PieceMaterial.Wood => [Dust(parent, length), Splinters(parent, length)],
+        PieceMaterial.Metal => [Dust(parent, length), Sparks(parent, length)],
+        PieceMaterial.Balloon => [],
+    };
+
     /// <summary>A puff of dust along the piece as it lands in its slot.</summary>
     public static Node Dust(Node parent, float length)
     {

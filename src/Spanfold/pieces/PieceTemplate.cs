@@ -14,7 +14,7 @@ public sealed class PieceTemplate
     public required int id { get; init; }
     public required int idModel { get; init; }
     /// <summary>The piece's picture; the button and the marker show it too.</summary>
-    public required Sprite picture { get; init; }
+    public required Sprite Picture { get; init; }
     public bool checkDrag { get; init; }
     public bool checkHingeJoint { get; init; }
     public bool ItemWoodAllowDrag { get; init; }

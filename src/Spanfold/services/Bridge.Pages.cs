@@ -3,11 +3,11 @@ namespace Spanfold.Services;
 /// <summary>The maker's pages the facade opens, and the settings every address of the facade comes from.</summary>
 public sealed partial class Bridge
 {
-    public string instagramAddress = new ServiceSettings().instagramUrl;
-    public string fanPageAddress = new ServiceSettings().fanPageUrl;
-    public string youtubeAddress = new ServiceSettings().youtubeUrl;
-    public string twitterAddress = new ServiceSettings().twitterUrl;
-    public string policyAddress = new ServiceSettings().policyUrl;
+    public string instagramAddress = new ServiceSettings().InstagramUrl;
+    public string fanPageAddress = new ServiceSettings().FanPageUrl;
+    public string youtubeAddress = new ServiceSettings().YoutubeUrl;
+    public string twitterAddress = new ServiceSettings().TwitterUrl;
+    public string policyAddress = new ServiceSettings().PolicyUrl;
 
     public void OpenInstagram() => OpenLink(instagramAddress);
 
@@ -23,13 +23,13 @@ public sealed partial class Bridge
     /// <summary>Takes every address and token of the facade from the deployment settings.</summary>
     public void ApplySettings(ServiceSettings settings)
     {
-        storePageAddress = WithApplicationId(settings.storePageUrl);
-        instagramAddress = settings.instagramUrl;
-        fanPageAddress = settings.fanPageUrl;
-        youtubeAddress = settings.youtubeUrl;
-        twitterAddress = settings.twitterUrl;
-        policyAddress = settings.policyUrl;
-        levelTenEventToken = settings.levelTenEventToken;
+        storePageAddress = WithApplicationId(settings.StorePageUrl);
+        instagramAddress = settings.InstagramUrl;
+        fanPageAddress = settings.FanPageUrl;
+        youtubeAddress = settings.YoutubeUrl;
+        twitterAddress = settings.TwitterUrl;
+        policyAddress = settings.PolicyUrl;
+        levelTenEventToken = settings.LevelTenEventToken;
     }
 
     /// <summary>The store page with the game named in its query key "id" (added after any query the address has).</summary>

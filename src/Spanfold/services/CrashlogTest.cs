@@ -6,7 +6,7 @@ namespace Spanfold.Services;
 public sealed class CrashlogTest : Component
 {
     /// <summary>The scene node that carries the crash-report client and its database.</summary>
-    public string crashReportNode = new ServiceSettings().crashReportNode;
+    public string crashReportNode = new ServiceSettings().CrashReportNode;
 
     public string submissionUrl = "";
     public string submissionToken = "";
@@ -34,9 +34,9 @@ public sealed class CrashlogTest : Component
     /// <summary>Takes the address, token, folder and node name from the deployment settings.</summary>
     public void ApplySettings(ServiceSettings settings, string dataFolder)
     {
-        crashReportNode = settings.crashReportNode;
-        submissionUrl = settings.crashReportUrl;
-        submissionToken = settings.crashReportToken;
-        databasePath = ServiceSettings.FolderIn(dataFolder, settings.crashReportFolder, "reports");
+        crashReportNode = settings.CrashReportNode;
+        submissionUrl = settings.CrashReportUrl;
+        submissionToken = settings.CrashReportToken;
+        databasePath = ServiceSettings.FolderIn(dataFolder, settings.CrashReportFolder, "reports");
     }
 }

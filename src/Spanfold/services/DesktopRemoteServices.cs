@@ -14,19 +14,19 @@ public sealed class DesktopRemoteServices : IRemoteServices, IDisposable
 
     public DesktopRemoteServices(ServiceSettings settings, DataFolders folders)
     {
-        if (settings.remoteSettingsUrl.Length == 0)
+        if (settings.RemoteSettingsUrl.Length == 0)
         {
             status = DependencyStatus.UnavailableMissing;
             return;
         }
-        if (HttpFetch.WebAddress(settings.remoteSettingsUrl) is not { } address || settings.remoteSettingsTimeoutSeconds <= 0 || settings.remoteSettingsMaxBytes <= 0)
+        if (HttpFetch.WebAddress(settings.RemoteSettingsUrl) is not { } address || settings.RemoteSettingsTimeoutSeconds <= 0 || settings.RemoteSettingsMaxBytes <= 0)
         {
             status = DependencyStatus.UnavailableInvalid;
             return;
         }
         status = DependencyStatus.Available;
-        Config = new HttpRemoteConfig(address, TimeSpan.FromSeconds(settings.remoteSettingsTimeoutSeconds), settings.remoteSettingsMaxBytes);
-        inbox = new LocalPushInbox(folders.Data, ServiceSettings.FolderIn(folders.Data, settings.pushInboxFolder, "inbox"));
+        Config = new HttpRemoteConfig(address, TimeSpan.FromSeconds(settings.RemoteSettingsTimeoutSeconds), settings.RemoteSettingsMaxBytes);
+        inbox = new LocalPushInbox(folders.Data, ServiceSettings.FolderIn(folders.Data, settings.PushInboxFolder, "inbox"));
     }
 
     public IRemoteConfig? Config { get; }

@@ -17,9 +17,9 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     sealed class Open
     {
-        public required Node Root;
-        public required Action Close;
-        public Action? Tick;
+        public required Node Root { get; init; }
+        public required Action Close { get; init; }
+        public Action? Tick { get; set; }
     }
 
     Open? open;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Storage;
@@ -6,8 +7,8 @@ namespace Spanfold.Services;
 
 /// <summary>
 /// The deployment settings of the services: addresses, tokens, limits and folder names. They come from
-/// <see cref="FileName"/> in the data folder, a JSON object whose members are the property names below; a member
-/// left out keeps its default, a member of the wrong type is logged and keeps its default, a missing or damaged
+/// <see cref="FileName"/> in the data folder, a JSON object whose members are the property names below with a
+/// small first letter ("remoteSettingsUrl" for <see cref="RemoteSettingsUrl"/>); a member left out keeps its default, a member of the wrong type is logged and keeps its default, a missing or damaged
 /// file gives the defaults. Secrets (the crash-report token) live only here, never in the code.
 /// </summary>
 public sealed record ServiceSettings
@@ -16,37 +17,41 @@ public sealed record ServiceSettings
     const int MaxFileBytes = 1 << 20;
 
     /// <summary>The remote settings document (a JSON object of texts); empty: no remote services this run.</summary>
-    public string remoteSettingsUrl { get; init; } = "";
-    public double remoteSettingsTimeoutSeconds { get; init; } = 10;
-    public long remoteSettingsMaxBytes { get; init; } = 1 << 20;
+    public string RemoteSettingsUrl { get; init; } = "";
+    public double RemoteSettingsTimeoutSeconds { get; init; } = 10;
+    public long RemoteSettingsMaxBytes { get; init; } = 1 << 20;
 
     /// <summary>The store page; the application identifier is added as the query key "id".</summary>
-    public string storePageUrl { get; init; } = "https://play.google.com/store/apps/details";
-    public string instagramUrl { get; init; } = "https://www.instagram.com/palvoro.games";
-    public string fanPageUrl { get; init; } = "https://www.facebook.com/palvoro.games";
-    public string youtubeUrl { get; init; } = "https://www.youtube.com/@palvoro.games";
-    public string twitterUrl { get; init; } = "https://twitter.com/palvoro_games";
-    public string policyUrl { get; init; } = "https://www.palvoro.com/policy";
+    public string StorePageUrl { get; init; } = "https://play.google.com/store/apps/details";
+    public string InstagramUrl { get; init; } = "https://www.instagram.com/palvoro.games";
+    public string FanPageUrl { get; init; } = "https://www.facebook.com/palvoro.games";
+    public string YoutubeUrl { get; init; } = "https://www.youtube.com/@palvoro.games";
+    public string TwitterUrl { get; init; } = "https://twitter.com/palvoro_games";
+    public string PolicyUrl { get; init; } = "https://www.palvoro.com/policy";
 
     /// <summary>The attribution service's token for the level-ten milestone.</summary>
-    public string levelTenEventToken { get; init; } = "sf10lv";
+    public string LevelTenEventToken { get; init; } = "sf10lv";
 
     /// <summary>Where crash reports are sent with POST; empty: they are only kept in the reports folder.</summary>
-    public string crashReportUrl { get; init; } = "";
+    public string CrashReportUrl { get; init; } = "";
     /// <summary>The account's submission token, sent with each report in the Authorization header; never logged.</summary>
-    public string crashReportToken { get; init; } = "";
+    public string CrashReportToken { get; init; } = "";
     /// <summary>The folder of the data folder that keeps the reports (a plain name).</summary>
-    public string crashReportFolder { get; init; } = "reports";
+    public string CrashReportFolder { get; init; } = "reports";
     /// <summary>The scene node that carries the crash-report client.</summary>
-    public string crashReportNode { get; init; } = "CrashReports";
+    public string CrashReportNode { get; init; } = "CrashReports";
 
     /// <summary>The folder of the data folder that push messages are dropped into (a plain name).</summary>
-    public string pushInboxFolder { get; init; } = "inbox";
+    public string PushInboxFolder { get; init; } = "inbox";
 
-    public double videoTimeoutSeconds { get; init; } = 60;
-    public long videoMaxBytes { get; init; } = 64L << 20;
+    public double VideoTimeoutSeconds { get; init; } = 60;
+    public long VideoMaxBytes { get; init; } = 64L << 20;
 
     static readonly JsonSerializerOptions readOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Each settable property under its member name in the file, matched exactly.</summary>
+    static readonly Dictionary<string, PropertyInfo> byMember = typeof(ServiceSettings).GetProperties()
+        .Where(p => p.CanWrite).ToDictionary(p => JsonNamingPolicy.CamelCase.ConvertName(p.Name), StringComparer.Ordinal);
 
     /// <summary>The settings of the data folder's file, or the defaults.</summary>
     public static ServiceSettings Load(DataFolders folders)
@@ -84,8 +89,7 @@ public sealed record ServiceSettings
         }
         foreach (var member in root.EnumerateObject())
         {
-            var property = typeof(ServiceSettings).GetProperty(member.Name);
-            if (property == null || !property.CanWrite) continue;
+            if (!byMember.TryGetValue(member.Name, out var property)) continue;
             try
             {
                 var value = member.Value.Deserialize(property.PropertyType, readOptions);

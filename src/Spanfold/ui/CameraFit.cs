@@ -13,7 +13,7 @@ public sealed class CameraFit : Component
     public const float LevelHalfHeight = 9.6f;
 
     /// <summary>The width of level the camera keeps in view: <see cref="LevelWidth"/> unless the level needs more.</summary>
-    public float Width = LevelWidth;
+    public float Width { get; set; } = LevelWidth;
 
     Camera? camera;
 

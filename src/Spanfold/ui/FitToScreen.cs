@@ -9,10 +9,10 @@ namespace Spanfold.UI;
 /// </summary>
 public sealed class FitToScreen : Component
 {
-    public Vector2 DesignSize = new(1000f, 1800f);
+    public Vector2 DesignSize { get; set; } = new(1000f, 1800f);
 
     /// <summary>Only the width has to fit; the height follows the parent's.</summary>
-    public bool Column;
+    public bool Column { get; set; }
 
     RectTransform? rect;
 

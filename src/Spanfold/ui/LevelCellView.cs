@@ -57,7 +57,7 @@ public sealed class LevelCellView : Component
             : ID > last ? Look.Locked
             : Look.Current;
         if (bgImage != null)
-            bgImage.Sprite = CurrentLook switch { Look.Passed => spritePass, Look.Locked => spriteNotPass, _ => SpriteProcessing };
+            bgImage.Sprite = CurrentLook switch { Look.Passed => spritePass, Look.Current => SpriteProcessing, Look.Locked => spriteNotPass };
         doneObj?.SetActive(CurrentLook == Look.Passed);
         lockObj?.SetActive(CurrentLook == Look.Locked);
         playingObj?.SetActive(CurrentLook == Look.Current);

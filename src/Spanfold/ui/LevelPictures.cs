@@ -184,7 +184,7 @@ public static class LevelPictures
             return 84f - 28f * t + 3f * MathF.Sin(x * 0.07f);
         }
         ,
-        _ => x => 70f + 9f * MathF.Sin(x * 0.035f + phase) + 5f * MathF.Sin(x * 0.09f),
+        HillShape.Rolling => x => 70f + 9f * MathF.Sin(x * 0.035f + phase) + 5f * MathF.Sin(x * 0.09f),
     };
 
     static void PaintBridge(PixelCanvas c, float from, float to, float deckY, bool steel)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Spanfold.Art;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.UI;
@@ -75,7 +76,8 @@ public sealed class LookImages
             Part.BankLeft => look.BankLeft,
             Part.BankRight => look.BankRight,
             Part.WaterSurface => look.WaterSurface,
-            _ => look.WaterDeep,
+            Part.WaterDeep => look.WaterDeep,
+            Part.Lowland or Part.Light or Part.LowSun or Part.Gap or Part.Stars => throw new UnreachableException($"{part} is painted above"),
         };
         image.Color = Color.White;
     }

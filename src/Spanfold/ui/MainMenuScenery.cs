@@ -44,11 +44,11 @@ public static class MainMenuScenery
     /// <summary>A row of hill pictures at their own size, side by side from the middle out, wide enough for any screen.</summary>
     static void Hills(LookImages looks, Node parent, string name, Part part, ScreenArt.Look look, float bottom, float height)
     {
-        const float Width = 1024f;
+        const float hillWidth = 1024f;
         var row = parent.Panel(name, Place.Bottom(height, bottom));
         for (var i = -3; i <= 3; i++)
             looks.Add(part, ScreenKit.Picture(row, name + i, new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f),
-                new Vector2(i * (Width - 2f), 0f), new Vector2(Width, 0f)), look));
+                new Vector2(i * (hillWidth - 2f), 0f), new Vector2(hillWidth, 0f)), look));
     }
 
     static void Ground(LookImages looks, Node parent)
@@ -56,27 +56,27 @@ public static class MainMenuScenery
         var ground = parent.Panel("Ground", new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero,
             new Vector2(ScreenKit.ColumnWidth, GroundTop)));
         // The banks' pictures have their grass a little below their top edge.
-        const float BankBottom = GroundTop - 580f;
+        const float bankBottom = GroundTop - 580f;
         looks.Add(Part.Gap, Piece(ground, "Lowland", ScreenArt.WaterDeep, 300f, 150f, 480f, GroundTop - 230f));
         looks.Add(Part.WaterDeep, Piece(ground, "WaterDeep", ScreenArt.WaterDeep, 300f, -20f, 480f, 190f));
         for (var i = 0; i < 2; i++) looks.Add(Part.WaterSurface, Piece(ground, "WaterSurface", ScreenArt.WaterSurface, 300f + i * 240f, 150f, 256f, 64f));
 
         // The ground runs on to the screen's edges as more of the banks' own picture, a tile's width apart, so its
         // layers, stones and shade go on unbroken; the farthest first, each covering the cliff of the one beyond.
-        const float Tile = 256f;
+        const float tile = 256f;
         for (var i = 8; i >= 1; i--)
         {
-            looks.Add(Part.BankLeft, Piece(ground, "GroundLeft", ScreenArt.BankLeft, -Tile * i, BankBottom, 360f, 640f));
-            looks.Add(Part.BankRight, Piece(ground, "GroundRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f + Tile * i, BankBottom, 360f, 640f));
+            looks.Add(Part.BankLeft, Piece(ground, "GroundLeft", ScreenArt.BankLeft, -tile * i, bankBottom, 360f, 640f));
+            looks.Add(Part.BankRight, Piece(ground, "GroundRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f + tile * i, bankBottom, 360f, 640f));
         }
-        looks.Add(Part.BankLeft, Piece(ground, "BankLeft", ScreenArt.BankLeft, 0f, BankBottom, 360f, 640f));
-        looks.Add(Part.BankRight, Piece(ground, "BankRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f, BankBottom, 360f, 640f));
+        looks.Add(Part.BankLeft, Piece(ground, "BankLeft", ScreenArt.BankLeft, 0f, bankBottom, 360f, 640f));
+        looks.Add(Part.BankRight, Piece(ground, "BankRight", ScreenArt.BankRight, ScreenKit.ColumnWidth - 360f, bankBottom, 360f, 640f));
 
-        const float Deck = GroundTop - 14f;
-        Piece(ground, "Plank", ScreenArt.Plank, 296f, Deck, 244f, 30f);
-        Piece(ground, "Plank", ScreenArt.Plank, 540f, Deck, 244f, 30f);
+        const float deck = GroundTop - 14f;
+        Piece(ground, "Plank", ScreenArt.Plank, 296f, deck, 244f, 30f);
+        Piece(ground, "Plank", ScreenArt.Plank, 540f, deck, 244f, 30f);
         Piece(ground, "Flag", ScreenArt.FinishFlag, 900f, GroundTop - 8f, 110f, 190f);
-        var truck = Truck(ground, new Vector2(430f, Deck + 26f), 1.25f);
+        var truck = Truck(ground, new Vector2(430f, deck + 26f), 1.25f);
         // The truck idles on the bridge: body and driver rock gently on the springs.
         foreach (var part in new[] { "Body", "Driver" })
             truck.Find(part)!.AddComponent<TweenAnimation>()

@@ -50,6 +50,32 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Scene_list_names_the_boards_without_opening_a_window_and_an_unknown_name_gets_the_list_and_exit_code_2()
+    {
+        var list = DesktopProgram.Run(["--scene", "list"], window: false, Patience);
+        var unknown = DesktopProgram.Run(["--scene", "no-such-board"], window: false, Patience);
+
+        Assert.Equal(0, list.ExitCode);
+        Assert.Contains("truss-bridge", list.Output);
+        Assert.Contains("showcase-bridge", list.Output);
+        Assert.Equal(2, unknown.ExitCode);
+        Assert.Contains("There is no scene \"no-such-board\".", unknown.Errors);
+        Assert.Contains("gap-bridge", unknown.Errors);
+    }
+
+    [Fact]
+    public void A_named_scene_opens_in_the_window_and_saves_its_picture()
+    {
+        var picture = Path.Combine(folder, "gap.png");
+
+        var run = DesktopProgram.Run(["--scene", "gap-bridge", "--frames", "10", "--screenshot", picture, "--data-dir", Path.Combine(folder, "dev"), "--mute"], window: true, Patience);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var png = TinyPngReader.Read(File.ReadAllBytes(picture), out _, out _);
+        Assert.True(png.Pixels.Distinct().Count() > 100, "the board is not in the picture");
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
     {
         var dataDir = Path.Combine(folder, "player");

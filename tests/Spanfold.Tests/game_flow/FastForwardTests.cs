@@ -1,4 +1,3 @@
-using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Tests.Physics.Determinism;
 
@@ -45,7 +44,7 @@ public sealed class FastForwardTests
         tape.Game.Host.Click(ScreenCentre(button));
         tape.Game.Host.RunSeconds(0.2f);
         Assert.True(speed.FastForward);
-        Assert.Equal(GameSpeed.FastForwardFactor, tape.Scene.Time.TimeScale);
+        Assert.Equal(3f, tape.Scene.Time.TimeScale); // three times as fast
 
         tape.Game.Parts.Game.LoadLevel(1);
         tape.Game.Host.Frames(2);

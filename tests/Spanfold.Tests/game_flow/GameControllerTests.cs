@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
 using Spanfold.Platform.Core;
@@ -90,6 +91,68 @@ public sealed class GameControllerTests
         Assert.Null(rig.Game.currentLevelPrefab);
         Assert.False(rig.GamePlay.Node.ActiveSelf);
         Assert.Equal(UIController.State.None, rig.Ui.currentState);
+    }
+
+    [Theory]
+    [InlineData(true, "Level 5 could not be loaded: its file was refused: Level file lv5.json: stages[0].grid.cells: should be [across, up], each 1 or more")]
+    [InlineData(false, "Level 5 could not be loaded: there is no level at \"Level/lv5\"")]
+    public void A_level_file_the_reader_refuses_is_reported_as_refused_with_the_reader_s_reason_in_one_line(bool fileThere, string line)
+    {
+        // The levels folder as a careless edit left it: level 5's first grid has no rows.
+        var packaged = Resources.Folder;
+        var folder = Directory.CreateTempSubdirectory("spanfold-levels-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "Level"));
+        if (fileThere)
+        {
+            var level = JsonNode.Parse(File.ReadAllText(Resources.File("Level/lv5.json")))!;
+            level["stages"]![0]!["grid"]!["cells"] = new JsonArray(3, 0);
+            File.WriteAllText(Path.Combine(folder, "Level", "lv5.json"), level.ToJsonString());
+        }
+        Resources.Folder = folder;
+        Resources.UnloadUnusedAssets();
+        try
+        {
+            using var rig = GameRig.Returning(lastLevel: 5, packagedLevels: true);
+            var opened = new List<(bool, bool)>();
+            rig.Ui.listLevel!.Opened += (top, first) => opened.Add((top, first));
+            using var log = Log.Capture();
+
+            rig.PlayFromMenu();
+
+            Assert.Equal([line], log.Lines.Where(l => l.Contains("lv5", StringComparison.Ordinal)));
+            Assert.Equal([(false, false)], opened);
+            Assert.Null(rig.Game.currentLevelPrefab);
+        }
+        finally
+        {
+            Resources.Folder = packaged;
+            Resources.UnloadUnusedAssets();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "Level 5 could not be played: \"Level/lv5\" has no level content")]
+    [InlineData(true, "Level 5 could not be built from \"Level/lv5\": the scenery has no ground")]
+    public void A_level_that_builds_wrong_is_reported_and_the_player_gets_the_level_list_with_nothing_of_it_left(bool throwsWhileBuilding, string line)
+    {
+        var levels = throwsWhileBuilding ? new TestLevels { Unbuildable = [5] } : new TestLevels { WithoutContent = [5] };
+        using var rig = GameRig.Returning(lastLevel: 5, levels: levels);
+        var opened = new List<(bool, bool)>();
+        rig.Ui.listLevel!.Opened += (top, first) => opened.Add((top, first));
+        using var log = Log.Capture();
+
+        rig.PlayFromMenu();
+        rig.Host.Frame();
+
+        Assert.Contains(line, log.Lines);
+        Assert.Equal([(false, false)], opened);
+        Assert.Null(rig.Game.currentLevelPrefab);
+        Assert.Null(rig.Game.currentLevel);
+        Assert.False(rig.GamePlay.Node.ActiveSelf);
+        Assert.Equal(UIController.State.None, rig.Ui.currentState);
+        Assert.DoesNotContain(rig.Scene.Roots, r => r.IsAlive && r.Name == "(building)");
+        Assert.DoesNotContain(rig.Game.levelParent!.Children, c => c.IsAlive && !c.DestroyRequested);
     }
 
     [Fact]
@@ -234,8 +297,7 @@ public sealed class GameControllerTests
             Assert.Equal(40, rig.Game.currentLevelID);
         }
         var prefs = new Prefs(folders.PrefsFile);
-        Assert.Equal((40, 40, 1), (prefs.GetInt(SectionSettings.LastLevelKey), prefs.GetInt(SectionSettings.CurrentLevelkey),
-            prefs.GetInt(SectionSettings.WinAllLevelKey)));
+        Assert.Equal((40, 40, 1), (prefs.GetInt("LastLevelKey"), prefs.GetInt("CurrentLevelKey"), prefs.GetInt("WinAllLevelKey")));
         Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);
     }
 }

@@ -25,11 +25,26 @@ sealed class TestLevels
 
     public List<string> Asked { get; } = [];
 
+    /// <summary>Levels whose template builds a root with scenery but no level content.</summary>
+    public HashSet<int> WithoutContent { get; init; } = [];
+
+    /// <summary>Levels whose template throws half way through building.</summary>
+    public HashSet<int> Unbuildable { get; init; } = [];
+
     public Template? Load(string path)
     {
         Asked.Add(path);
         var id = int.Parse(path["Level/lv".Length..], System.Globalization.CultureInfo.InvariantCulture);
         if (missing.Contains(id)) return null;
+        if (WithoutContent.Contains(id)) return new Template("lv" + id, root => root.AddChild("Scenery").AddComponent<SpriteRenderer>());
+        if (Unbuildable.Contains(id))
+        {
+            return new Template("lv" + id, root =>
+            {
+                root.AddChild("Scenery").AddComponent<SpriteRenderer>();
+                throw new InvalidOperationException("the scenery has no ground");
+            });
+        }
         return new Template("lv" + id, root =>
         {
             root.AddComponent<LevelContent>().lv = id;

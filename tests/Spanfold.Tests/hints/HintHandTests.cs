@@ -8,6 +8,8 @@ namespace Spanfold.Tests.Hints;
 public sealed class HintHandTests
 {
     const double Frame = 1.0 / 60.0;
+    /// <summary>How fast the hand slides, in world units a second: slow enough for a first-time player's eye to follow.</summary>
+    const float HandSpeed = 5f;
 
     [Fact]
     public void On_level_1_the_hand_presses_the_first_button_slides_to_the_slot_at_five_units_a_second_and_comes_back()
@@ -22,25 +24,25 @@ public sealed class HintHandTests
         Assert.InRange(onButton - game.LoadedAt, 0.1 - Frame, 0.1 + 2 * Frame);
         var shown = game.Until(() => game.HandShown);
         Assert.InRange(shown - onButton, 0.1 - Frame, 0.1 + 2 * Frame);
-        Assert.Equal(HandRig.Click, hand.animMe!.CurrentAnimation);
+        Assert.Equal("click", hand.animMe!.CurrentAnimation);
         Assert.Equal(1, hand.idmove);
 
         var slides = game.Until(() => hand.move);
         Assert.InRange(slides - shown, 0.85 - Frame, 0.85 + 2 * Frame);
         Assert.Equal(start, game.HandNode.Position2);
         var arrived = game.Until(() => hand.idmove == 2);
-        Assert.InRange(arrived - slides, Vector2.Distance(start, end) / MoveHand.Speed - Frame, Vector2.Distance(start, end) / MoveHand.Speed + 2 * Frame);
-        Assert.True(Vector2.Distance(game.HandNode.Position2, end) < MoveHand.Arrival);
+        Assert.InRange(arrived - slides, Vector2.Distance(start, end) / HandSpeed - Frame, Vector2.Distance(start, end) / HandSpeed + 2 * Frame);
+        Assert.True(Vector2.Distance(game.HandNode.Position2, end) < 0.01f);
 
         game.Rig.Host.Frame();
-        Assert.Equal(HandRig.Release, hand.animMe.CurrentAnimation);
+        Assert.Equal("release", hand.animMe.CurrentAnimation);
         Assert.False(hand.animMe.IsLooping);
         var hidden = game.Until(() => !game.HandShown);
         Assert.InRange(hidden - arrived, 0.5, 0.5 + 3 * Frame);
         var again = game.Until(() => game.HandShown);
         Assert.InRange(again - hidden, 1.1 - Frame, 1.1 + 2 * Frame);
         Assert.Equal(start, game.HandNode.Position2);
-        Assert.Equal(HandRig.Click, hand.animMe.CurrentAnimation);
+        Assert.Equal("click", hand.animMe.CurrentAnimation);
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public sealed class HintHandTests
         game.Run(1.5f);
         Assert.True(Vector2.Distance(game.HandNode.Position2, game.GoWorld) < 0.01f);
         Assert.True(game.HandShown);
-        Assert.Equal(HandRig.Release, hand.animMe!.CurrentAnimation);
+        Assert.Equal("release", hand.animMe!.CurrentAnimation);
         Assert.True(hand.animMe.IsLooping);
 
         // The player takes the plank off the deck and drops it in the water: it goes back to the bar.
@@ -69,7 +71,7 @@ public sealed class HintHandTests
         var thrown = game.Now;
         Assert.False(hand.next);
 
-        var back = game.Until(() => game.HandShown && hand.animMe.CurrentAnimation == HandRig.Click);
+        var back = game.Until(() => game.HandShown && hand.animMe.CurrentAnimation == "click");
         Assert.InRange(back - thrown, 0.4 - Frame, 0.4 + 3 * Frame);
         Assert.True(Vector2.Distance(game.HandNode.Position2, HandPlaces.WorldOf(game.FirstButton)) < 0.01f);
         Assert.True(game.Until(() => hand.move) - back > 0.8);
@@ -80,7 +82,7 @@ public sealed class HintHandTests
     {
         using var game = new HandGame(1);
         var hand = game.Hand;
-        game.Until(() => game.HandShown && hand.animMe!.CurrentAnimation == HandRig.Click);
+        game.Until(() => game.HandShown && hand.animMe!.CurrentAnimation == "click");
         hand.Node.SetActive(false); // while it waits to slide
         game.Run(2f);
         Assert.False(hand.move);

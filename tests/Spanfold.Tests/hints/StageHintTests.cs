@@ -37,7 +37,7 @@ public sealed class StageHintTests
             var p = solution[i];
             var slot = grid.Cell(p.Cell![0], p.Cell[1]).setPosition[p.Slot!.Value].Position2;
             Assert.True(Vector2.Distance(slot, ghosts[i].Node.Position2) < 1e-3f, $"ghost {i} lies off its slot");
-            Assert.Equal(StageHint.Ghost, ghosts[i].Color);
+            Assert.Equal(new Spanfold.Platform.Core.Color(1f, 1f, 1f, 0.4f), ghosts[i].Color); // white at 40 %
             var onScreen = rig.Host.WorldToScreen(slot);
             Assert.InRange(onScreen.X, 0f, 1080f);
             Assert.InRange(onScreen.Y, 0f, 1920f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Spanfold.Hints;
 using Spanfold.Pieces;
 
 namespace Spanfold.Tests.Hints;
@@ -7,6 +6,8 @@ namespace Spanfold.Tests.Hints;
 public sealed class StartPieceHandTests
 {
     const double Frame = 1.0 / 60.0;
+    /// <summary>The hand's pace, the same as the hint hand's: five world units a second.</summary>
+    const float HandSpeed = 5f;
 
     [Fact]
     public void On_level_26_the_hand_shows_the_post_moving_over_and_over_until_the_player_lets_go_of_a_piece()
@@ -21,12 +22,12 @@ public sealed class StartPieceHandTests
         {
             var shown = game.Until(Shown);
             Assert.True(Vector2.Distance(hand.objMove!.Position2, from) < 1e-3f);
-            Assert.Equal(HandRig.Click, hand.animMe!.CurrentAnimation);
+            Assert.Equal("click", hand.animMe!.CurrentAnimation);
             var slides = game.Until(() => hand.move);
             Assert.InRange(slides - shown, 0.85 - Frame, 0.85 + 2 * Frame);
             var arrived = game.Until(() => !hand.move);
-            Assert.InRange(arrived - slides, Vector2.Distance(from, to) / MoveHand.Speed - Frame, Vector2.Distance(from, to) / MoveHand.Speed + 2 * Frame);
-            Assert.Equal(HandRig.Release, hand.animMe.CurrentAnimation);
+            Assert.InRange(arrived - slides, Vector2.Distance(from, to) / HandSpeed - Frame, Vector2.Distance(from, to) / HandSpeed + 2 * Frame);
+            Assert.Equal("release", hand.animMe.CurrentAnimation);
             var hidden = game.Until(() => !Shown());
             Assert.InRange(hidden - arrived, 0.6 - Frame, 0.6 + 2 * Frame);
             var back = game.Until(Shown);

@@ -12,6 +12,8 @@ public sealed class LevelFileTests
     [InlineData("vehicle", null, "vehicle: is missing")]
     [InlineData("stages", null, "stages: is missing")]
     [InlineData("stages/0/grid/cells", "[0, 1]", "stages[0].grid.cells: should be [across, up]")]
+    [InlineData("stages/0/grid/cells", "[3, 0]", "stages[0].grid.cells: should be [across, up], each 1 or more")]
+    [InlineData("stages/0/grid/cells", "[3]", "stages[0].grid.cells: should be [across, up]")]
     [InlineData("stages/0/grid/fixed/0", "[5, 1]", "stages[0].grid.fixed[0]: anchor [5, 1] is outside the grid")]
     [InlineData("stages/0/pieces/0/piece", "\"Plank\"", "stages[0].pieces[0].piece: \"Plank\" is not a piece kind")]
     [InlineData("stages/0/solution/0/slot", "2", "stages[0].solution[0].slot: a Horizontal piece lies in slot 1 or 3, not 2")]

@@ -52,6 +52,23 @@ public sealed class StageFlowTests
     }
 
     [Fact]
+    public void The_skip_button_is_locked_while_the_truck_drives_and_takes_presses_again_once_a_stage_is_finished()
+    {
+        using var play = new PlayedLevel(7);
+        var skip = play.Game.Parts.GamePlay.btnSkip!;
+        Assert.True(skip.Interactable);
+        play.Build(0);
+        play.Game.Go();
+        Assert.True(play.RunUntil(() => !skip.Interactable, 5f), "the truck set off with the skip button still pressable");
+        Assert.True(play.RunUntil(() => play.Level.idStep == 1, 20f), "the first stage was not finished");
+        Assert.True(skip.Interactable, "the second stage could not be skipped");
+
+        Assert.True(play.WaitForBuilding(1));
+        play.CrossStage(1);
+        Assert.True(skip.Interactable, "the third stage could not be skipped");
+    }
+
+    [Fact]
     public void A_skipped_stage_is_followed_by_the_next_one_a_little_later()
     {
         using var play = new PlayedLevel(7);

@@ -47,6 +47,30 @@ public sealed class WinPathTests
         Assert.Equal([0.4f, 0f, 0.4f], seen);
     }
 
+    [Fact]
+    public void The_trail_goes_dark_at_the_entry_gate_s_way_point_and_lights_again_at_the_very_next_one()
+    {
+        using var play = new PlayedLevel(8);
+        Assert.Equal(2, play.Level.lstBridgePortal[0].objPortal!.idShowTrail);
+        var points = play.Level.WayPoints;
+        var trailNode = play.Level.TrailWin!;
+        var trail = trailNode.GetComponent<TrailRenderer>()!;
+        var changes = new List<(float Time, System.Numerics.Vector3 At)>();
+        var last = trail.Time;
+        play.Level.ShowPathWin();
+        play.RunUntil(() =>
+        {
+            if (trail.Time != last) changes.Add((last = trail.Time, trailNode.Position));
+            return !trailNode.ActiveSelf;
+        }, 4f);
+
+        Assert.Equal([0f, 0.4f], changes.Select(c => c.Time));
+        // The path runs a way point every 0.2 s: the trail is within a frame's travel of the point it changed at.
+        var reach = 0.5f;
+        Assert.True(System.Numerics.Vector3.Distance(points[2], changes[0].At) < reach, $"went dark at {changes[0].At}, way point 2 is at {points[2]}");
+        Assert.True(System.Numerics.Vector3.Distance(points[3], changes[1].At) < reach, $"lit again at {changes[1].At}, way point 3 is at {points[3]}");
+    }
+
     [Theory]
     [InlineData(new[] { 1 }, new[] { 1 }, true)]
     [InlineData(new[] { 1 }, new[] { 3 }, false)]

@@ -1,82 +1,46 @@
-using System.Numerics;
 using Spanfold.Levels;
 using Spanfold.Physics;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Physics;
 using Spanfold.Tests.Pieces;
-using Spanfold.Vehicle;
+using Spanfold.Tools.Scenes;
 
 namespace Spanfold.Tests.Physics;
 
 /// <summary>
-/// A gap between two banks with a grid over it: the deck line is anchor row 1, its two end anchors sit on the
-/// bank edges and are fixed, and the anchors of row 0 below the gap are fixed piers that posts and diagonals can
-/// stand on. The game's own truck waits on the left bank.
+/// The named scenes' gap (<see cref="GapBridge"/>: two banks, a grid over the gap, the game's truck) on a headless
+/// board, with what a test needs to run it and judge the run.
 /// </summary>
 sealed class BridgeRig : IDisposable
 {
+    readonly GapBridge gap;
+
     public BridgeRig(int gapCells, bool piers = true, int deckRow = 1)
     {
-        Board = new Board(gapCells, 2, grid =>
-        {
-            grid.Anchor(0, deckRow).fallen = false;
-            grid.Anchor(gapCells, deckRow).fallen = false;
-            if (piers)
-                for (var l = 0; l <= gapCells; l++) grid.Anchor(l, 0).fallen = false;
-        });
-        GapCells = gapCells;
-        DeckRow = deckRow;
-        var left = Board.Grid.Anchor(0, deckRow).Node.Position2;
-        var right = Board.Grid.Anchor(gapCells, deckRow).Node.Position2;
-        DeckTop = left.Y + PieceKinds.TraitsOf(ObjDrag.Type.Horizontal).Thickness / 2f;
-        Bank(left.X - 4f, left.X);
-        Bank(right.X, right.X + 8f);
-        LeftEdge = left.X;
-        RightEdge = right.X;
+        GapBridge? built = null;
+        Board = new Board(scene => (built = NamedScenes.Gap(scene, gapCells, piers, deckRow)).Board);
+        gap = built!;
     }
 
     public Board Board { get; }
     public InsPos Grid => Board.Grid;
-    public int GapCells { get; }
-    public int DeckRow { get; }
-    public float DeckTop { get; }
-    public float LeftEdge { get; }
-    public float RightEdge { get; }
-    public RigidBody? Vehicle { get; private set; }
-    public RigidBody[] Wheels { get; private set; } = [];
-
-    void Bank(float from, float to)
-    {
-        var bank = Board.Scene.CreateNode("bank");
-        bank.Position = new Vector3((from + to) / 2f, DeckTop - 1f, 0);
-        bank.AddComponent<BoxCollider>().Size = new Vector2(to - from, 2f);
-    }
+    public float DeckTop => gap.DeckTop;
+    public float LeftEdge => gap.LeftEdge;
+    public float RightEdge => gap.RightEdge;
+    public RigidBody? Vehicle => gap.Truck?.rdMe;
 
     /// <summary>A flat deck of Horizontal pieces along the deck line (slot 1 of every bottom cell).</summary>
-    public void Deck(ObjDrag.Type type = ObjDrag.Type.Horizontal)
-    {
-        for (var i = 0; i < GapCells; i++)
-        {
-            if (DeckRow == 0) Board.Place(type, i, 0, 3);
-            else Board.Place(type, i, DeckRow - 1, 1);
-        }
-    }
+    public void Deck(ObjDrag.Type type = ObjDrag.Type.Horizontal) => gap.Deck(type);
 
     /// <summary>A post under every inner joint of the deck, down to the piers.</summary>
-    public void Posts()
-    {
-        for (var i = 1; i < GapCells; i++) Board.Place(ObjDrag.Type.Vertical, i, 0, 4);
-    }
+    public void Posts() => gap.Posts();
+
+    /// <summary>A truss under the deck, hung between the banks alone.</summary>
+    public void Truss() => gap.Truss();
 
     /// <summary>The game's own truck on the left bank, <paramref name="back"/> units from the gap, starting as Go starts it.</summary>
-    public void AddVehicle(float back = 1.2f)
-    {
-        var truck = VehicleBuilder.Build(Board.Level, new Vector2(LeftEdge - back, DeckTop), stages: 1);
-        truck.moveBridge(Board.Content);
-        Vehicle = truck.rdMe;
-        Wheels = [truck.backTire!, truck.frontTiare!];
-    }
+    public void AddVehicle(float back = 1.2f) => gap.AddVehicle(back);
 
     /// <summary>
     /// Go, then up to <paramref name="seconds"/> of the run, until the vehicle is across or has fallen;

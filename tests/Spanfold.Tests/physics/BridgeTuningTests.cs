@@ -63,11 +63,7 @@ public class BridgeTuningTests
                 rig.Board.Place(ObjDrag.Type.LeftCross, 2, 0, 0);
                 break;
             case Bracing.Truss:
-                for (var i = 0; i < 3; i++) rig.Board.Place(ObjDrag.Type.Horizontal, i, 0, 3);
-                rig.Posts();
-                rig.Board.Place(ObjDrag.Type.RightCross, 0, 0, 5);
-                rig.Board.Place(ObjDrag.Type.RightCross, 1, 0, 5);
-                rig.Board.Place(ObjDrag.Type.LeftCross, 2, 0, 0);
+                rig.Truss();
                 break;
         }
         rig.AddVehicle();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Spanfold.GameFlow;
 using Spanfold.Physics;
 using Spanfold.Tests.Physics.Determinism;
 
@@ -61,8 +60,9 @@ public sealed class FirstBreakTests
         tape.Play(0, 300, deck);
         var marker = Assert.Single(tape.Scene.FindObjectsOfType<FirstBreak>());
 
-        var slow = speeds.Where(s => s.Scale == GameSpeed.SlowMotionFactor).Select(s => s.Step).ToList();
-        Assert.InRange(slow.Count, GameSpeed.SlowMotionSteps - 2, GameSpeed.SlowMotionSteps + 2);
+        // A quarter of the speed for one game second: 50 physics steps.
+        var slow = speeds.Where(s => s.Scale == 0.25f).Select(s => s.Step).ToList();
+        Assert.InRange(slow.Count, 50 - 2, 50 + 2);
         Assert.Equal(slow.Count - 1, slow[^1] - slow[0]); // one stretch
         Assert.Equal(1f, tape.Scene.Time.TimeScale);
         Assert.NotNull(marker.anchor);

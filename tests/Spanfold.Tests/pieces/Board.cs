@@ -7,24 +7,31 @@ using Spanfold.Platform.UI;
 using Spanfold.Platform.UI.Widgets;
 using Spanfold.Tools.Board;
 using Spanfold.Tools.Check;
+using Spanfold.Tools.Scenes;
 
 namespace Spanfold.Tests.Pieces;
 
 /// <summary>
-/// A headless board to play on: a camera, the shared marker and a grid of <c>h</c> × <c>v</c> cells under a
-/// "Level" node, its cell (0, 0) centred at <see cref="Origin"/>.
+/// A headless board to play on: the named scenes' small board (a camera, the shared marker and a grid of
+/// <c>h</c> × <c>v</c> cells under a "Level" node), or any board a named scene builds.
 /// </summary>
 sealed class Board : IDisposable
 {
-    public static readonly Vector2 Origin = new(-2.142f, -1f);
+    /// <summary>Where cell (0, 0)'s centre is on the small board.</summary>
+    public static readonly Vector2 Origin = NamedScenes.BoardOrigin;
 
     // The game's shared flags outlive a test: each board starts from fresh ones and puts back what it found.
     readonly GeneralSnapshot flags = new();
 
     public Board(int h = 3, int v = 2, Action<InsPos>? setUp = null)
+        : this(scene => NamedScenes.Board(scene, h, v, setUp))
+    {
+    }
+
+    public Board(Func<Scene, BoardBuilder> build)
     {
         Host = new HeadlessHost();
-        built = BoardBuilder.Build(Host.Scene, h, v, Origin, setUp: setUp);
+        built = build(Host.Scene);
         Host.Frame();
     }
 

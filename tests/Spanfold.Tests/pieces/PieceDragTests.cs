@@ -69,7 +69,7 @@ public class PieceDragTests
         Assert.True(board.Marker.IsShown);
         Assert.Equal(new Color(1, 1, 1, 1), board.Marker.Sprme!.Color); // white: the slot is free
         Assert.False(board.Marker.cross!.ActiveSelf);
-        Assert.Same(Plank.picture, board.Marker.Sprme.Sprite);
+        Assert.Same(Plank.Picture, board.Marker.Sprme.Sprite);
     }
 
     [Fact]
@@ -297,8 +297,8 @@ public class PieceDragTests
         var buttons = board.AddBar((Plank, 4), (PieceKinds.Get(ObjDrag.Type.RightCross), 1));
 
         var plank = buttons[0].imgMe!;
-        Assert.Same(Plank.picture, plank.Sprite);
-        Assert.Equal(BtItem.PictureSize(Plank.picture.NativeSize), plank.RectTransform.Size);
+        Assert.Same(Plank.Picture, plank.Sprite);
+        Assert.Equal(BtItem.PictureSize(Plank.Picture.NativeSize), plank.RectTransform.Size);
         Assert.Equal(200f, plank.RectTransform.Size.X, 3);
         Assert.Equal("4", buttons[0].txtnb!.Value);
         Assert.Equal(PieceTraits.DiagonalDegrees, buttons[1].imgMe!.Node.LocalRotation, 3);

@@ -13,12 +13,12 @@ public sealed class BridgeLinkTests
         using var rig = new ServiceRig(new ScriptedAdNetwork());
         var settings = new ServiceSettings
         {
-            storePageUrl = "https://store.example.com/details",
-            instagramUrl = "https://insta.example.com/palvoro",
-            fanPageUrl = "https://social.example.com/palvoro",
-            youtubeUrl = "https://video.example.com/palvoro",
-            twitterUrl = "https://short.example.com/palvoro",
-            policyUrl = "https://palvoro.example.com/policy",
+            StorePageUrl = "https://store.example.com/details",
+            InstagramUrl = "https://insta.example.com/palvoro",
+            FanPageUrl = "https://social.example.com/palvoro",
+            YoutubeUrl = "https://video.example.com/palvoro",
+            TwitterUrl = "https://short.example.com/palvoro",
+            PolicyUrl = "https://palvoro.example.com/policy",
         };
         rig.Bridge.ApplySettings(settings);
         rig.Bridge.OpenRate();
@@ -29,8 +29,8 @@ public sealed class BridgeLinkTests
         rig.Bridge.MoreGame();
 
         var opened = ((KeptLinks)rig.Host.Scene.Links).Addresses;
-        Assert.Equal(["https://store.example.com/details?id=com.palvoro.spanfold", settings.instagramUrl, settings.fanPageUrl, settings.youtubeUrl,
-            settings.twitterUrl, settings.policyUrl], opened);
+        Assert.Equal(["https://store.example.com/details?id=com.palvoro.spanfold", settings.InstagramUrl, settings.FanPageUrl, settings.YoutubeUrl,
+            settings.TwitterUrl, settings.PolicyUrl], opened);
         Assert.Equal("com.palvoro.spanfold", HttpUtility.ParseQueryString(new Uri(opened[0]).Query)["id"]);
         Assert.Equal("/policy", new Uri(opened[^1]).AbsolutePath);
     }
@@ -52,7 +52,7 @@ public sealed class BridgeLinkTests
     {
         using var rig = new ServiceRig(new ScriptedAdNetwork());
         using var log = Log.Capture();
-        rig.Bridge.ApplySettings(new ServiceSettings { twitterUrl = "javascript:alert(1)", youtubeUrl = "file:///etc/passwd" });
+        rig.Bridge.ApplySettings(new ServiceSettings { TwitterUrl = "javascript:alert(1)", YoutubeUrl = "file:///etc/passwd" });
         rig.Bridge.Twitter();
         rig.Bridge.Youtube();
         Assert.Empty(((KeptLinks)rig.Host.Scene.Links).Addresses);

@@ -12,10 +12,10 @@ public sealed class CrashReportTests : IDisposable
 
     sealed class Bomb : Component
     {
-        public bool armed;
+        public bool Armed;
         protected internal override void Update()
         {
-            if (armed) throw new InvalidOperationException("the bridge fell through the floor");
+            if (Armed) throw new InvalidOperationException("the bridge fell through the floor");
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class CrashReportTests : IDisposable
 
     CrashlogTest Start(ServiceSettings settings)
     {
-        var carrier = host.Scene.CreateNode(settings.crashReportNode);
+        var carrier = host.Scene.CreateNode(settings.CrashReportNode);
         carrier.AddComponent<CrashReportClient>();
         carrier.AddComponent<CrashReportDatabase>();
         var crashLog = host.Scene.CreateNode("Controllers").AddComponent<CrashlogTest>();
@@ -45,14 +45,14 @@ public sealed class CrashReportTests : IDisposable
     [Fact]
     public void An_exception_in_a_frame_writes_one_report_and_still_reaches_the_host()
     {
-        Start(new ServiceSettings { crashReportToken = Token });
+        Start(new ServiceSettings { CrashReportToken = Token });
         var bomb = host.Scene.CreateNode("Bomb").AddComponent<Bomb>();
         host.Frame();
-        bomb.armed = true;
+        bomb.Armed = true;
         using var log = Log.Capture();
 
         var thrown = Assert.Throws<InvalidOperationException>(() => host.Frame());
-        bomb.armed = false;
+        bomb.Armed = false;
 
         var report = Assert.Single(Directory.GetFiles(Reports));
         Assert.EndsWith(".json", report, StringComparison.Ordinal);
@@ -75,7 +75,7 @@ public sealed class CrashReportTests : IDisposable
         var client = Start(new ServiceSettings()).client!;
         for (var i = 0; i < 25; i++) client.Report(new IOException("report " + i));
         var kept = Directory.GetFiles(Reports).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(CrashReportDatabase.Keep, kept.Length);
+        Assert.Equal(20, kept.Length);
         Assert.Contains("report 24", File.ReadAllText(kept[^1]), StringComparison.Ordinal);
         Assert.Contains("report 5", File.ReadAllText(kept[0]), StringComparison.Ordinal);
     }
@@ -96,7 +96,7 @@ public sealed class CrashReportTests : IDisposable
         earlier.Add("""{"message": "from the last run"}""", DateTime.UtcNow.AddDays(-1));
 
         using var log = Log.Capture();
-        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports"), crashReportToken = Token }).client!;
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports"), CrashReportToken = Token }).client!;
         client.Report(new InvalidOperationException("now"));
         await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
 
@@ -116,7 +116,7 @@ public sealed class CrashReportTests : IDisposable
     public async Task A_server_that_refuses_a_report_leaves_it_waiting_for_the_next_run()
     {
         using var server = new LoopbackServer(c => c.Reply("no", status: 503));
-        var client = Start(new ServiceSettings { crashReportUrl = server.Address("/reports") }).client!;
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports") }).client!;
         client.Report(new InvalidOperationException("now"));
         await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.EndsWith(".json", Assert.Single(Directory.GetFiles(Reports)), StringComparison.Ordinal);

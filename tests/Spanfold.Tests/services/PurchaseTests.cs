@@ -10,18 +10,25 @@ sealed class ScriptedStore : IStore, IStoreController
     public IStoreListener? Listener;
     public readonly List<string> Purchases = [];
     public int Restores;
+    /// <summary>The answer to the last restore request, for the test to give when it likes.</summary>
+    public Action<bool>? RestoreDone;
     public List<Product> Items = [new() { Id = ITEM_ID.NO_ADS, StoreSpecificId = ITEM_ID.NO_ADS, AvailableToPurchase = true, Title = "Remove ads" }];
     public SubscriptionInfo? Subscription;
 
     public IReadOnlyList<Product> Products => Items;
     public IReadOnlyDictionary<string, string> ProductDetails { get; set; } = new Dictionary<string, string>();
-    public string PlatformName => "Android";
-    public bool CanRestoreTransactions => false;
+    public string PlatformName { get; set; } = "Android";
+    /// <summary>An Apple store can replay earlier purchases; the others cannot.</summary>
+    public bool CanRestoreTransactions { get; set; }
 
     public void Initialize(IReadOnlyList<ProductDefinition> products, IStoreListener listener) => Listener = listener;
     public void Ready() => Listener!.OnInitialized(this);
     public void InitiatePurchase(Product product) => Purchases.Add(product.Id);
-    public void RestoreTransactions(Action<bool> done) => Restores++;
+    public void RestoreTransactions(Action<bool> done)
+    {
+        Restores++;
+        RestoreDone = done;
+    }
     public SubscriptionInfo? ReadSubscription(Product product, string? introductoryPriceJson) => Subscription;
     public PurchaseProcessingResult Confirm(string id) => Listener!.ProcessPurchase(new Product { Id = id, StoreSpecificId = id, Receipt = "{}" });
 }
@@ -105,6 +112,53 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal("RestorePurchases FAIL. Not supported on this platform. Current = Android", log.Lines[^1]);
         Assert.Equal(0, store.Restores);
         Assert.Equal(ITEM_ID.NO_ADS, PurchaseInappHandler.kProductID);
+    }
+
+    [Fact]
+    public void Restoring_on_an_apple_store_replays_the_remove_ads_purchase_and_grants_it()
+    {
+        store.PlatformName = "OSXPlayer";
+        store.CanRestoreTransactions = true;
+        store.Ready();
+        using var said = Log.Capture();
+        var granted = 0;
+
+        Handler.RestorePurchases(() => granted++);
+        Assert.Equal(["RestorePurchases started ..."], said.Lines);
+        Assert.Equal(1, store.Restores);
+        Assert.Equal(0, granted);
+
+        // The store replays what this player bought, then says it went through.
+        Assert.Equal(PurchaseProcessingResult.Complete, store.Confirm("spanfold_removeads"));
+        store.RestoreDone!(true);
+
+        Assert.Equal(1, granted);
+        Assert.Equal(
+        [
+            "RestorePurchases started ...",
+            "ProcessPurchase: PASS. Product: 'spanfold_removeads'",
+            "RestorePurchases continuing: True. If no further messages, no purchases available to restore.",
+        ], said.Lines);
+    }
+
+    [Fact]
+    public void A_restore_with_nothing_bought_grants_nothing_and_says_so()
+    {
+        store.PlatformName = "IPhonePlayer";
+        store.CanRestoreTransactions = true;
+        store.Ready();
+        using var said = Log.Capture();
+        var granted = false;
+
+        Handler.RestorePurchases(() => granted = true);
+        store.RestoreDone!(false);
+
+        Assert.False(granted);
+        Assert.Equal(
+        [
+            "RestorePurchases started ...",
+            "RestorePurchases continuing: False. If no further messages, no purchases available to restore.",
+        ], said.Lines);
     }
 
     [Fact]

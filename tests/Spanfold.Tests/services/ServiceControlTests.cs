@@ -39,7 +39,7 @@ public sealed class ServiceControlTests : IDisposable
     }
 
     ServiceControl StartAt(LoopbackServer server, double timeoutSeconds = 5, long maxBytes = 1 << 20) =>
-        Start(new ServiceSettings { remoteSettingsUrl = server.Address("/settings.json"), remoteSettingsTimeoutSeconds = timeoutSeconds, remoteSettingsMaxBytes = maxBytes });
+        Start(new ServiceSettings { RemoteSettingsUrl = server.Address("/settings.json"), RemoteSettingsTimeoutSeconds = timeoutSeconds, RemoteSettingsMaxBytes = maxBytes });
 
     bool Logged(string line) => rig.PumpUntil(() => log.Lines.Contains(line));
 
@@ -125,7 +125,7 @@ public sealed class ServiceControlTests : IDisposable
     [InlineData("not an address", "UnavailableInvalid")]
     public void Without_a_usable_address_there_is_one_error_line_and_nothing_else(string address, string status)
     {
-        var control = Start(new ServiceSettings { remoteSettingsUrl = address });
+        var control = Start(new ServiceSettings { RemoteSettingsUrl = address });
         Assert.True(rig.PumpUntil(() => control.dependencyStatus.ToString() == status));
         rig.Host.Frames(5);
         Assert.Equal(["Could not resolve all remote service dependencies: " + status], log.Lines);

@@ -59,21 +59,21 @@ public sealed class GamePlayTests
     {
         using var rig = PlayingLevel(5);
         rig.Host.Frame();
-        Assert.Equal(GamePlay.GoAttention, rig.GamePlay.btGo!.CurrentAnimation); // an empty bar: every piece is placed
+        Assert.Equal("animation", rig.GamePlay.btGo!.CurrentAnimation); // an empty bar: every piece is placed
 
         var holder = rig.GamePlay.contentBt!.AddChild("Button");
         var piece = holder.AddChild("Inner");
         piece.AddComponent<BtItem>();
         rig.Host.Frame();
-        Assert.Equal(GamePlay.GoIdle, rig.GamePlay.btGo.CurrentAnimation);
+        Assert.Equal("idle", rig.GamePlay.btGo.CurrentAnimation);
         Assert.False(rig.GamePlay.isAnimBtnGo);
 
         piece.SetActive(false); // the last piece of its kind was taken
         rig.Host.Frame();
-        Assert.Equal(GamePlay.GoAttention, rig.GamePlay.btGo.CurrentAnimation);
+        Assert.Equal("animation", rig.GamePlay.btGo.CurrentAnimation);
 
         rig.Game.LoadLevel(6); // a load puts Go back to calm at once
-        Assert.Equal(GamePlay.GoIdle, rig.GamePlay.btGo.CurrentAnimation);
+        Assert.Equal("idle", rig.GamePlay.btGo.CurrentAnimation);
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class MainMenuTests
             Assert.False(rig.Parts.Sound.musicEnable);
         }
         var prefs = new Prefs(folders.PrefsFile);
-        Assert.Equal((0, 0), (prefs.GetInt(SectionSettings.SoundKey), prefs.GetInt(SectionSettings.MusicKey)));
+        Assert.Equal((0, 0), (prefs.GetInt("SoundKey"), prefs.GetInt("MusicKey")));
         using (var again = new GameRig(folders))
         {
             Assert.Same(again.Ui.soundDisableSprite, again.Ui.soundImage!.Sprite);

@@ -48,13 +48,6 @@ public sealed class Biquad
         Set(alpha, 0, -alpha, 1 + alpha, -2 * cos, 1 - alpha);
     }
 
-    public void SetPeaking(float frequency, float q, float gainDb, int rate)
-    {
-        var (cos, alpha) = Prepare(frequency, q, rate);
-        var g = Math.Pow(10, gainDb / 40.0);
-        Set(1 + alpha * g, -2 * cos, 1 - alpha * g, 1 + alpha / g, -2 * cos, 1 - alpha / g);
-    }
-
     public float Process(float x)
     {
         var y = b0 * x + z1;

@@ -148,10 +148,6 @@ public static class LevelBuilder
         4 => new(-HalfCellWidth, 0),
         _ => Vector2.Zero,
     };
-
-    /// <summary>The centre of cell (<paramref name="i"/>, <paramref name="j"/>) of a grid whose bottom-left anchor is <paramref name="corner"/>.</summary>
-    public static Vector2 CellCentre(float[] corner, int i, int j) =>
-        V(corner) + new Vector2(HalfCellWidth + i * PieceTraits.CellWidth, HalfCellHeight + j * PieceTraits.CellHeight);
 }
 
 /// <summary>The piece templates levels use besides the nine standard ones, made once and shared.</summary>

@@ -310,9 +310,9 @@ public static class LevelFileReader
             var slot = Need(p.Slot, f + ".slot");
             Slot(slot, f + ".slot");
             var kind = Kind(p.Piece, f + ".piece");
-            var family = PieceKinds.TraitsOf(kind).Family;
-            if (!SlotsOf(family).Contains(slot))
-                throw Bad(f + ".slot", $"a {kind} piece lies in slot {string.Join(" or ", SlotsOf(family))}, not {slot}");
+            var slots = PieceKinds.TraitsOf(kind).Slots;
+            if (!slots.Contains(slot))
+                throw Bad(f + ".slot", $"a {kind} piece lies in slot {string.Join(" or ", slots)}, not {slot}");
         }
 
         void Cell(int[]? cell, string f, int across, int up)
@@ -336,15 +336,6 @@ public static class LevelFileReader
             return kind;
         }
     }
-
-    /// <summary>The slots a piece of a slot family can lie in: a diagonal, the top or bottom edge, the right or left edge.</summary>
-    public static int[] SlotsOf(int family) => family switch
-    {
-        0 => [0],
-        1 => [1, 3],
-        2 => [2, 4],
-        _ => [5],
-    };
 
     /// <summary>The piece kind named in a checked file.</summary>
     public static ObjDrag.Type KindOf(string name) => Enum.Parse<ObjDrag.Type>(name);

@@ -7,7 +7,7 @@ namespace Spanfold.Levels.Format;
 /// <summary>
 /// The level templates "Level/lv1", "Level/lv2", ...: each is read from Resources/Level/lvN.json the first
 /// time it is asked for and kept parsed, so the two builds of every load (the live level and its snapshot
-/// copy) only build nodes. A file that cannot be read or checked gives one error line and no template.
+/// copy) only build nodes. A file that cannot be read or checked gives no template and the one line that says why.
 /// </summary>
 public static class LevelLibrary
 {
@@ -20,32 +20,37 @@ public static class LevelLibrary
     /// <summary>Makes "Level/lvN" loadable through <see cref="Resources"/>. Safe to call more than once.</summary>
     public static void Register() => Resources.AddLoader(Prefix, Load);
 
-    /// <summary>The template at a resource path such as "Level/lv3"; null (with an error line) when there is none.</summary>
+    /// <summary>
+    /// The template at a resource path such as "Level/lv3"; null when there is no such file, and a refusal with the
+    /// reader's line when the file is there but cannot be played.
+    /// </summary>
     static object? Load(string path)
     {
         var name = path[Prefix.Length..];
         if (!name.StartsWith(FilePrefix, StringComparison.Ordinal) || !int.TryParse(name[FilePrefix.Length..], out _))
             return null;
-        var level = Read(Resources.File(path + ".json"));
-        return level == null ? null : TemplateOf(name, level);
+        var level = Parse(Resources.File(path + ".json"), out var problem, out var missing);
+        if (level != null) return TemplateOf(name, level);
+        return missing ? null : new Resources.Refusal(problem);
     }
 
     /// <summary>The checked level in <paramref name="file"/>, parsed once; null after an error line naming what is wrong.</summary>
     public static LevelFile? Read(string file)
     {
-        var level = Parse(file, out var problem);
+        var level = Parse(file, out var problem, out _);
         if (level == null) Log.Error(problem);
         return level;
     }
 
     /// <summary>
-    /// The checked level in <paramref name="file"/>, parsed once; null with the one line that says what is wrong.
-    /// Nothing a file holds gets past this as an exception.
+    /// The checked level in <paramref name="file"/>, parsed once; null with the one line that says what is wrong
+    /// (<paramref name="missing"/> when there is no file at all). Nothing a file holds gets past this as an exception.
     /// </summary>
-    static LevelFile? Parse(string file, out string problem)
+    static LevelFile? Parse(string file, out string problem, out bool missing)
     {
         var shortName = Path.GetFileName(file);
         problem = "";
+        missing = false;
         try
         {
             var written = File.GetLastWriteTimeUtc(file);
@@ -54,6 +59,7 @@ public static class LevelLibrary
             var read = RegularFile.Read(file, LevelFileReader.MaxFileBytes);
             if (read.Outcome != RegularFile.Outcome.Read)
             {
+                missing = read.Outcome == RegularFile.Outcome.Missing;
                 problem = $"Level file {shortName}: (file): {read.Problem}";
                 return null;
             }
@@ -108,7 +114,7 @@ public static class LevelLibrary
     public static LevelFile? Peek(int number)
     {
         var file = Resources.File(Prefix + FilePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
-        return File.Exists(file) ? Parse(file, out _) : null;
+        return File.Exists(file) ? Parse(file, out _, out _) : null;
     }
 
     /// <summary>The look level <paramref name="number"/> is drawn in: the meadow for a level without a readable file.</summary>

@@ -237,7 +237,7 @@ static class StageParts
                 ghost.Position2 = cell.Node.Position2 + LevelBuilder.SlotOffset(p.Slot!.Value);
                 ghost.LocalRotation = traits.Angle;
                 var picture = ghost.AddComponent<SpriteRenderer>();
-                picture.Sprite = PieceKinds.Get(kind).picture;
+                picture.Sprite = PieceKinds.Get(kind).Picture;
                 picture.Color = StageHint.Ghost;
                 picture.SortingOrder = HintOrder;
                 look.stageHintItem.Add(picture);

@@ -19,7 +19,16 @@ public static class Resources
         lock (gate) registered[path] = resource;
     }
 
-    /// <summary>Adds a loader for every path that starts with <paramref name="prefix"/>; it returns null when there is nothing there.</summary>
+    /// <summary>
+    /// What a loader gives back for a file that is there but cannot be used, with the reason in one line; the
+    /// load then gives no resource, and whoever asked can tell the player's file was refused, not missing.
+    /// </summary>
+    public sealed record Refusal(string Why);
+
+    /// <summary>
+    /// Adds a loader for every path that starts with <paramref name="prefix"/>; it returns null when there is
+    /// nothing there and a <see cref="Refusal"/> when what is there cannot be used.
+    /// </summary>
     public static void AddLoader(string prefix, Func<string, object?> load)
     {
         lock (gate)
@@ -29,9 +38,24 @@ public static class Resources
         }
     }
 
-    /// <summary>The resource at <paramref name="path"/>, or null when none exists or it is of another type.</summary>
+    /// <summary>
+    /// The resource at <paramref name="path"/>, or null when none exists or it is of another type. A file that is
+    /// there but refused by its loader gives null and an error line saying why.
+    /// </summary>
     public static T? Load<T>(string path) where T : class
     {
+        var found = Load<T>(path, out var refused);
+        if (refused != null) Log.Error(refused);
+        return found;
+    }
+
+    /// <summary>
+    /// The resource at <paramref name="path"/>, or null: with <paramref name="refused"/> null when none exists or it
+    /// is of another type, and with the loader's reason when the file there was refused (nothing is logged).
+    /// </summary>
+    public static T? Load<T>(string path, out string? refused) where T : class
+    {
+        refused = null;
         (string Prefix, Func<string, object?> Load)[] current;
         lock (gate)
         {
@@ -45,6 +69,11 @@ public static class Resources
             if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var loaded = load(path);
             if (loaded == null) continue;
+            if (loaded is Refusal refusal)
+            {
+                refused = refusal.Why;
+                return null;
+            }
             lock (gate) cache[path] = loaded;
             return loaded as T;
         }

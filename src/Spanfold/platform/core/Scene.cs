@@ -95,14 +95,23 @@ public sealed class Scene
 
     /// <summary>
     /// Builds a template under <paramref name="parent"/>. The subtree is built inactive and switched on
-    /// at the end, so every Awake sees the whole tree, as it would after loading authored data.
+    /// at the end, so every Awake sees the whole tree, as it would after loading authored data. A template
+    /// that throws while building leaves nothing of itself in the scene.
     /// </summary>
     public Node Instantiate(Template template, Node? parent = null)
     {
         var holder = CreateNode("(building)");
         holder.SetActive(false);
         var root = CreateNode(template.Name, holder);
-        template.Build(root);
+        try
+        {
+            template.Build(root);
+        }
+        catch
+        {
+            holder.DestroyNow();
+            throw;
+        }
         root.SetParent(parent);
         holder.DestroyNow();
         root.RefreshActive();

@@ -68,8 +68,8 @@ public sealed class WorldText : Component, IWorldDrawable
         var top = VerticalAlignment switch
         {
             VerticalAlign.Top => anchor.Y,
+            VerticalAlign.Middle => anchor.Y - blockHeight * 0.5f,
             VerticalAlign.Bottom => anchor.Y - blockHeight,
-            _ => anchor.Y - blockHeight * 0.5f,
         };
         for (var i = 0; i < lines.Length; i++)
         {
@@ -79,8 +79,8 @@ public sealed class WorldText : Component, IWorldDrawable
             var left = Alignment switch
             {
                 HorizontalAlign.Left => anchor.X,
+                HorizontalAlign.Center => anchor.X - width * 0.5f,
                 HorizontalAlign.Right => anchor.X - width,
-                _ => anchor.X - width * 0.5f,
             };
             list.Text(line, new Vector2(left, top + i * pixelSize * LineSpacing), pixelSize, Color, Bold);
         }

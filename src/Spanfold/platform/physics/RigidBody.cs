@@ -238,7 +238,7 @@ public sealed class RigidBody : Component
     {
         BodyKind.Static => BodyType.Static,
         BodyKind.Kinematic => BodyType.Kinematic,
-        _ => BodyType.Dynamic,
+        BodyKind.Dynamic => BodyType.Dynamic,
     };
 
     #endregion

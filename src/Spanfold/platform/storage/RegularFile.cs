@@ -100,13 +100,13 @@ public static partial class RegularFile
         return KindOf(*(ushort*)(status + StatxModeOffset));
     }
 
-    static string KindOf(ushort mode) => (mode & S_IFMT) switch
+    static string KindOf(ushort mode) => (mode & TypeBits) switch
     {
-        S_IFREG => "a regular file",
-        S_IFDIR => "a directory",
-        S_IFIFO => "a named pipe",
-        S_IFCHR or S_IFBLK => "a device",
-        S_IFSOCK => "a socket",
+        TypeRegular => "a regular file",
+        TypeDirectory => "a directory",
+        TypePipe => "a named pipe",
+        TypeCharDevice or TypeBlockDevice => "a device",
+        TypeSocket => "a socket",
         _ => "not a regular file",
     };
 
@@ -125,13 +125,14 @@ public static partial class RegularFile
     // struct statx is laid out the same on every Linux architecture: 256 bytes, the mode at byte 28.
     const int StatxSize = 256;
     const int StatxModeOffset = 28;
-    const int S_IFMT = 0xF000;
-    const int S_IFSOCK = 0xC000;
-    const int S_IFREG = 0x8000;
-    const int S_IFBLK = 0x6000;
-    const int S_IFDIR = 0x4000;
-    const int S_IFCHR = 0x2000;
-    const int S_IFIFO = 0x1000;
+    // The file type bits of the mode (the C headers' S_IFMT and S_IFSOCK … S_IFIFO).
+    const int TypeBits = 0xF000;
+    const int TypeSocket = 0xC000;
+    const int TypeRegular = 0x8000;
+    const int TypeBlockDevice = 0x6000;
+    const int TypeDirectory = 0x4000;
+    const int TypeCharDevice = 0x2000;
+    const int TypePipe = 0x1000;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags);

@@ -46,7 +46,6 @@ public static class Easing
         Ease.InOutBack => InOutBack(t),
         Ease.OutElastic => OutElastic(t),
         Ease.OutBounce => OutBounce(t),
-        _ => t,
     };
 
     static float OutCubic(float t)

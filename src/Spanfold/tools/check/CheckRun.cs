@@ -151,7 +151,7 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
             var kind = KindFor(level, type);
             for (var n = 0; n < entry.Count; n++)
             {
-                var free = FreeSlots(grid, PieceKinds.TraitsOf(type).Family);
+                var free = FreeSlots(grid, PieceKinds.TraitsOf(type).Slots);
                 if (free.Count == 0) break;
                 var (cell, slot) = free[random.Next(free.Count)];
                 SolutionPlacer.Drop(game.Host, level, kind, cell, slot);
@@ -159,11 +159,10 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
         }
     }
 
-    /// <summary>The free slots of a family, each shared edge once (as the left or lower cell's), in a fixed order.</summary>
-    static List<(PosSetData Cell, int Slot)> FreeSlots(InsPos grid, int family)
+    /// <summary>The free slots among <paramref name="slots"/>, each shared edge once (as the left or lower cell's), in a fixed order.</summary>
+    static List<(PosSetData Cell, int Slot)> FreeSlots(InsPos grid, int[] slots)
     {
         var free = new List<(PosSetData, int)>();
-        var slots = LevelFileReader.SlotsOf(family);
         for (var j = 0; j < grid.vCells; j++)
             for (var i = 0; i < grid.hCells; i++)
                 foreach (var slot in slots)

@@ -70,8 +70,8 @@ public static class SolutionPlacer
     /// </summary>
     static bool OnlyThePiece(Scene scene, ObjDrag piece, Vector2 point)
     {
-        const float Hair = 0.03f;
-        Vector2[] around = [Vector2.Zero, new(Hair, 0), new(-Hair, 0), new(0, Hair), new(0, -Hair)];
+        const float hair = 0.03f;
+        Vector2[] around = [Vector2.Zero, new(hair, 0), new(-hair, 0), new(0, hair), new(0, -hair)];
         foreach (var offset in around)
         {
             var hits = scene.Physics.OverlapPointAll(point + offset, ~0).Where(c => !c.IsTrigger).ToList();

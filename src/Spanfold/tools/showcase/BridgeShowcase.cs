@@ -42,10 +42,17 @@ public static class BridgeShowcase
         hold.Set(grid, board.Marker, overTakenSlot);
 
         // One button for every kind, with a count each.
-        int[] counts = [3, 2, 1, 1, 1, 1, 2, 2, 1];
-        board.AddBar(counts.Select((count, kind) => (PieceKinds.Get((ObjDrag.Type)kind), count)), withBack: true);
+        board.AddBar(PieceKinds.All.Select(kind => (kind, BarCount(kind.type))), withBack: true);
         return grid;
     }
+
+    static int BarCount(ObjDrag.Type type) => type switch
+    {
+        ObjDrag.Type.Horizontal => 3,
+        ObjDrag.Type.Vertical or ObjDrag.Type.HorizontalMetal or ObjDrag.Type.HorizontalShort => 2,
+        ObjDrag.Type.LeftCross or ObjDrag.Type.RightCross or ObjDrag.Type.BigWoodRightCross or ObjDrag.Type.BigWoodLeftCross
+            or ObjDrag.Type.Balloon => 1,
+    };
 
     static void Start(InsPos grid, int i, int j, int slot, ObjDrag.Type type) => grid.Cell(i, j).objInsStart[slot] = PieceKinds.Get(type);
 }

@@ -12,42 +12,47 @@ namespace Spanfold.Tools.Showcase;
 /// </summary>
 public static class LevelShowcase
 {
-    public static MainScene.Parts Build(Scene scene, int number, float? goAfterSeconds = null, bool laySolution = true)
+    public static MainScene.Parts Build(Scene scene, int number, float? goAfterSeconds = null, bool laySolution = true) =>
+        Build(scene, new MainSceneOptions { StartLevel = number }, goAfterSeconds, laySolution);
+
+    /// <summary>The same with the game's options; the level is <see cref="MainSceneOptions.StartLevel"/>, level 1 without one.</summary>
+    public static MainScene.Parts Build(Scene scene, MainSceneOptions game, float? goAfterSeconds = null, bool laySolution = true)
     {
-        var parts = MainScene.Build(scene, new MainSceneOptions { StartLevel = number });
+        var number = game.StartLevel ?? 1;
+        var parts = MainScene.Build(scene, game with { StartLevel = number });
         if (goAfterSeconds is not { } after) return parts;
         var file = LevelLibrary.Read(Resources.File($"Level/lv{number}.json"));
         if (file == null) return parts;
         var director = parts.Game.Node.AddComponent<ShowcaseDirector>();
-        director.game = parts.Game;
-        director.file = file;
-        director.goAt = after;
-        director.lay = laySolution;
+        director.Game = parts.Game;
+        director.Source = file;
+        director.GoAt = after;
+        director.LaySolution = laySolution;
         return parts;
     }
 
     /// <summary>Lays the current stage's solution on the board the way the level lays its start pieces, then presses Go.</summary>
     sealed class ShowcaseDirector : Component
     {
-        public GameController? game;
-        public LevelFile? file;
-        public float goAt;
-        public bool lay = true;
+        public GameController? Game;
+        public LevelFile? Source;
+        public float GoAt;
+        public bool LaySolution = true;
         float waited;
         int stagePlaced = -1;
 
         protected internal override void Update()
         {
-            var level = game?.currentLevel;
-            if (level == null || file == null || level.idStep >= level.StageCount || level.blockDrag) return;
+            var level = Game?.currentLevel;
+            if (level == null || Source == null || level.idStep >= level.StageCount || level.blockDrag) return;
             if (stagePlaced != level.idStep)
             {
                 stagePlaced = level.idStep;
                 waited = 0f;
-                if (lay) Lay(level, file.Stages![level.idStep], level.dataBirdge[level.idStep].lineBridge!);
+                if (LaySolution) Lay(level, Source.Stages![level.idStep], level.dataBirdge[level.idStep].lineBridge!);
             }
             waited += Scene.Time.DeltaTime;
-            if (waited >= goAt) level.ClickGo();
+            if (waited >= GoAt) level.ClickGo();
         }
 
         static void Lay(LevelContent level, StageData stage, InsPos grid)

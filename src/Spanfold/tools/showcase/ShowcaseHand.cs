@@ -36,7 +36,7 @@ sealed class ShowcaseHand : Component
         finger.Sprite = UiArt.HintHand;
         finger.SortingOrder = ObjDrag.DraggedOrder + 5;
         finger.Node.LocalPosition = new Vector3(0, -ObjDrag.HoldAbovePointer, 0);
-        marker.SetData(kind.picture);
+        marker.SetData(kind.Picture);
         marker.ControllerColor(cell.status[slot], snap);
         Enabled = false;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
 using Spanfold.Tools.Physics;
+using Spanfold.Tools.Scenes;
 
 namespace Spanfold.Tests.Platform.Physics;
 
@@ -12,7 +13,7 @@ public class BridgeTests
     public void The_car_drives_across_the_truss_bridge_and_every_hinge_holds()
     {
         using var host = new HeadlessHost();
-        var bridge = PhysicsTestScenes.BuildBridge(host.Scene);
+        var bridge = NamedScenes.TrussBridge(host.Scene);
         Assert.Equal(60, bridge.Planks.Count);
         Assert.Equal(120, bridge.Joints.Count);
 
@@ -32,7 +33,7 @@ public class BridgeTests
     public void A_wheel_entering_the_drop_point_collapses_the_bridge_at_the_next_step()
     {
         using var host = new HeadlessHost();
-        var bridge = PhysicsTestScenes.BuildBridge(host.Scene);
+        var bridge = NamedScenes.TrussBridge(host.Scene);
         var deckTop = PhysicsTestScenes.Cell + PhysicsTestScenes.PlankThickness / 2f;
         var dropPoint = PhysicsScene.Zone(host.Scene, "DropPoint", new Vector2(0, deckTop + 0.3f), new Vector2(0.4f, 0.6f));
         var drop = dropPoint.AddComponent<ContactLog>();
@@ -58,7 +59,7 @@ public class BridgeTests
         static ulong Run()
         {
             using var host = new HeadlessHost();
-            var bridge = PhysicsTestScenes.BuildBridge(host.Scene);
+            var bridge = NamedScenes.TrussBridge(host.Scene);
             host.RunSeconds(4f);
             return PoseHash(bridge.Root);
         }

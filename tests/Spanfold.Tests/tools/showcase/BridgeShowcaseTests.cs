@@ -21,7 +21,7 @@ public class BridgeShowcaseTests
         var marker = Marker.Find(host.Scene)!;
         Assert.True(marker.IsShown);
         Assert.Equal(overTaken ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1), marker.Sprme!.Color);
-        Assert.Equal(9, host.Scene.FindObjectsOfType<BtItem>().Count);
+        Assert.Equal(Enum.GetValues<ObjDrag.Type>().Length, host.Scene.FindObjectsOfType<BtItem>().Count);
         Assert.Contains(host.DrawList.Commands, c => c is TextCommand { Text: "3" });
     }
 }

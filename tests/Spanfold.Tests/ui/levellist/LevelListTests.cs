@@ -83,7 +83,7 @@ public class LevelListTests
         {
             Look.Passed => (cell.spritePass, cell.doneObj),
             Look.Current => (cell.SpriteProcessing, cell.playingObj),
-            _ => (cell.spriteNotPass, cell.lockObj),
+            Look.Locked => (cell.spriteNotPass, cell.lockObj),
         };
         Assert.Same(background, cell.bgImage!.Sprite);
         Assert.Equal([mark], new[] { cell.doneObj, cell.playingObj, cell.lockObj }.Where(n => n!.ActiveSelf));

@@ -51,7 +51,7 @@ public sealed class RatePopupTests
 
         Assert.Contains("Rate", log.Lines);
         Assert.True(Rate.HasRate);
-        Assert.Equal(1, game.Scene.Prefs.GetInt(RateController.HasRateKey));
+        Assert.Equal(1, game.Scene.Prefs.GetInt("HasRateKey"));
         Assert.Equal([StorePage], ((KeptLinks)game.Scene.Links).Addresses);
         Assert.False(Popup.Node.ActiveSelf);
         Assert.Equal(Vector3.Zero, Popup.container.LocalScale);
