@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Desktop;
 
@@ -128,13 +129,13 @@ static class FontProvider
     /// <summary>The glyphs of <paramref name="file"/> at <see cref="AtlasSize"/>, packed into a premultiplied atlas image.</summary>
     static unsafe PreparedFont? PrepareFile(string file)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = RegularFile.Read(file, FontFile.MaxBytes);
+        if (read.Outcome != RegularFile.Outcome.Read)
         {
-            Log.Info($"Font {file} could not be read: {e.Message}");
+            Log.Info($"Font {file} could not be read: it {read.Problem}");
             return null;
         }
+        var bytes = read.Bytes;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* codepoints = Codepoints)

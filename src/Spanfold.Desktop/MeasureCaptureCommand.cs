@@ -68,17 +68,18 @@ static class MeasureCaptureCommand
         });
         GameSetup.Build(scene, startLevel: 1);
         var list = new DrawList();
-        long endOfFrame = 0;
+        double longestFrame = 0;
         void Frame()
         {
+            var began = Stopwatch.GetTimestamp();
             scene.Frame(1f / 60f);
             SceneRenderer.Collect(scene, list);
             Raylib.BeginDrawing();
             renderer.Draw(list);
             Raylib.EndDrawing();
             renderer.EndFrame();
-            endOfFrame = Stopwatch.GetTimestamp();
             scene.EndFrame();
+            longestFrame = Math.Max(longestFrame, Stopwatch.GetElapsedTime(began).TotalMilliseconds);
         }
         // Let the level settle and the sounds finish being made, so nothing else takes the processor meanwhile.
         for (var i = 0; i < 240; i++) Frame();
@@ -88,14 +89,19 @@ static class MeasureCaptureCommand
         capturing.shareSheet = sheet;
         scene.FindObjectOfType<Platform.UI.CanvasCamera>(includeInactive: true)!.Node.SetActive(true);
         var totals = new List<double>();
-        var own = new List<double>();
+        var longest = new List<double>();
+        longestFrame = 0;
+        for (var i = 0; i < 60; i++) Frame();
+        var baseline = longestFrame;
         for (var i = 0; i < count; i++)
         {
             var shared = sheet.Shared;
             var start = Stopwatch.GetTimestamp();
             capturing.StartCapture(0, 0, Width, Height);
             var frames = 0;
-            while (sheet.Shared == shared && frames < 10)
+            longestFrame = 0;
+            // The file is written on a worker thread while the game goes on drawing frames.
+            while (sheet.Shared == shared && frames < 600)
             {
                 Frame();
                 frames++;
@@ -106,14 +112,13 @@ static class MeasureCaptureCommand
                 return 1;
             }
             var ms = Stopwatch.GetElapsedTime(start, sheet.Stamp).TotalMilliseconds;
-            var after = Stopwatch.GetElapsedTime(endOfFrame, sheet.Stamp).TotalMilliseconds;
             totals.Add(ms);
-            own.Add(after);
+            longest.Add(longestFrame);
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"capture {i + 1,2}: {ms,6:F1} ms from request to file written, {after,6:F1} ms of it after the frame had been drawn ({frames} frame drawn meanwhile)"));
+                $"capture {i + 1,2}: {ms,6:F1} ms from request to file written ({frames} frames drawn meanwhile, the longest {longestFrame:F1} ms)"));
         }
 
-        // Where the time goes: drawing the capture canvas with the read-back, and the PNG file.
+        // Where the time goes: drawing with the read-back (on the frame), and the PNG file (on the worker).
         var view = new DrawList();
         capturing.captureCamera!.Collect(view);
         var clockDraw = Stopwatch.StartNew();
@@ -125,13 +130,14 @@ static class MeasureCaptureCommand
         var fileMs = clockFile.Elapsed.TotalMilliseconds;
 
         totals.Sort();
-        own.Sort();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{count} captures of {Width} x {Height}, request to file: fastest {totals[0]:F1} ms, median {totals[totals.Count / 2]:F1} ms, slowest {totals[^1]:F1} ms"));
+        longest.Sort();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"the capture's own work after the frame: fastest {own[0]:F1} ms, median {own[own.Count / 2]:F1} ms, slowest {own[^1]:F1} ms"));
+            $"the longest frame while a capture was under way: fastest {longest[0]:F1} ms, median {longest[longest.Count / 2]:F1} ms, slowest {longest[^1]:F1} ms"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the longest of 60 frames without a capture: {baseline:F1} ms"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"one capture alone: drawing with read-back {drawMs:F1} ms, PNG file {fileMs:F1} ms; the rest is the frame the capture waits for"));
+            $"one capture alone: drawing with read-back {drawMs:F1} ms, PNG file {fileMs:F1} ms; the rest is the frames the game draws meanwhile"));
         if (File.Exists("/proc/loadavg")) Console.Out.WriteLine("load average: " + File.ReadAllText("/proc/loadavg").Trim());
         return 0;
     }

@@ -51,8 +51,12 @@ static class Program
 
         var folders = options.DataDir != null ? DataFolders.Under(Path.GetFullPath(options.DataDir)) : DataFolders.ForUser();
         folders.Ensure();
+        // One copy plays on a data folder; a second one says so and leaves without touching it (not even the log).
+        using var instance = FolderLock.Take(folders.Data);
+        if (instance.State == FolderLock.Outcome.HeldByAnother) return AlreadyOpenWindow.Show(options);
         Log.OpenFile(folders.LogFile);
         Log.Info(GameVersion.LogLine);
+        if (instance.State == FolderLock.Outcome.Unavailable) Log.Error($"The data folder could not be locked ({instance.Problem}); another copy of the game may use it too");
         try
         {
             return new DesktopHost(options, folders).Run();

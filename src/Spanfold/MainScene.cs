@@ -16,12 +16,6 @@ namespace Spanfold;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>
-    /// Where the live level sits on screens narrower than 9:16, which show more height than a level has: a little
-    /// up, so the extra height is mostly below, where the level's water and the piece bar are.
-    /// </summary>
-    public static readonly Vector3 LongScreenPlace = new(0f, 1f, 0f);
-
     public const int CaptureOrder = 5;
     public const int PopupOrder = 10;
     public const int CardOrder = 50;
@@ -44,8 +38,6 @@ public static class MainScene
 
         var world = scene.CreateNode("World");
         var levelParent = world.AddChild("LevelParent");
-        var screenLong = world.AddChild("screenLong");
-        screenLong.LocalPosition = LongScreenPlace;
         var marker = Marker.Create(world);
 
         var sound = SoundManager.Create(scene, options.Clips ?? GameClips.Load(scene.Folders));
@@ -62,11 +54,13 @@ public static class MainScene
         var crossPromotion = controllers.AddComponent<PVcrossinstall>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
+        canvas.Node.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.Expand;
         var root = canvas.Node;
         var cards = ServiceCards.Build(SubCanvas(root, "ServiceCards", CardOrder));
         LevelFrame.Build(root);
 
         var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: BtItem.CreateTemplate());
+        cameraNode.GetComponent<CameraFit>()!.playing = () => gamePlay.Node.ActiveInHierarchy && game.currentLevelPrefab;
         MainMenuLayout.Build(root, ui);
         var popups = SubCanvas(root, "Popups", PopupOrder);
         // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
@@ -91,7 +85,6 @@ public static class MainScene
         var desktop = DesktopControls.Build(controllers, root, ui, cards, popups);
 
         game.levelParent = levelParent;
-        game.screenLong = screenLong;
         game.markerEffect = marker;
         game.captureParent = capture.AddChild("CaptureParent");
         game.canvasScaler = root.GetComponent<CanvasScaler>();
@@ -119,8 +112,8 @@ public static class MainScene
         crashReports.AddComponent<CrashReportClient>();
         crashReports.AddComponent<CrashReportDatabase>();
         crashLog.ApplySettings(settings, scene.Folders.Data);
-        crossPromotion.videoTimeout = TimeSpan.FromSeconds(settings.VideoTimeoutSeconds);
-        crossPromotion.videoMaxBytes = settings.VideoMaxBytes;
+        crossPromotion.videoTimeout = settings.VideoTimeout;
+        crossPromotion.videoMaxBytes = settings.VideoCap;
 
         SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);

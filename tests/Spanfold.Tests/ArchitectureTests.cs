@@ -66,6 +66,93 @@ public sealed partial class ArchitectureTests
         Assert.True(offences.Count == 0, $"{why}: {string.Join(", ", offences)}");
     }
 
+    /// <summary>
+    /// Calls that read, open or remove files by themselves. Everything the game reads goes through the storage layer's
+    /// regular-file reader and everything it removes through its checked folders; these never appear elsewhere.
+    /// </summary>
+    static readonly (string Pattern, string What)[] FileCalls =
+    [
+        (@"\bFile\.ReadAll\w*\(", "File.ReadAll…"),
+        (@"\bFile\.Open\w*\(", "File.Open…"),
+        (@"\bFile\.AppendAll\w*\(", "File.AppendAll…"),
+        (@"\bFileStream\b", "FileStream"),
+        (@"\bFileInfo\b[^;]*\.Open\w*\(|\.OpenRead\(\)|\.OpenText\(\)|\.OpenWrite\(\)", "FileInfo.Open…"),
+        (@"\bDirectory\.Delete\(", "Directory.Delete"),
+        (@"\bFile\.Delete\(", "File.Delete"),
+    ];
+
+    /// <summary>The few files that may make those calls themselves, and why.</summary>
+    static readonly Dictionary<string, string> FileCallsAllowed = new()
+    {
+        ["platform/audio/ClipStream.cs"] = "streams a sound from the cache file the sound cache has just checked",
+        ["platform/audio/WavFile.cs"] = "writes exported sounds into the folder the command line names",
+        ["platform/hosting/HeadlessHost.cs"] = "removes the temporary folder it made for itself",
+        ["tools/check/LevelCheck.cs"] = "removes the temporary folder the check made for itself",
+        ["tools/check/CheckWorker.cs"] = "removes the temporary folder the worker made for itself",
+        ["Spanfold.Desktop/MeasureCaptureCommand.cs"] = "a measuring tool: removes its temporary folder and reads the load average",
+    };
+
+    [Fact]
+    public void Files_are_read_opened_and_removed_only_through_the_storage_layer()
+    {
+        var offences = new List<string>();
+        foreach (var (file, code) in GameSources())
+        {
+            if (file.StartsWith("platform/storage/", StringComparison.Ordinal) || FileCallsAllowed.ContainsKey(file)) continue;
+            foreach (var (pattern, what) in FileCalls)
+                if (Regex.IsMatch(code, pattern)) offences.Add($"{file} calls {what}");
+        }
+        Assert.True(offences.Count == 0, "read and remove files through the storage layer (RegularFile, GameFiles): " + string.Join(", ", offences));
+    }
+
+    /// <summary>Ways of making a web request other than the one client.</summary>
+    static readonly (string Pattern, string What)[] WebCalls =
+    [
+        (@"\bnew\s+HttpClient\s*[({]", "new HttpClient("),
+        (@"\bHttpClient\b[^;=(]*=\s*new\s*\(", "an HttpClient made with new()"),
+        (@"\bnew\s+(SocketsHttpHandler|HttpClientHandler|WebClient)\b", "its own handler or web client"),
+        (@"\b(Http)?WebRequest\.Create", "WebRequest.Create"),
+    ];
+
+    [Fact]
+    public void Servers_are_reached_only_through_the_one_client()
+    {
+        var offences = new List<string>();
+        foreach (var (file, code) in GameSources())
+        {
+            if (file == "services/HttpFetch.cs") continue;
+            foreach (var (pattern, what) in WebCalls)
+                if (Regex.IsMatch(code, pattern)) offences.Add($"{file} makes {what}");
+        }
+        Assert.True(offences.Count == 0, "every server call goes through HttpFetch, which caps and times every answer: " + string.Join(", ", offences));
+    }
+
+    [Fact]
+    public void The_file_and_web_rules_see_the_sources_they_guard()
+    {
+        var sources = GameSources().ToDictionary(s => s.File, s => s.Code);
+        Assert.Contains("services/HttpFetch.cs", sources.Keys);
+        Assert.Contains("Spanfold.Desktop/Program.cs", sources.Keys);
+        Assert.Matches(FileCalls.Single(c => c.What == "FileStream").Pattern, sources["platform/storage/GameFiles.cs"]);
+        Assert.Contains(WebCalls, c => Regex.IsMatch(sources["services/HttpFetch.cs"], c.Pattern));
+        // Every allowed file still exists and still needs its exception.
+        foreach (var (file, _) in FileCallsAllowed)
+            Assert.True(sources.TryGetValue(file, out var code) && FileCalls.Any(c => Regex.IsMatch(code, c.Pattern)), $"{file} no longer needs its exception");
+    }
+
+    /// <summary>The game library (folders as in the library) and the desktop program (under "Spanfold.Desktop/").</summary>
+    static IEnumerable<(string File, string Code)> GameSources()
+    {
+        foreach (var source in Sources("")) yield return source;
+        var desktop = Path.Combine(Path.GetDirectoryName(LibraryFolder())!, "Spanfold.Desktop");
+        foreach (var file in Directory.EnumerateFiles(desktop, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(desktop, file).Replace('\\', '/');
+            if (relative.StartsWith("obj/", StringComparison.Ordinal) || relative.StartsWith("bin/", StringComparison.Ordinal)) continue;
+            yield return ("Spanfold.Desktop/" + relative, WithoutComments(File.ReadAllText(file)));
+        }
+    }
+
     [Fact]
     public void The_engine_holds_no_controller_singletons()
     {

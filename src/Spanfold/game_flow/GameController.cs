@@ -18,14 +18,10 @@ public sealed class GameController : Component
 {
     public const string LevelPath = "Level/lv";
 
-    /// <summary>Screens narrower than this (width over height, rounded) are "long" screens.</summary>
-    public const float ReferenceAspect = 0.56f;
-
     public static GameController? instance;
 
     /// <summary>Level content of the live level; empty when no level is loaded.</summary>
     public LevelContent? currentLevel;
-    public Node? screenLong;
     public Node? currentLevelPrefab;
     public Node? currentLevelPrefabForCapture;
     public Node? levelParent;
@@ -125,7 +121,8 @@ public sealed class GameController : Component
             currentLevel.Hint(true);
         }
         Bridge.instance?.SendEventLoadLevel(currentLevelID);
-        currentLevelPrefab.Position = CurrentScreenAspect() < ReferenceAspect && screenLong != null ? screenLong.Position : Vector3.Zero;
+        // The camera frames the level for the window's shape, live (CameraFit): the level itself stays at the origin.
+        currentLevelPrefab.Position = Vector3.Zero;
         LevelLoaded?.Invoke(id);
     }
 
@@ -221,6 +218,9 @@ public sealed class GameController : Component
         level?.InitStageContent();
         if (level != null) level.Win(OnLevelWon);
         else OnLevelWon();
+        // The win is on disk from this moment: a game closed or killed before the popup keeps it. The popup's own
+        // progress step then finds it done and only moves the level on.
+        SectionSettings.ApplyWinProgress(currentLevelID);
         Bridge.instance?.SendEventCompleteLevel(currentLevelID);
     }
 
@@ -234,10 +234,10 @@ public sealed class GameController : Component
         if (InterstitialRule.AppliesAt(currentLevelID)) Bridge.instance?.ShowInterstitial(InterstitialPosition.ShowWinPopup);
     }
 
-    /// <summary>The share button's capture of the whole screen.</summary>
+    /// <summary>The share button's capture of the whole picture: portrait, 1080 × 1920, whatever the window's shape.</summary>
     public void CapturePose2WhenWin()
     {
-        if (imageCapturing is IImageCapturing capturing) capturing.StartCapture(0, 0, Scene.Screen.Width, Scene.Screen.Height);
+        if (imageCapturing is IImageCapturing capturing) capturing.StartCapture(0, 0, ImageCapturing.PictureWidth, ImageCapturing.PictureHeight);
         else Log.Info("No snapshot component to capture the level with");
     }
 
@@ -269,22 +269,12 @@ public sealed class GameController : Component
     }
 
     /// <summary>
-    /// Once, before the first frame: a long screen lays the interface out by its width and raises the piece bar's
-    /// white panel; a wide one lays it out by its height; a 9:16 screen keeps the authored weight.
+    /// Before the first frame: the interface follows the window's shape from then on, live (the canvas keeps the
+    /// whole 1080 × 1920 box in view whatever the window does), so nothing is set here once and left stale.
     /// </summary>
     void CalibrateToScreen()
     {
-        var r = CurrentScreenAspect();
-        if (canvasScaler != null)
-        {
-            if (r < ReferenceAspect) canvasScaler.MatchWidthOrHeight = 0f;
-            else if (r > ReferenceAspect) canvasScaler.MatchWidthOrHeight = 1f;
-        }
-        if (r < ReferenceAspect && Screen?.bgWhite is { } white)
-        {
-            var p = white.LocalPosition;
-            white.LocalPosition = new Vector3(p.X, p.Y + (1f - r) * 250f, 0f);
-        }
+        if (canvasScaler != null) canvasScaler.UiScaleMode = CanvasScaleMode.Expand;
     }
 
     #endregion

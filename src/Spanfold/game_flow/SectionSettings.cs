@@ -64,7 +64,16 @@ public static class SectionSettings
             Log.Info("Settings have no preferences store yet; using one in memory");
             return store = Prefs.InMemory();
         }
-        set => store = value;
+        set
+        {
+            store = value;
+            if (value == null) return;
+            // Progress only goes forward on disk, whoever else wrote the file since this store read it.
+            value.NeverLower(LastLevelKey, TotalLevel);
+            value.NeverLower(WinAllLevelKey, 1);
+            value.NeverLower(RemoveAdsKey, 1);
+            value.NeverLower(RemoveAdsRecordKey, 1);
+        }
     }
 
     #region Members

@@ -77,7 +77,8 @@ public sealed class MoveHand : Component
         if (ContentBt is not { } content) return;
         foreach (var child in content.Children)
             if (child.IsAlive && child.GetComponentInChildren<BtItem>() is { } button) lstContentBtActiveInHierarchy.Add(button);
-        foreach (var button in lstContentBtActiveInHierarchy) General.Instance.checkOverAll = button.Node.ActiveInHierarchy;
+        // A used-up button stays in the bar, faded: what counts is whether it still has a piece to give.
+        foreach (var button in lstContentBtActiveInHierarchy) General.Instance.checkOverAll = button.HasPieces;
     }
 
     /// <summary>The next step of the cycle.</summary>
@@ -85,7 +86,7 @@ public sealed class MoveHand : Component
     {
         // A bar built again (a new stage set-up) has new buttons.
         if (!posMove[0].IsAlive && FirstButton() is { } again) posMove[0] = again;
-        if (!posMove[0].ActiveInHierarchy && LevelNumber <= LastLevel)
+        if (UsedUp(posMove[0]) && LevelNumber <= LastLevel)
         {
             ShowPicture(true);
             PointAtGo();
@@ -155,6 +156,10 @@ public sealed class MoveHand : Component
         if (GameCalls.GamePlay?.btGo is { } go) PutAt(go.Node);
         animMe?.SetAnimation(HandRig.Release, true);
     }
+
+    /// <summary>The hand's start is done with: a bar button with no piece left (it stays in the bar, faded), or a start that is hidden.</summary>
+    static bool UsedUp(Node start) =>
+        start.GetComponentInChildren<BtItem>(includeInactive: true) is { } button ? !button.HasPieces : !start.ActiveInHierarchy;
 
     static Node? FirstButton()
     {

@@ -94,7 +94,7 @@ public sealed partial class LevelContent : Component
         for (var i = 0; i < dataItemBNow.Count; i++)
         {
             var kind = dataItemBNow[i];
-            // A pre-placed movable piece starts on the board: its button waits hidden until the piece comes back.
+            // A pre-placed movable piece starts on the board: its button waits in the bar, faded at 0, until the piece comes back.
             BtNew(kind, kind.ItemWoodAllowDrag ? 0 : nbItemNow[i]);
         }
 
@@ -127,7 +127,6 @@ public sealed partial class LevelContent : Component
         if (button == null) return;
         button.ReadData(this, dragData, nbObject);
         btBrigde.Add(button);
-        button.Node.SetActive(!dragData.ItemWoodAllowDrag);
     }
 
     /// <summary>Rebuilds the stage indicator: one item per stage, lit for the stages already finished.</summary>

@@ -16,8 +16,8 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
 {
     /// <summary>The longest side a picture is shown at, in interface units.</summary>
     public const float PictureCap = 200f;
-    /// <summary>How long a button whose last piece has been placed stays before it hides.</summary>
-    public const float HideDelay = 0.2f;
+    /// <summary>How strongly a used-up button shows: it keeps its place in the bar, faded, with its 0.</summary>
+    public const float UsedUpAlpha = 0.4f;
 
     public LevelContent? lvMe;
     /// <summary>Held: between the press and its release.</summary>
@@ -37,7 +37,19 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
     /// <summary>The frame the press arrived in; the piece is made in the next one.</summary>
     long pressFrame = -1;
 
-    protected internal override void Awake() => bar = Node.Parent?.GetComponentInParent<ScrollRect>();
+    CanvasGroup? fade;
+
+    /// <summary>True while the button has a piece to give: shown and its count above 0.</summary>
+    public bool HasPieces => nbMe > 0 && Node.ActiveInHierarchy;
+
+    /// <summary>True for a button of the bar (given <paramref name="node"/> or one of its children) that still has a piece to give.</summary>
+    public static bool Offers(Node? node) => node != null && node.IsAlive && node.GetComponentInChildren<BtItem>() is { HasPieces: true };
+
+    protected internal override void Awake()
+    {
+        bar = Node.Parent?.GetComponentInParent<ScrollRect>();
+        fade = Node.GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
+    }
 
     public void ReadData(LevelContent lvData, PieceTemplate data, int nbData)
     {
@@ -56,7 +68,7 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
 
     void ShowAbout()
     {
-        if (txtnb != null) txtnb.Value = nbMe.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowCount();
         if (imgMe?.Sprite is not { } sprite) return;
         imgMe.SetNativeSize();
         vtSizeMin = PictureSize(sprite.NativeSize);
@@ -109,7 +121,10 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
     {
         if ((lvMe?.blockDrag ?? false) || !move || Scene.MainCamera is not { } camera) return;
         var p = camera.ScreenToWorld(Scene.Pointer.Position);
-        var dy = p.Y - ButtonWorldPosition(camera).Y;
+        // Leaving the bar is moving across it: up from a bar along the bottom, sideways from one standing beside the level.
+        var standing = bar is { Vertical: true, Horizontal: false };
+        var button = ButtonWorldPosition(camera);
+        var dy = standing ? p.X - button.X : p.Y - button.Y;
         if (float.IsNaN(dy)) dy = 0f;
         // Never in the frame of the press itself: the piece comes on the first frame after it, pointer moved or not.
         var afterPress = Scene.Time.FrameCount > pressFrame;
@@ -118,7 +133,8 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         {
             // The pointer slides along the bar instead of leaving it: the bar follows.
             var at = content.Position;
-            content.Position = new Vector3(PointerInBar().X + offSet.X, at.Y, at.Z);
+            var pointer = PointerInBar();
+            content.Position = standing ? new Vector3(at.X, pointer.Y + offSet.Y, at.Z) : new Vector3(pointer.X + offSet.X, at.Y, at.Z);
         }
     }
 
@@ -150,7 +166,6 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
                 General.Instance.checkOverAll = true;
                 GameController.instance?.currentLevel?.moveHand?.MoveBack();
             }
-            Node.SetActive(true);
             General.Instance.checkCompleLine = false;
             if (prefabSave is { goBridge: true }) GameController.instance?.currentLevel?.ShowPortal();
         }
@@ -158,10 +173,19 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         {
             nbMe--;
             General.Instance.checkMove++;
-            if (nbMe == 0) TaskUtil.Delay(this, () => Node.SetActive(false), HideDelay);
         }
-        if (txtnb != null) txtnb.Value = nbMe.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowCount();
         if (lvMe != null) lvMe.blockDrag = false;
+    }
+
+    /// <summary>
+    /// The count on the badge, and the button faded while it is 0. A used-up button never leaves the bar, so the
+    /// buttons never close up and move under a pointer on its way back to the bar.
+    /// </summary>
+    void ShowCount()
+    {
+        if (txtnb != null) txtnb.Value = nbMe.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (fade != null) fade.Alpha = nbMe > 0 ? 1f : UsedUpAlpha;
     }
 
     void SetScrolling(bool on)

@@ -67,7 +67,7 @@ public sealed class AnalyticsLog(string path) : IAnalytics, IAttribution
             {
                 if (LogRotation.InTheWay(FilePath)) throw new IOException("it is not a regular file");
                 LogRotation.RotateIfFull(FilePath, MaxFileBytes);
-                File.AppendAllText(FilePath, line);
+                using (var file = GameFiles.OpenAppend(FilePath)) file.Write(Encoding.UTF8.GetBytes(line));
                 failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -83,8 +83,9 @@ public sealed class AnalyticsLog(string path) : IAnalytics, IAttribution
     {
         lock (gate)
         {
-            if (!File.Exists(FilePath)) return [];
-            return File.ReadAllLines(FilePath).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+            var file = RegularFile.Read(FilePath, MaxFileBytes * 2);
+            if (file.Outcome != RegularFile.Outcome.Read) return [];
+            return Encoding.UTF8.GetString(file.Bytes).Split('\n').Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
         }
     }
 }

@@ -10,12 +10,16 @@ namespace Spanfold.Services;
 /// The crash-report client: once initialised, every exception that escapes a frame or a thread is written to the
 /// report database (time, version, the exception with its stack, the attribute table) before the game goes down
 /// as it always has. When a submission address is set, waiting reports are sent with POST on a worker thread, at
-/// initialisation and after each new report; the submission token travels in the Authorization header only and
-/// is never written into a report or the log.
+/// initialisation and after each new report, oldest first; sending stops at the first that fails and the rest wait
+/// for the next start. The server's reply is kept only up to <see cref="MaxReplyBytes"/>. The submission token
+/// travels in the Authorization header only and is never written into a report or the log.
 /// </summary>
 public sealed class CrashReportClient : Component
 {
-    static readonly HttpClient client = new() { Timeout = TimeSpan.FromSeconds(15) };
+    public const int MaxReplyBytes = 64 * 1024;
+    static readonly TimeSpan sendTimeout = TimeSpan.FromSeconds(15);
+    /// <summary>The longest exception text a report keeps; a deeper stack is cut there.</summary>
+    const int MaxExceptionText = 64 * 1024;
 
     CrashReportDatabase? database;
     Uri? submission;
@@ -86,8 +90,8 @@ public sealed class CrashReportClient : Component
             w.WriteString("os", Environment.OSVersion.ToString());
             w.WriteString("thread", Thread.CurrentThread.Name ?? Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture));
             w.WriteString("type", exception.GetType().FullName);
-            w.WriteString("message", Clean(exception.Message));
-            w.WriteString("exception", Clean(exception.ToString()));
+            w.WriteString("message", Cut(Clean(exception.Message)));
+            w.WriteString("exception", Cut(Clean(exception.ToString())));
             w.WriteStartObject("attributes");
             foreach (var (key, value) in attributes) w.WriteString(key, value);
             w.WriteEndObject();
@@ -95,6 +99,8 @@ public sealed class CrashReportClient : Component
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    static string Cut(string text) => text.Length > MaxExceptionText ? text[..MaxExceptionText] + "…" : text;
 
     /// <summary>An exception's text with the submission token taken out, should it ever appear there.</summary>
     string Clean(string text) => token.Length > 0 ? text.Replace(token, "(token)", StringComparison.Ordinal) : text;
@@ -109,26 +115,23 @@ public sealed class CrashReportClient : Component
 
     async Task Send(Uri target, CrashReportDatabase reports)
     {
+        var authorization = token.Length > 0 ? new AuthenticationHeaderValue("Bearer", token) : null;
         foreach (var report in reports.Unsent())
         {
+            if (reports.Read(report) is not { } body) continue;
             try
             {
-                using var request = new HttpRequestMessage(HttpMethod.Post, target)
+                var (status, _) = await HttpFetch.PostAsync(target, body, "application/json", authorization, sendTimeout, MaxReplyBytes).ConfigureAwait(false);
+                if ((int)status is < 200 or > 299)
                 {
-                    Content = new StringContent(await File.ReadAllTextAsync(report).ConfigureAwait(false), Encoding.UTF8, "application/json"),
-                };
-                if (token.Length > 0) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-                using var response = await client.SendAsync(request).ConfigureAwait(false);
-                if (!response.IsSuccessStatusCode)
-                {
-                    Log.Info($"Crash report not sent: the server answered {(int)response.StatusCode}");
+                    Log.Info($"Crash report not sent: the server answered {(int)status}");
                     return;
                 }
                 reports.MarkSent(report);
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or UnauthorizedAccessException)
+            catch (HttpFetchException e)
             {
-                Log.Info("Crash report not sent: " + e.Message);
+                Log.Info("Crash report not sent: " + Clean(e.Message));
                 return;
             }
         }

@@ -7,11 +7,11 @@ namespace Spanfold.Services;
 /// Reads the remote list of promoted games: records split by ";", fields by "-": the ID as a whole number, the
 /// video address, the game address and the name; fields after the fourth are ignored. A record with fewer than
 /// four fields, an ID that is not a whole number, or a field longer than <see cref="MaxField"/> is skipped; at most
-/// <see cref="MaxGames"/> games are taken, since each one is a download. Skipped records are counted in one log line.
+/// <see cref="MaxGames"/> games are taken, since each one is a video kept on the disk. Skipped records are counted in one log line.
 /// </summary>
 public static class CrossPromotionList
 {
-    public const int MaxGames = 20;
+    public const int MaxGames = 5;
     public const int MaxField = 2048;
 
     public static List<AdsInfor> Parse(string? text)

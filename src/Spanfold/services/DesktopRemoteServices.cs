@@ -19,13 +19,13 @@ public sealed class DesktopRemoteServices : IRemoteServices, IDisposable
             status = DependencyStatus.UnavailableMissing;
             return;
         }
-        if (HttpFetch.WebAddress(settings.RemoteSettingsUrl) is not { } address || settings.RemoteSettingsTimeoutSeconds <= 0 || settings.RemoteSettingsMaxBytes <= 0)
+        if (HttpFetch.WebAddress(settings.RemoteSettingsUrl) is not { } address || !(settings.RemoteSettingsTimeoutSeconds > 0) || settings.RemoteSettingsMaxBytes <= 0)
         {
             status = DependencyStatus.UnavailableInvalid;
             return;
         }
         status = DependencyStatus.Available;
-        Config = new HttpRemoteConfig(address, TimeSpan.FromSeconds(settings.RemoteSettingsTimeoutSeconds), settings.RemoteSettingsMaxBytes);
+        Config = new HttpRemoteConfig(address, settings.RemoteSettingsTimeout, settings.RemoteSettingsCap);
         inbox = new LocalPushInbox(folders.Data, ServiceSettings.FolderIn(folders.Data, settings.PushInboxFolder, "inbox"));
     }
 

@@ -4,28 +4,42 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Services;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.Services;
 
 /// <summary>
 /// Push messages on the desktop: JSON files dropped into a folder of the data folder, read by a thread of the
 /// inbox's own and raised as messages on that thread, then deleted. A message file is an object with any of
-/// "notification" ({"title", "body"}), "from", "link" (an http or https address) and "data" (an object of texts);
-/// a file that is not one is deleted with one log line. The registration token is made once, at random, and kept
-/// in <see cref="TokenFileName"/> in the data folder.
+/// "notification" ({"title", "body"}), "from", "link" (an http or https address) and "data" (an object of texts).
+/// Whatever cannot be read as one (not JSON, not valid text, over <see cref="MaxMessageBytes"/>, a pipe, a device,
+/// a link out of the folder) is moved into <see cref="RejectedFolderName"/> with one log line and never read again;
+/// that folder keeps the newest <see cref="KeptRejected"/>. The inbox is read only while it is a real folder of the
+/// data folder, not a link to somewhere else. A message should be written elsewhere and moved in, so that it is
+/// whole when it is read. The registration token is made once, at random, and kept in <see cref="TokenFileName"/>
+/// in the data folder: at most <see cref="MaxTokenBytes"/> of hexadecimal digits, or it is made again.
 /// </summary>
 public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
 {
     public const string TokenFileName = "push-token";
+    public const string RejectedFolderName = "rejected";
     public const int MaxMessageBytes = 64 * 1024;
+    public const int MaxTokenBytes = 4096;
+    public const int KeptRejected = 100;
+    /// <summary>Messages read in one round; more wait for the next, so a flood never holds the thread.</summary>
+    public const int MessagesPerRound = 50;
+    public const int MaxDataPairs = 100;
     static readonly TimeSpan pollEvery = TimeSpan.FromMilliseconds(100);
 
     readonly string dataFolder;
     readonly ConcurrentQueue<Action> raises = new();
     readonly CancellationTokenSource stop = new();
     readonly Lock gate = new();
+    // Files that could be neither deleted nor moved aside: never read twice in a run.
+    readonly HashSet<string> done = new(StringComparer.Ordinal);
     Thread? thread;
     string? token;
+    bool saidNotAFolder;
 
     public LocalPushInbox(string dataFolder, string inboxFolder)
     {
@@ -34,6 +48,7 @@ public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
     }
 
     public string InboxFolder { get; }
+    public string RejectedFolder => Path.Combine(InboxFolder, RejectedFolderName);
     public string TokenFile => Path.Combine(dataFolder, TokenFileName);
     public bool TokenRegistrationOnInitEnabled { get; set; } = true;
 
@@ -46,14 +61,11 @@ public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
     public Task SubscribeAsync(string topic)
     {
         if (!TopicName().IsMatch(topic))
-            return Task.FromException(new PushMessagingException(PushErrorCode.InvalidTopic, $"\"{topic}\" is not a topic name"));
+            return Task.FromException(new PushMessagingException(PushErrorCode.InvalidTopic, $"\"{LogText.Clean(topic, 80)}\" is not a topic name"));
         return Task.Run(() =>
         {
-            try { Directory.CreateDirectory(InboxFolder); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new PushMessagingException(PushErrorCode.NoStorage, "the inbox folder could not be made: " + e.Message, e);
-            }
+            if (!GameFiles.EnsureFolderIn(dataFolder, InboxFolder))
+                throw new PushMessagingException(PushErrorCode.NoStorage, $"the inbox {Path.GetFileName(InboxFolder)} is not a folder of the data folder");
             StartWatching();
         });
     }
@@ -69,25 +81,40 @@ public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
         lock (gate)
         {
             if (token != null) return token;
+            var kept = KeptToken(out var problem);
+            if (kept != null) return token = kept;
+            if (problem != null) Log.Info($"Push inbox: {TokenFileName} {problem}; a new token is made");
+            token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
             try
             {
-                if (File.Exists(TokenFile))
-                {
-                    var kept = File.ReadAllText(TokenFile).Trim();
-                    if (kept.Length >= 32 && kept.All(char.IsAsciiHexDigit)) return token = kept;
-                }
-                token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-                File.WriteAllText(TokenFile, token);
+                if (Directory.Exists(TokenFile) && new DirectoryInfo(TokenFile).LinkTarget == null)
+                    throw new IOException($"{TokenFileName} is a folder");
+                GameFiles.WriteWhole(TokenFile, System.Text.Encoding.ASCII.GetBytes(token));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new PushMessagingException(PushErrorCode.NoStorage, "the registration token could not be kept: " + e.Message, e);
+                Log.Error($"Push inbox: the registration token could not be kept ({e.Message}); it lasts this run");
             }
             var made = token;
             raises.Enqueue(() => TokenReceived?.Invoke(this, made));
             StartWatching();
             return made;
         }
+    }
+
+    /// <summary>The token in the file, or null and why not (null for a missing file).</summary>
+    string? KeptToken(out string? problem)
+    {
+        var file = RegularFile.Read(TokenFile, MaxTokenBytes, within: dataFolder);
+        problem = file.Outcome switch
+        {
+            RegularFile.Outcome.Missing => null,
+            RegularFile.Outcome.Unusable => file.Problem,
+            _ => "is not a token",
+        };
+        if (file.Outcome != RegularFile.Outcome.Read) return null;
+        var text = System.Text.Encoding.ASCII.GetString(file.Bytes).Trim();
+        return text.Length >= 32 && text.All(char.IsAsciiHexDigit) ? text : null;
     }
 
     void StartWatching()
@@ -105,8 +132,16 @@ public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
         if (TokenRegistrationOnInitEnabled) TryToken();
         while (!stop.IsCancellationRequested)
         {
-            while (raises.TryDequeue(out var raise)) Raise(raise);
-            foreach (var file in NewMessages()) Read(file);
+            try
+            {
+                while (raises.TryDequeue(out var raise)) Raise(raise);
+                foreach (var file in NewMessages()) Read(file);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Nothing on the disk may end the inbox: the round is given up and the next one tries again.
+                Log.Error("Push inbox: a round of reading failed: " + e.Message);
+            }
             stop.Token.WaitHandle.WaitOne(pollEvery);
         }
     }
@@ -119,36 +154,60 @@ public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
 
     IEnumerable<string> NewMessages()
     {
-        try
+        if (!GameFiles.IsRealFolderIn(dataFolder, InboxFolder))
         {
-            return Directory.Exists(InboxFolder) ? Directory.GetFiles(InboxFolder, "*.json").Order(StringComparer.Ordinal).ToArray() : [];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            if (Path.Exists(InboxFolder) && !saidNotAFolder) Log.Error($"Push inbox: {Path.GetFileName(InboxFolder)} is not a folder of the data folder; it is not read");
+            saidNotAFolder = Path.Exists(InboxFolder);
             return [];
         }
+        saidNotAFolder = false;
+        return GameFiles.List(dataFolder, InboxFolder, "*.json").Where(f => !done.Contains(f)).Take(MessagesPerRound).ToArray();
     }
 
+    /// <summary>Reads one message file, raises it and deletes it; anything wrong with it moves it aside.</summary>
     void Read(string file)
     {
-        PushMessage? message = null;
-        try
+        var read = RegularFile.Read(file, MaxMessageBytes, within: InboxFolder);
+        if (read.Outcome == RegularFile.Outcome.Missing) return; // taken away meanwhile
+        if (read.Outcome == RegularFile.Outcome.Unusable)
         {
-            var info = new FileInfo(file);
-            if (info.Length > MaxMessageBytes) Log.Info($"Push inbox: {info.Name} is bigger than {MaxMessageBytes} bytes and was dropped");
-            else if ((message = Parse(File.ReadAllBytes(file))) == null) Log.Info($"Push inbox: {info.Name} is not a message and was dropped");
-            File.Delete(file);
-        }
-        catch (IOException)
-        {
-            return; // still being written: read it on the next round
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error($"Push inbox: {Path.GetFileName(file)} could not be read: {e.Message}");
+            Reject(file, read.Problem);
             return;
         }
-        if (message != null) Raise(() => MessageReceived?.Invoke(this, message));
+        var message = Parse(read.Bytes);
+        if (message == null)
+        {
+            Reject(file, "is not a message");
+            return;
+        }
+        if (!GameFiles.Delete(file)) done.Add(file);
+        Raise(() => MessageReceived?.Invoke(this, message));
+    }
+
+    /// <summary>Moves a file that is not a message into the rejected folder, under a name that sorts by when.</summary>
+    void Reject(string file, string problem)
+    {
+        var name = Path.GetFileName(file);
+        var moved = false;
+        if (GameFiles.EnsureFolderIn(dataFolder, RejectedFolder))
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                GameFiles.Move(file, Path.Combine(RejectedFolder, stamp + "-" + Guid.NewGuid().ToString("N")[..6] + "-" + name));
+                moved = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            TrimRejected();
+        }
+        if (!moved && !GameFiles.Delete(file)) done.Add(file);
+        Log.Info($"Push inbox: {LogText.Clean(name, 80)} {problem}; " + (moved ? $"moved to {RejectedFolderName}" : "dropped"));
+    }
+
+    void TrimRejected()
+    {
+        var kept = GameFiles.List(dataFolder, RejectedFolder, "*");
+        foreach (var old in kept.Take(Math.Max(0, kept.Length - KeptRejected))) GameFiles.Delete(old);
     }
 
     static void Raise(Action raise)
@@ -157,7 +216,7 @@ public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
         catch (Exception e) { Log.Error("A push message handler failed: " + e); }
     }
 
-    /// <summary>The message in <paramref name="bytes"/>, or null when they are not one.</summary>
+    /// <summary>The message in <paramref name="bytes"/>, or null when they are not one; it never throws.</summary>
     public static PushMessage? Parse(ReadOnlySpan<byte> bytes)
     {
         try
@@ -172,7 +231,7 @@ public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
             var data = new List<KeyValuePair<string, string>>();
             if (root.TryGetProperty("data", out var d) && d.ValueKind == JsonValueKind.Object)
                 foreach (var pair in d.EnumerateObject())
-                    if (pair.Value.ValueKind == JsonValueKind.String) data.Add(new(pair.Name, pair.Value.GetString()!));
+                    if (pair.Value.ValueKind == JsonValueKind.String && data.Count < MaxDataPairs) data.Add(new(pair.Name, pair.Value.GetString()!));
             return new PushMessage
             {
                 Notification = notification,
@@ -181,7 +240,9 @@ public sealed partial class LocalPushInbox : IPushMessaging, IDisposable
                 Data = data,
             };
         }
-        catch (JsonException)
+        // JsonException for what is not JSON; InvalidOperationException or ArgumentException for a text that is
+        // not valid UTF-8 or an escaped half of a surrogate pair; anything else a damaged file may lead to.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
         }

@@ -111,12 +111,19 @@ public sealed class LocalStore(IPurchasePrompt? prompt = null) : IStore, IStoreC
 
     public SubscriptionInfo? ReadSubscription(Product product, string? introductoryPriceJson) => null;
 
-    static string Receipt(string productId, string transaction) => JsonSerializer.Serialize(new Dictionary<string, string>
+    static string Receipt(string productId, string transaction)
     {
-        ["Store"] = StoreName,
-        ["TransactionID"] = transaction,
-        ["Payload"] = productId,
-    });
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("Store", StoreName);
+            w.WriteString("TransactionID", transaction);
+            w.WriteString("Payload", productId);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
 
     static void Answer(Action answer) => _ = Task.Run(answer);
 }

@@ -3,6 +3,7 @@ using System.Net.NetworkInformation;
 using System.Text.Json;
 using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Storage;
 using Spanfold.Platform.Tweens;
 using Spanfold.Platform.UI;
 
@@ -13,12 +14,19 @@ namespace Spanfold.Services;
 /// folder, remembers what it has in the preferences store, and shows the panel in whichever screen asks, with one
 /// downloaded game picked at random. The desktop has no video decoder, so the panel's screen shows the game's
 /// still card (its name on a coloured card) where a phone plays the video.
+/// <para>
+/// The videos use the disk within bounds: once a list has come, only the videos of its games are kept, at most
+/// <see cref="MaxVideos"/> files and <see cref="MaxVideoBytesInAll"/> bytes in all; an unfinished download of an
+/// earlier run (a ".part" file) is removed at start.
+/// </para>
 /// </summary>
 public sealed class PVcrossinstall : Component
 {
     public const string CROSS_INFO = SectionSettings.AdsInforKeyPrefix;
     public const string CrossTotalKey = SectionSettings.CrossTotalKey;
     public const float RevealSeconds = 0.35f;
+    public const int MaxVideos = CrossPromotionList.MaxGames;
+    public const long MaxVideoBytesInAll = 200L << 20;
 
     public static PVcrossinstall? instance;
 
@@ -33,6 +41,8 @@ public sealed class PVcrossinstall : Component
     /// <summary>Limits of one video download (deployment settings).</summary>
     public TimeSpan videoTimeout = TimeSpan.FromSeconds(60);
     public long videoMaxBytes = 64L << 20;
+    /// <summary>What all kept videos may take together.</summary>
+    public long videoBytesInAll = MaxVideoBytesInAll;
 
     /// <summary>Whether the machine has any network; a tap without it only says so on the panel.</summary>
     public Func<bool> isReachable = NetworkInterface.GetIsNetworkAvailable;
@@ -80,6 +90,7 @@ public sealed class PVcrossinstall : Component
         if (tv != null) tv.LocalScale = Vector3.Zero;
         if (tvcg != null) tvcg.Alpha = 0f;
         HideAds();
+        RemoveUnfinishedDownloads();
     }
 
     protected internal override void Update()
@@ -102,6 +113,7 @@ public sealed class PVcrossinstall : Component
         listCrossInfo.AddRange(CrossPromotionList.Parse(text));
         if (listCrossInfo.Count > CrossPromotionList.MaxGames) listCrossInfo.RemoveRange(CrossPromotionList.MaxGames, listCrossInfo.Count - CrossPromotionList.MaxGames);
         if (listCrossInfo.Count > 0) CrossAdsTotal = listCrossInfo.Count;
+        RemoveVideosNotListed();
         for (var i = 0; i < listCrossInfo.Count; i++)
         {
             var entry = listCrossInfo[i];
@@ -138,9 +150,16 @@ public sealed class PVcrossinstall : Component
             Log.Info("download error" + (download.Exception?.InnerException?.Message ?? "cancelled"));
             yield break;
         }
+        var room = RoomFor(temp, path);
+        if (room != null)
+        {
+            TryDelete(temp);
+            Log.Info("download error" + room);
+            yield break;
+        }
         try
         {
-            File.Move(temp, path, overwrite: true);
+            GameFiles.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -155,7 +174,7 @@ public sealed class PVcrossinstall : Component
     async Task Download(string address, string temp)
     {
         var uri = HttpFetch.WebAddress(address) ?? throw new HttpFetchException($"\"{Shorten(address)}\" is not an http or https address");
-        await using var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+        await using var file = GameFiles.CreateNew(temp, asynchronous: true);
         await HttpFetch.GetAsync(uri, videoTimeout, videoMaxBytes, file).ConfigureAwait(false);
     }
 
@@ -186,8 +205,66 @@ public sealed class PVcrossinstall : Component
 
     static void TryDelete(string path)
     {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("A promotion video could not be removed: " + e.Message); }
+        if (!GameFiles.Delete(path)) Log.Error("A promotion video could not be removed: " + Path.GetFileName(path));
+    }
+
+    /// <summary>The cached videos in the data folder, by ID: names "cache{ID}.mp4" with a plain decimal ID.</summary>
+    List<(int Id, string Path)> CachedVideos()
+    {
+        var videos = new List<(int, string)>();
+        foreach (var file in GameFiles.List(Scene.Folders.Data, Scene.Folders.Data, "cache*.mp4"))
+        {
+            var name = Path.GetFileName(file);
+            if (int.TryParse(name.AsSpan(5, name.Length - 9), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+                && GetCachePath(new AdsInfor(id, "", "", "")) == file)
+                videos.Add((id, file));
+        }
+        return videos;
+    }
+
+    /// <summary>Once the list is known, the videos of games no longer on it go.</summary>
+    void RemoveVideosNotListed()
+    {
+        var listed = listCrossInfo.Select(g => g.ID).ToHashSet();
+        var removed = 0;
+        foreach (var (id, file) in CachedVideos())
+        {
+            if (listed.Contains(id)) continue;
+            TryDelete(file);
+            removed++;
+        }
+        if (removed > 0) Log.Info($"Promotion videos of {removed} game(s) no longer listed removed");
+    }
+
+    /// <summary>Downloads an earlier run left unfinished (killed or closed mid-way): nothing will finish them.</summary>
+    void RemoveUnfinishedDownloads()
+    {
+        var runStarted = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        foreach (var part in GameFiles.List(Scene.Folders.Data, Scene.Folders.Data, "cache*.mp4.*.part"))
+        {
+            try
+            {
+                if (File.GetLastWriteTimeUtc(part) < runStarted) GameFiles.Delete(part);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Why the finished download at <paramref name="temp"/> may not become <paramref name="path"/>, or null when there is room.</summary>
+    string? RoomFor(string temp, string path)
+    {
+        var others = CachedVideos().Where(v => v.Path != path).ToList();
+        if (others.Count >= MaxVideos) return $": {MaxVideos} videos are kept already";
+        long total;
+        try
+        {
+            total = new FileInfo(temp).Length + others.Sum(v => new FileInfo(v.Path).Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ": " + e.Message;
+        }
+        return total > videoBytesInAll ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $": the videos would take more than {videoBytesInAll} bytes") : null;
     }
 
     #endregion

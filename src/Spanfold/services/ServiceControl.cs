@@ -15,6 +15,15 @@ public sealed class ServiceControl : Component
     public const string AddDuration = "adduration";
     public const string AdInhouse = "ad_inhouse";
 
+    /// <summary>The spacing the remote settings may set, in whole seconds: from none to an hour.</summary>
+    public const int LongestAdDuration = 3600;
+
+    /// <summary>At most this many remote settings are applied in a run; the rest are refused with one line.</summary>
+    public const int MaxAppliedKeys = 1000;
+
+    /// <summary>How long the apply step may take of one frame; what is left waits for the next frame.</summary>
+    public static readonly TimeSpan ApplyBudgetPerFrame = TimeSpan.FromMilliseconds(2);
+
     static ServiceControl? mInstance;
 
     public static ServiceControl? Instance
@@ -108,15 +117,15 @@ public sealed class ServiceControl : Component
         Log.Info("Received a new message");
         if (e.Notification is { } notification)
         {
-            Log.Info("title: " + notification.Title);
-            Log.Info("body: " + notification.Body);
+            Log.Info("title: " + LogText.Clean(notification.Title));
+            Log.Info("body: " + LogText.Clean(notification.Body));
         }
-        if (e.From.Length > 0) Log.Info("from: " + e.From);
-        if (e.Link != null) Log.Info("link: " + e.Link);
+        if (e.From.Length > 0) Log.Info("from: " + LogText.Clean(e.From));
+        if (e.Link != null) Log.Info("link: " + LogText.Clean(e.Link.ToString()));
         if (e.Data.Count > 0)
         {
             Log.Info("data:");
-            foreach (var (key, value) in e.Data) Log.Info("  " + key + ": " + value);
+            foreach (var (key, value) in e.Data) Log.Info("  " + LogText.Clean(key) + ": " + LogText.Clean(value));
         }
     }
 
@@ -182,13 +191,32 @@ public sealed class ServiceControl : Component
         }
     }
 
-    /// <summary>Makes the fetched values active (this service does so at once) and applies the two the game reads.</summary>
+    /// <summary>
+    /// Makes the fetched values active (this service does so at once) and applies the two the game reads. The keys
+    /// are gone through a few at a time, a slice of each frame, so a document of many keys never holds a frame up.
+    /// </summary>
     void Apply(IRemoteConfig config)
     {
         _ = config.ActivateAsync();
-        foreach (var key in config.Keys)
+        var keys = config.Keys;
+        if (keys.Count > MaxAppliedKeys)
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Remote settings: {keys.Count - MaxAppliedKeys} key(s) after the first {MaxAppliedKeys} refused"));
+        StartRoutine(ApplyOverFrames(config, keys));
+    }
+
+    System.Collections.IEnumerator ApplyOverFrames(IRemoteConfig config, IReadOnlyList<string> keys)
+    {
+        var count = Math.Min(keys.Count, MaxAppliedKeys);
+        var slice = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
         {
-            Log.Info("key: " + key);
+            if (i > 0 && slice.Elapsed > ApplyBudgetPerFrame)
+            {
+                yield return null;
+                slice.Restart();
+            }
+            var key = keys[i];
+            Log.Info("key: " + LogText.Clean(key));
             var value = config.GetString(key);
             switch (key)
             {
@@ -202,13 +230,14 @@ public sealed class ServiceControl : Component
         }
     }
 
-    /// <summary>A whole number of seconds replaces the spacing; anything else (the empty default too) keeps it.</summary>
+    /// <summary>A whole number of seconds from 0 to an hour replaces the spacing; anything else (the empty default too) keeps it.</summary>
     static void ApplyAdDuration(string value)
     {
-        if (int.TryParse(value, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var seconds))
+        if (int.TryParse(value, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seconds)
+            && seconds is >= 0 and <= LongestAdDuration)
             GlobalVariable.timerad = seconds;
         else if (value.Length > 0)
-            Log.Info($"adduration \"{(value.Length > 40 ? value[..40] + "…" : value)}\" is not a whole number of seconds; the spacing stays {GlobalVariable.timerad.ToString(CultureInfo.InvariantCulture)}");
+            Log.Info($"adduration \"{LogText.Clean(value, 40)}\" is not a whole number of seconds from 0 to {LongestAdDuration}; the spacing stays {GlobalVariable.timerad.ToString(CultureInfo.InvariantCulture)}");
     }
 
     #endregion

@@ -69,7 +69,8 @@ public sealed class GamePlay : Component
             foreach (var child in contentBt.Children)
                 if (child.GetComponentInChildren<BtItem>(includeInactive: true) is { } button) lstContentBtActiveInHierarchy.Add(button);
         }
-        var anyShowing = lstContentBtActiveInHierarchy.Exists(static b => b.Node.ActiveInHierarchy);
+        // A used-up button stays in the bar, faded, so "showing" means "has a piece left to give".
+        var anyShowing = lstContentBtActiveInHierarchy.Exists(static b => b.HasPieces);
         if (anyShowing && isAnimBtnGo)
         {
             isAnimBtnGo = false;

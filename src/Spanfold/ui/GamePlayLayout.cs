@@ -61,13 +61,29 @@ public static class GamePlayLayout
         scroll.MovementType = MovementType.Elastic;
         var content = scroll.Content!;
         content.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        content.Node.Row(spacing: 18f, padding: new Padding(16f, 16f, 0f, 0f), alignment: Anchor.Left);
-        content.Node.FitContent(width: true, height: false);
+        var layout = content.Node.AddComponent<PieceBarLayout>();
+        layout.scroll = scroll;
+        layout.cueStart = Cue(scroll.Node, "More Before");
+        layout.cueEnd = Cue(scroll.Node, "More After");
         screen.contentBt = content.Node;
         screen.prefabBt = pieceButton;
 
         BuildGo(white.Node, screen);
+        screen.Node.AddComponent<GamePlayShape>().screen = screen;
     }
+
+    /// <summary>A small arrow at one end of the bar that says more buttons are that way; <see cref="GamePlayShape"/> puts it at its end.</summary>
+    static Node Cue(Node bar, string name)
+    {
+        var cue = bar.Panel(name, Place.At(Anchor.Left, new Vector2(CueSize)));
+        var disc = ScreenKit.Picture(cue, "Disc", Place.Fill, ScreenArt.RoundBlue);
+        disc.Color = disc.Color with { A = 0.9f };
+        ScreenKit.Icon(cue, name == "More Before" ? ScreenArt.IconBack : ScreenArt.IconNext, CueSize * 0.6f);
+        cue.SetActive(false);
+        return cue;
+    }
+
+    public const float CueSize = 64f;
 
     static void BuildGo(Node bar, GamePlay screen)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Spanfold.GameFlow;
+using Spanfold.Levels;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Drawing.Offscreen;
@@ -9,9 +10,11 @@ using Spanfold.Platform.UI;
 namespace Spanfold.UI;
 
 /// <summary>
-/// The picture of a won level for sharing: the capture camera draws the capture canvas (the shrunk-away copy of
-/// the level, never the popup over it) into a picture off the screen; the asked-for part is read back, saved as
-/// "shared img.png" in the cache folder and handed to the share sheet with the game's words.
+/// The picture of a won level for sharing, always portrait and 1080 × 1920 whatever the window's shape: the level as
+/// won (its scenery, the bridge the player built, the truck at the finish) drawn off the screen at the level's own
+/// 9:16 framing, under the game's name from the capture canvas, never the popup over it. The asked-for part is read
+/// back, and written as "shared img.png" in the cache folder on a worker thread (beside the old file, then moved over
+/// it), so the frame never waits for the PNG; then it goes to the share sheet with the game's words.
 /// </summary>
 public sealed class ImageCapturing : Component, IImageCapturing
 {
@@ -28,8 +31,18 @@ public sealed class ImageCapturing : Component, IImageCapturing
     /// <summary>The picture of the capture under way, from read-back until its file is written.</summary>
     public PixelImage? cachedTexture;
 
-    /// <summary>The off-screen picture the capture camera draws into, as large as the screen.</summary>
+    /// <summary>The share picture's size: a portrait phone screen, whatever the window is.</summary>
+    public const int PictureWidth = 1080;
+    public const int PictureHeight = 1920;
+
+    /// <summary>The off-screen picture the capture draws into, 1080 × 1920.</summary>
     public IRenderTarget? renderTexture;
+
+    /// <summary>The live level, drawn into the picture as it stands (the game controller's current level).</summary>
+    public Func<Node?> level = static () => GameController.instance?.currentLevelPrefab;
+
+    /// <summary>The file being written on a worker thread, if any.</summary>
+    public Task<string?>? writing;
 
     public CanvasCamera? captureCamera;
     public IShareSheet? shareSheet;
@@ -38,7 +51,7 @@ public sealed class ImageCapturing : Component, IImageCapturing
 
     public string SharedFile => Path.Combine(Scene.Folders.Cache, SharedFileName);
 
-    protected internal override void Awake() => renderTexture = Scene.RenderTargets.Create(Scene.Screen.Width, Scene.Screen.Height);
+    protected internal override void Awake() => renderTexture = Scene.RenderTargets.Create(PictureWidth, PictureHeight);
 
     protected internal override void OnDestroy()
     {
@@ -48,7 +61,7 @@ public sealed class ImageCapturing : Component, IImageCapturing
 
     public void StartCapture(float x, float y, float width, float height) => TakeLevelScreenshot(new Rect(x, y, width, height));
 
-    /// <summary>Captures the rectangle (screen pixels, origin bottom-left) once this frame has been drawn, and shares it.</summary>
+    /// <summary>Captures the rectangle (pixels of the 1080 × 1920 picture, origin bottom-left) once this frame has been drawn, and shares it.</summary>
     public void TakeLevelScreenshot(Rect rect) => StartRoutine(IEOnImageCaptureRequest(rect));
 
     IEnumerator IEOnImageCaptureRequest(Rect boundary)
@@ -56,9 +69,8 @@ public sealed class ImageCapturing : Component, IImageCapturing
         yield return WaitForEndOfFrame.Instance;
         if (boundary.Width < SmallestSide || boundary.Height < SmallestSide) yield break;
         if (renderTexture == null || captureCamera == null) yield break;
-        FollowScreenSize();
 
-        captureCamera.Collect(view);
+        Collect(view);
         renderTexture.Render(view);
         cachedTexture = null;
         var area = InsideTarget(boundary, renderTexture);
@@ -70,26 +82,54 @@ public sealed class ImageCapturing : Component, IImageCapturing
         var (x, y, w, h) = area.Value;
         cachedTexture = renderTexture.ReadPixels(x, y, w, h);
         var picture = cachedTexture;
-        var written = Write(picture);
+        var path = SharedFile;
+        var task = Task.Run(() => Write(picture, path));
+        writing = task;
+        while (!task.IsCompleted) yield return null;
         cachedTexture = null;
-        if (!written) yield break;
-        shareSheet?.Share(new ShareRequest(SharedFile, picture, Subject, praise, Title));
+        if (task.Result is { } problem)
+        {
+            Log.Error(problem);
+            yield break;
+        }
+        shareSheet?.Share(new ShareRequest(path, picture, Subject, praise, Title));
     }
 
     /// <summary>
-    /// A window resized since the game started (fullscreen, say) would otherwise be drawn into a picture of the old
-    /// size and cut off: the off-screen picture is made again at the screen's size.
+    /// What the picture shows: the live level in its own 9:16 frame (wherever the popup has shrunk it to), on the
+    /// level's sky, with the capture canvas's name ribbon laid out for a 1080 × 1920 screen over it.
     /// </summary>
-    void FollowScreenSize()
+    void Collect(DrawList list)
     {
-        if (renderTexture!.Width == Scene.Screen.Width && renderTexture.Height == Scene.Screen.Height) return;
-        renderTexture.Dispose();
-        renderTexture = Scene.RenderTargets.Create(Scene.Screen.Width, Scene.Screen.Height);
+        list.Clear();
+        list.Background = captureCamera!.BackgroundColor;
+        if (level() is { } live && live.IsAlive)
+        {
+            var content = live.GetComponent<LevelContent>();
+            if (content != null) list.Background = content.look.Colours.SkyTop;
+            var zoom = MathF.Max(1f, (content?.viewWidth ?? CameraFit.LevelWidth) / CameraFit.LevelWidth);
+            var pixelsPerUnit = PictureHeight / (2f * CameraFit.LevelHalfHeight * zoom);
+            Matrix3x2.Invert(live.WorldMatrix, out var toLevel);
+            var toPicture = toLevel * Matrix3x2.CreateScale(pixelsPerUnit, -pixelsPerUnit) * Matrix3x2.CreateTranslation(PictureWidth / 2f, PictureHeight / 2f);
+            Scene.Drawables.DrawWorld(list, toPicture, onlyUnder: live);
+        }
+        // The ribbon is laid out as on a portrait phone: the screen is 1080 × 1920 for as long as it is collected.
+        var screen = Scene.Screen;
+        var (width, height) = (screen.Width, screen.Height);
+        screen.Resize(PictureWidth, PictureHeight);
+        try
+        {
+            Scene.Drawables.DrawScreen(list, onlyUnder: captureCamera.Node);
+        }
+        finally
+        {
+            screen.Resize(width, height);
+        }
     }
 
     /// <summary>
-    /// The rectangle in whole pixels (sizes cut down), kept inside the target, which is as large as the screen: a
-    /// rectangle reaching past the screen is captured as far as the screen goes. Null when too little of it is left.
+    /// The rectangle in whole pixels (sizes cut down), kept inside the target, which is the picture's size: a
+    /// rectangle reaching past the picture is captured as far as the picture goes. Null when too little of it is left.
     /// </summary>
     static (int X, int Y, int Width, int Height)? InsideTarget(Rect boundary, IRenderTarget target)
     {
@@ -100,22 +140,23 @@ public sealed class ImageCapturing : Component, IImageCapturing
         return w < SmallestSide || h < SmallestSide ? null : (x, y, w, h);
     }
 
-    /// <summary>Writes the picture as a 24-bit PNG beside the old one and then puts it in its place, so a reader never sees half a file.</summary>
-    bool Write(PixelImage picture)
+    /// <summary>
+    /// Writes the picture as a 24-bit PNG beside the old one and then puts it in its place, so a reader never sees half
+    /// a file. Runs on a worker thread: it touches nothing of the scene, and answers what went wrong, or null.
+    /// </summary>
+    static string? Write(PixelImage picture, string path)
     {
-        var path = SharedFile;
         var partial = path + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             PngWriter.Save(picture, partial, withAlpha: false);
             File.Move(partial, path, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The shared picture could not be written to {path}: {e.Message}");
-            return false;
+            return $"The shared picture could not be written to {path}: {e.Message}";
         }
     }
 }

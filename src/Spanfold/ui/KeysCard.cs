@@ -18,6 +18,11 @@ public sealed class KeysCard : Component
         ("F1 / ?", "This card"),
     ];
 
+    const float CardWidth = 980f;
+    const float CardInset = 40f;
+    const float ColumnGap = 30f;
+    const float RowSize = 36f;
+
     public Node? card;
 
     /// <summary>Says whether something else covers the game (a popup, an advert card, a fade): then the card stays shut.</summary>
@@ -33,19 +38,28 @@ public sealed class KeysCard : Component
         root.Button("Shut", Place.Fill, onClick: keys.Hide, color: Color.Clear);
         var column = ScreenKit.Column(root, "Column");
         var height = 200f + Rows.Length * 86f;
-        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(900f, height)), ScreenArt.Panel, raycastTarget: true).Node;
+        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, height)), ScreenArt.Panel, raycastTarget: true).Node;
         ScreenKit.Label(body, "Title", Place.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -40f)), "KEYS", 64f, ScreenArt.Ink);
+        // Two columns either side of the middle, each a line that shrinks rather than break or cross the card's border.
+        var side = CardWidth / 2f - CardInset - ColumnGap / 2f;
         for (var i = 0; i < Rows.Length; i++)
         {
             var y = -150f - i * 86f;
-            body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(470f, 70f), new Vector2(-175f, y)), Rows[i].Keys, 38f, ScreenArt.Blue,
-                Anchor.Right, bold: true);
-            body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(340f, 70f), new Vector2(260f, y)), Rows[i].Does, 38f, ScreenArt.Ink,
-                Anchor.Left, bold: false);
+            Row(body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(side, 70f), new Vector2(-(side + ColumnGap) / 2f, y)), Rows[i].Keys, RowSize,
+                ScreenArt.Blue, Anchor.Right, bold: true));
+            Row(body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(side, 70f), new Vector2((side + ColumnGap) / 2f, y)), Rows[i].Does, RowSize,
+                ScreenArt.Ink, Anchor.Left, bold: false));
         }
         root.SetActive(false);
         keys.card = root;
         return keys;
+    }
+
+    static void Row(Text text)
+    {
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 24f;
     }
 
     public void Show() => card?.SetActive(true);

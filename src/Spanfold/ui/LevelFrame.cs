@@ -13,6 +13,7 @@ namespace Spanfold.UI;
 public sealed class LevelFrame : Component
 {
     Node? wings;
+    RectTransform? left, right;
     readonly LookImages scenery = new();
 
     public static LevelFrame Build(Node canvas)
@@ -20,15 +21,15 @@ public sealed class LevelFrame : Component
         var node = canvas.Panel("LevelFrame", Place.Fill);
         var frame = node.AddComponent<LevelFrame>();
         frame.wings = node.Panel("Wings", Place.Fill);
-        var half = ScreenKit.ColumnWidth * 0.5f;
-        Wing(frame.scenery, frame.wings, "Left", new Place(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(-half, 0f)), 1f);
-        Wing(frame.scenery, frame.wings, "Right", new Place(new Vector2(0.5f, 0f), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-half, 0f)), -1f);
+        // Each wing reaches from its window edge to the level's; LateUpdate keeps the widths to the camera's framing.
+        frame.left = Wing(frame.scenery, frame.wings, "Left", new Place(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero), 1f);
+        frame.right = Wing(frame.scenery, frame.wings, "Right", new Place(new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, Vector2.Zero), -1f);
         frame.wings.SetActive(false);
         return frame;
     }
 
     /// <summary><paramref name="inward"/> is +1 for the left wing (the level is to its right), -1 for the right.</summary>
-    static void Wing(LookImages scenery, Node parent, string name, Place place, float inward)
+    static RectTransform Wing(LookImages scenery, Node parent, string name, Place place, float inward)
     {
         var wing = parent.Panel(name, place);
         // Nothing of a wing reaches into the level beside it.
@@ -54,14 +55,32 @@ public sealed class LevelFrame : Component
         var shade = wing.Image("Shade", new Place(new Vector2(side, 0f), new Vector2(side, 1f), new Vector2(0.5f), new Vector2(-inward * 45f, 0f),
             new Vector2(90f, 0f)), ScreenArt.EdgeShade, Color.White, raycastTarget: false);
         if (inward < 0f) shade.Node.LocalScale = new Vector3(-1f, 1f, 1f);
+        return RectTransform.Of(wing);
     }
 
     protected internal override void LateUpdate()
     {
         var game = GameController.instance;
-        var wide = RectTransform.Of(Node).Size.X > ScreenKit.ColumnWidth + 1f;
+        var wide = FollowFraming();
         bool shown = game?.currentLevelPrefab;
         wings?.SetActive(shown && wide);
         if (game?.currentLevel is { } level) scenery.Show(level.look);
+    }
+
+    /// <summary>Sets the wings' widths to the room left and right of the level as the camera frames it; true when there is any.</summary>
+    bool FollowFraming()
+    {
+        var size = RectTransform.Of(Node).Size;
+        if (Scene.MainCamera?.Node.GetComponent<CameraFit>() is not { } fit || left == null || right == null)
+            return size.X > ScreenKit.ColumnWidth + 1f;
+        var (half, centre) = fit.Framing;
+        var unitsPerWorld = size.Y / (2f * half);
+        var middle = size.X * 0.5f - centre.X * unitsPerWorld;
+        var levelHalf = MathF.Max(fit.Width, CameraFit.LevelWidth) * 0.5f * unitsPerWorld;
+        var leftWidth = MathF.Max(0f, middle - levelHalf);
+        var rightWidth = MathF.Max(0f, size.X - middle - levelHalf);
+        if (left.SizeDelta.X != leftWidth) left.SizeDelta = new Vector2(leftWidth, 0f);
+        if (right.SizeDelta.X != rightWidth) right.SizeDelta = new Vector2(rightWidth, 0f);
+        return leftWidth > 1f || rightWidth > 1f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Spanfold.Platform.Storage;
 
 namespace Spanfold.UI;
 
@@ -23,28 +24,52 @@ public static class PicturesFolder
     public static string BaseName(int level, DateTime when) =>
         string.Create(CultureInfo.InvariantCulture, $"Spanfold level {level:00} {when:yyyy-MM-dd HH-mm-ss}");
 
+    /// <summary>The most names " (2)", " (3)" … tried before the save gives up: a folder that full is not a player's.</summary>
+    public const int MaxNames = 1000;
+
+    /// <summary>The largest picture copied; the game's own share pictures are far smaller.</summary>
+    public const long MaxPictureBytes = 64L << 20;
+
     /// <summary>
     /// Copies <paramref name="source"/> into <paramref name="folder"/> under a name no earlier picture has (" (2)", " (3)"
-    /// are added as needed) and returns the new file. Each name is claimed by creating the file, so two saves never meet.
+    /// are added as needed, at most <see cref="MaxNames"/>) and returns the new file. Each name is claimed by creating
+    /// the file, so two saves never meet. A write that fails (a full disk) removes the file it had made and ends the
+    /// save, so a failure never looks like a name someone else took. Throws <see cref="IOException"/> when it cannot save.
     /// </summary>
-    public static string SaveCopy(string source, string folder, string baseName)
+    public static string SaveCopy(string source, string folder, string baseName, Func<string, Stream>? create = null)
     {
+        create ??= static path => GameFiles.CreateNew(path);
+        var picture = RegularFile.Read(source, MaxPictureBytes);
+        if (picture.Outcome != RegularFile.Outcome.Read) throw new IOException("the picture " + picture.Problem);
         Directory.CreateDirectory(folder);
-        var bytes = File.ReadAllBytes(source);
-        for (var n = 1; ; n++)
+        for (var n = 1; n <= MaxNames; n++)
         {
             var path = Path.Combine(folder, n == 1 ? baseName + ".png" : $"{baseName} ({n.ToString(CultureInfo.InvariantCulture)}).png");
-            if (File.Exists(path)) continue;
+            if (Path.Exists(path) || new FileInfo(path).LinkTarget != null) continue;
+            Stream file;
             try
             {
-                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                file.Write(bytes);
+                file = create(path);
+            }
+            catch (IOException) when (Path.Exists(path) || new FileInfo(path).LinkTarget != null)
+            {
+                continue; // someone took the name between the look and the claim: try the next one
+            }
+            try
+            {
+                using (file) file.Write(picture.Bytes);
                 return path;
             }
-            catch (IOException) when (File.Exists(path))
+            catch
             {
-                // Someone took the name between the look and the claim: try the next one.
+                GameFiles.Delete(path);
+                throw;
             }
         }
+        throw new IOException($"every name up to \"{baseName} ({MaxNames}).png\" is taken");
     }
+
+    /// <summary>Whether a failure was the disk (or the player's quota) running out of room.</summary>
+    public static bool IsDiskFull(IOException e) =>
+        e.HResult is 28 /* ENOSPC */ or 122 /* EDQUOT */ or unchecked((int)0x80070070) /* ERROR_DISK_FULL */ or unchecked((int)0x80070027) /* ERROR_HANDLE_DISK_FULL */;
 }

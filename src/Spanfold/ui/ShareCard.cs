@@ -24,6 +24,9 @@ public sealed class ShareCard : Component, IShareSheet
     /// <summary>Where saved copies go; the player's pictures folder unless a test says otherwise.</summary>
     public Func<string> picturesFolder = PicturesFolder.ForGame;
 
+    /// <summary>How a saved copy's file is made (a test may make it fail as a full disk would).</summary>
+    public Func<string, Stream>? createFile;
+
     /// <summary>The clock that names saved copies.</summary>
     public Func<DateTime> now = static () => DateTime.Now;
 
@@ -90,14 +93,14 @@ public sealed class ShareCard : Component, IShareSheet
         var folder = picturesFolder();
         try
         {
-            SavedFile = PicturesFolder.SaveCopy(Shown.File, folder, PicturesFolder.BaseName(WonLevel(), now()));
+            SavedFile = PicturesFolder.SaveCopy(Shown.File, folder, PicturesFolder.BaseName(WonLevel(), now()), createFile);
             Log.Info($"Shared picture saved to {SavedFile}");
             return SavedFile;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"The picture could not be saved in {folder}: {e.Message}");
-            Say("The picture could not be saved");
+            Say(e is IOException io && PicturesFolder.IsDiskFull(io) ? "The picture could not be saved: the disk is full" : "The picture could not be saved");
             return null;
         }
     }

@@ -42,26 +42,32 @@ public sealed class GameControllerTests
         Assert.Equal(Vector3.Zero, rig.Game.currentLevelPrefab!.Position);
     }
 
-    [Fact]
-    public void A_long_screen_is_laid_out_by_its_width_with_the_bar_raised_and_the_level_lowered()
+    [Theory]
+    [InlineData(1080, 2340)]
+    [InlineData(400, 1000)]
+    [InlineData(360, 1080)]
+    public void A_long_screen_shows_the_level_s_bottom_and_the_bar_at_the_window_s_bottom_as_on_9_by_16(int width, int height)
     {
-        using var rig = GameRig.Returning(width: 1080, height: 2340);
-        Assert.Equal(0.46f, rig.Game.CurrentScreenAspect());
-        Assert.Equal(0f, rig.Game.canvasScaler!.MatchWidthOrHeight);
-
-        rig.PlayFromMenu();
-        Assert.Equal(rig.Game.screenLong!.Position, rig.Game.currentLevelPrefab!.Position);
-        Assert.NotEqual(Vector3.Zero, rig.Game.currentLevelPrefab.Position);
-    }
-
-    [Fact]
-    public void The_white_panel_of_a_long_screen_rises_by_a_quarter_of_its_width_gap()
-    {
-        using var tall = GameRig.Returning(width: 1080, height: 2340);
-        using var standard = GameRig.Returning();
-        Vector2 Place(GameRig rig) => RectTransform.Of(rig.GamePlay.bgWhite!).AnchoredPosition;
-        Assert.Equal(0.54f * 250f, Place(tall).Y - Place(standard).Y, 3);
-        Assert.Equal(Place(standard).X, Place(tall).X);
+        float BarTop(GameRig rig)
+        {
+            var bar = RectTransform.Of(rig.GamePlay.bgWhite!).GetScreenRect();
+            Assert.Equal(0f, bar.Y, 1);
+            return rig.Scene.MainCamera!.ScreenToWorld(new Vector2(bar.X, bar.YMax)).Y;
+        }
+        float standardTop;
+        using (var standard = GameRig.Returning())
+        {
+            standard.PlayFromMenu();
+            standardTop = BarTop(standard);
+        }
+        using var tall = GameRig.Returning(width: width, height: height);
+        tall.PlayFromMenu();
+        // The whole width of the level, and the same strip of water under the bar: the extra height is sky above.
+        Assert.Equal(Vector3.Zero, tall.Game.currentLevelPrefab!.Position);
+        var camera = tall.Scene.MainCamera!;
+        Assert.Equal(CameraFit.LevelWidth, camera.WorldWidth, 3);
+        Assert.Equal(-CameraFit.LevelHalfHeight, camera.ScreenToWorld(Vector2.Zero).Y, 3);
+        Assert.Equal(standardTop, BarTop(tall), 2);
     }
 
     [Theory]

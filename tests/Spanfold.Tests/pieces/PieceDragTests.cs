@@ -1,6 +1,7 @@
 using System.Numerics;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
 
 namespace Spanfold.Tests.Pieces;
 
@@ -179,21 +180,25 @@ public class PieceDragTests
     }
 
     [Fact]
-    public void Placing_the_last_piece_hides_its_button_and_throwing_it_away_later_brings_the_button_back()
+    public void Placing_the_last_piece_leaves_its_button_in_place_faded_at_0_and_throwing_it_away_later_brings_it_back()
     {
         using var board = new Board();
         var button = board.AddBar((Plank, 1))[0];
+        var place = RectTransform.Of(button.Node).GetScreenRect();
         board.DragFromBar(button, AboveCentre(board, 0, 0));
-        board.Host.RunSeconds(0.1f);
+        board.Host.RunSeconds(0.5f);
         Assert.Equal("0", button.txtnb!.Value);
+        // Still there, where it was, so nothing moves under the pointer on its way back to the bar.
         Assert.True(button.Node.ActiveSelf);
-        board.Host.RunSeconds(0.2f);
-        Assert.False(button.Node.ActiveSelf);
+        Assert.Equal(place, RectTransform.Of(button.Node).GetScreenRect());
+        Assert.True(button.Node.GetComponent<CanvasGroup>()!.Alpha < 0.5f);
+        Assert.False(button.HasPieces);
 
         board.DragPiece(board.Cell(0, 0).PieceIn(1)!, new Vector2(0f, 6f));
         board.Host.Frame();
 
         Assert.True(button.Node.ActiveSelf);
+        Assert.Equal(1f, button.Node.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal(1, button.nbMe);
         Assert.Equal("1", button.txtnb.Value);
         Assert.Empty(board.Pieces);

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
 using Spanfold.Services;
+using Spanfold.Tests.Platform.Storage;
 
 namespace Spanfold.Tests.Services;
 
@@ -120,6 +121,116 @@ public sealed class CrashReportTests : IDisposable
         client.Report(new InvalidOperationException("now"));
         await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.EndsWith(".json", Assert.Single(Directory.GetFiles(Reports)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Ten_thousand_waiting_reports_leave_twenty_at_start_and_only_those_are_sent()
+    {
+        Directory.CreateDirectory(Reports);
+        for (var i = 0; i < 10_000; i++)
+            File.WriteAllText(Path.Combine(Reports, $"crash-20260101T000000{i:D7}Z-000001.json"), $$"""{"message": "old {{i}}"}""");
+        var posted = new ConcurrentQueue<string>();
+        using var server = new LoopbackServer(async c =>
+        {
+            using var reader = new StreamReader(c.Request.InputStream);
+            posted.Enqueue(await reader.ReadToEndAsync());
+            await c.Reply("{}", "application/json");
+        });
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports") }).client!;
+        await client.Sending.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(CrashReportDatabase.Keep, Directory.GetFiles(Reports).Length);
+        Assert.Equal(CrashReportDatabase.Keep, posted.Count);
+        Assert.Contains("old 9999", posted.Last(), StringComparison.Ordinal);
+        Assert.Contains("old 9980", posted.First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Sending_stops_at_the_first_failure_and_the_next_start_sends_the_rest()
+    {
+        var earlier = new CrashReportDatabase();
+        earlier.Open(Reports);
+        for (var i = 0; i < 3; i++) earlier.Add($$"""{"message": "report {{i}}"}""", DateTime.UtcNow.AddMinutes(i - 10));
+        using (var failing = new LoopbackServer(c => c.Reply("busy", status: 503)))
+        {
+            var client = Start(new ServiceSettings { CrashReportUrl = failing.Address("/reports") }).client!;
+            await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(1, failing.Requests);
+        }
+        Assert.All(Directory.GetFiles(Reports), f => Assert.EndsWith(".json", f, StringComparison.Ordinal));
+
+        using var working = LoopbackServer.Json("{}");
+        using var next = new HeadlessHost(folders: host.Folders);
+        var carrier = next.Scene.CreateNode("CrashReports");
+        var again = carrier.AddComponent<CrashReportClient>();
+        carrier.AddComponent<CrashReportDatabase>();
+        again.Initialize(working.Address("/reports"), "", Reports, new Dictionary<string, string>(), "CrashReports");
+        await again.Sending.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(3, working.Requests);
+        Assert.All(Directory.GetFiles(Reports), f => Assert.EndsWith(".sent", f, StringComparison.Ordinal));
+        foreach (var root in next.Scene.Roots.ToArray()) root.Destroy();
+        next.Frame();
+    }
+
+    [Fact]
+    public async Task A_reply_without_end_is_cut_at_64_KiB_and_the_report_waits_for_the_next_start()
+    {
+        using var server = new LoopbackServer(async c =>
+        {
+            c.Response.SendChunked = true;
+            var chunk = new byte[64 * 1024];
+            // About 2 GB if nothing stopped reading it.
+            for (var i = 0; i < 32_000; i++) await c.Response.OutputStream.WriteAsync(chunk);
+        });
+        using var log = Log.Capture();
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports") }).client!;
+        client.Report(new InvalidOperationException("now"));
+        await client.Sending.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Contains($"Crash report not sent: the answer is bigger than the {CrashReportClient.MaxReplyBytes} bytes allowed", log.Lines);
+        Assert.EndsWith(".json", Assert.Single(Directory.GetFiles(Reports)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Pipe)]
+    [InlineData(SpecialFiles.EndlessDevice)]
+    [InlineData("a link to a file outside")]
+    public async Task A_report_that_is_no_file_of_the_folder_is_removed_unsent_and_the_others_still_go(string kind)
+    {
+        Directory.CreateDirectory(Reports);
+        var outside = Path.Combine(Path.GetDirectoryName(host.Folders.Data)!, "private.txt");
+        File.WriteAllText(outside, "the player's own text");
+        var strange = Path.Combine(Reports, "crash-20260101T0000000000000Z-000001.json");
+        if (kind == "a link to a file outside") File.CreateSymbolicLink(strange, outside);
+        else SpecialFiles.Make(kind, strange);
+        File.WriteAllText(Path.Combine(Reports, "crash-20260101T0000000000001Z-000002.json"), """{"message": "a real one"}""");
+        var posted = new ConcurrentQueue<string>();
+        using var server = new LoopbackServer(async c =>
+        {
+            using var reader = new StreamReader(c.Request.InputStream);
+            posted.Enqueue(await reader.ReadToEndAsync());
+            await c.Reply("{}", "application/json");
+        });
+        using var log = Log.Capture();
+        var client = Start(new ServiceSettings { CrashReportUrl = server.Address("/reports") }).client!;
+        await client.Sending.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Contains("a real one", Assert.Single(posted), StringComparison.Ordinal);
+        Assert.False(Path.Exists(strange) || new FileInfo(strange).LinkTarget != null);
+        Assert.Single(log.Lines, l => l.StartsWith("Crash report crash-20260101T0000000000000Z-000001.json ", StringComparison.Ordinal));
+        Assert.Equal("the player's own text", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void A_reports_folder_that_is_a_link_elsewhere_is_neither_written_nor_emptied()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(host.Folders.Data)!, "elsewhere")).FullName;
+        for (var i = 0; i < 25; i++) File.WriteAllText(Path.Combine(elsewhere, $"crash-{i:D2}.json"), "{}");
+        Directory.CreateSymbolicLink(Reports, elsewhere);
+        using var log = Log.Capture();
+        var client = Start(new ServiceSettings()).client!;
+        client.Report(new IOException("x"));
+        Assert.Equal(25, Directory.GetFiles(elsewhere).Length);
+        Assert.Contains("A crash report could not be written: reports is not a folder of the data folder", log.Lines);
     }
 
     [Theory]

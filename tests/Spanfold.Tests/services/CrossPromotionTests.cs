@@ -85,7 +85,7 @@ public sealed class CrossPromotionTests : IDisposable
     string Cache(int id) => Path.Combine(folders.Data, $"cache{id}.mp4");
 
     [Fact]
-    public void The_first_run_downloads_the_video_the_next_downloads_nothing_and_a_new_game_replaces_the_record()
+    public void The_first_run_downloads_the_video_the_next_downloads_nothing_and_a_new_game_replaces_the_record_and_its_video()
     {
         using var log = Log.Capture();
         using (var run = new PromotionRig(folders))
@@ -116,9 +116,69 @@ public sealed class CrossPromotionTests : IDisposable
             Assert.True(changed.PumpUntil(() => log2.Lines.Contains("File Saved!")));
             Assert.Equal(5, AdsInfor.FromJson(changed.Host.Scene.Prefs.GetString("adsInfor0")).ID);
             Assert.Equal(video5, File.ReadAllBytes(Cache(5)));
-            Assert.True(File.Exists(Cache(3)));
+            // The game that left the list takes its video with it: the disk holds only what the list can show.
+            Assert.False(File.Exists(Cache(3)));
         }
         Assert.Empty(Directory.GetFiles(folders.Data, "*.part"));
+    }
+
+    [Fact]
+    public void Two_runs_with_new_games_each_keep_only_the_videos_of_the_latest_list()
+    {
+        using var videos = new LoopbackServer(c => c.Reply(new byte[10_000], "video/mp4"));
+        string List(int first) => string.Join(";", Enumerable.Range(first, 5).Select(id => $"{id}-{videos.Address($"/{id}.mp4")}-{G(id)}-Game {id}"));
+        foreach (var first in new[] { 100, 200 })
+        {
+            using var log = Log.Capture();
+            using var run = new PromotionRig(folders);
+            run.Promotion.InitCrossAds(List(first));
+            Assert.True(run.PumpUntil(() => log.Lines.Count(l => l == "File Saved!") == 5));
+        }
+        var kept = Directory.GetFiles(folders.Data, "cache*").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(Enumerable.Range(200, 5).Select(id => $"cache{id}.mp4").Order(StringComparer.Ordinal), kept);
+    }
+
+    [Fact]
+    public void A_list_of_seven_games_keeps_five_videos()
+    {
+        using var videos = new LoopbackServer(c => c.Reply(new byte[1000], "video/mp4"));
+        using var log = Log.Capture();
+        using var run = new PromotionRig(folders);
+        run.Promotion.InitCrossAds(string.Join(";", Enumerable.Range(1, 7).Select(id => $"{id}-{videos.Address($"/{id}.mp4")}-{G(id)}-Game {id}")));
+        Assert.True(run.PumpUntil(() => log.Lines.Count(l => l == "File Saved!") == PVcrossinstall.MaxVideos));
+        run.Host.Frames(10);
+        Assert.Equal(5, Directory.GetFiles(folders.Data, "cache*.mp4").Length);
+        Assert.Equal(5, videos.Requests);
+        Assert.Contains(log.Lines, l => l.StartsWith("ad_inhouse: 2 game(s) after the first 5 left out", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Videos_beyond_what_all_may_take_together_are_not_kept()
+    {
+        using var videos = new LoopbackServer(c => c.Reply(new byte[40_000], "video/mp4"));
+        using var log = Log.Capture();
+        using var run = new PromotionRig(folders);
+        run.Promotion.videoBytesInAll = 100_000; // stands for the 200 MB of a player's disk, at a test's size
+        run.Promotion.InitCrossAds(string.Join(";", Enumerable.Range(1, 3).Select(id => $"{id}-{videos.Address($"/{id}.mp4")}-{G(id)}-Game {id}")));
+        Assert.True(run.PumpUntil(() => log.Lines.Count(l => l == "File Saved!" || l.StartsWith("download error", StringComparison.Ordinal)) == 3));
+        Assert.Equal(2, Directory.GetFiles(folders.Data, "cache*.mp4").Length);
+        Assert.Contains("download error: the videos would take more than 100000 bytes", log.Lines);
+        Assert.Empty(Directory.GetFiles(folders.Data, "*.part"));
+    }
+
+    [Fact]
+    public void Unfinished_downloads_of_an_earlier_run_are_removed_at_start_and_nothing_else()
+    {
+        var part = Path.Combine(folders.Data, "cache7.mp4.0a1b2c3d.part");
+        File.WriteAllBytes(part, new byte[5000]);
+        File.SetLastWriteTimeUtc(part, DateTime.UtcNow.AddDays(-2));
+        File.WriteAllBytes(Cache(7), [1, 2, 3]);
+        File.WriteAllText(Path.Combine(folders.Data, "notes.part"), "the player's");
+        using var run = new PromotionRig(folders);
+        run.Host.Frames(2);
+        Assert.False(File.Exists(part));
+        Assert.True(File.Exists(Cache(7)));
+        Assert.True(File.Exists(Path.Combine(folders.Data, "notes.part")));
     }
 
     [Theory]

@@ -70,6 +70,11 @@ public sealed class ServiceControlTests : IDisposable
     [InlineData("")]
     [InlineData("4.5")]
     [InlineData("99999999999999")]
+    [InlineData("1e300")]
+    [InlineData("-1")]
+    [InlineData("NaN")]
+    [InlineData("9e18")]
+    [InlineData("3601")]
     public void A_spacing_that_is_not_a_whole_number_keeps_30_and_the_rest_still_applies(string value)
     {
         using var server = LoopbackServer.Json($$"""{"adduration": "{{value}}", "later": "x"}""");
@@ -105,15 +110,62 @@ public sealed class ServiceControlTests : IDisposable
         { "slow server", async c => { await Task.Delay(3000); await c.Reply("""{"adduration": "45"}"""); } },
         { "bigger than the cap", c => c.Reply(Encoding.UTF8.GetBytes($$"""{"adduration": "45", "pad": "{{new string('x', 5000)}}"}"""), "application/json") },
         { "bigger than the cap, no length given", c => c.Reply(Encoding.UTF8.GetBytes($$"""{"adduration": "45", "pad": "{{new string('x', 5000)}}"}"""), "application/json", chunked: true) },
+        { "invalid UTF-8 in a value", c => c.Reply([.. "{\"adduration\": \""u8, 0xC3, 0x28, .. "\"}"u8], "application/json") },
+        { "an escaped lone surrogate", c => c.Reply("""{"adduration": "\ud800"}""", "application/json") },
+        { "a redirect to a file", c => Redirect(c, "file:///etc/passwd") },
+        { "a redirect to another scheme", c => Redirect(c, "ftp://127.0.0.1/settings.json") },
+        { "redirects without end", c => Redirect(c, c.Request.Url!.AbsolutePath + "x") },
     };
+
+    static Task Redirect(HttpListenerContext c, string to)
+    {
+        c.Response.StatusCode = 302;
+        c.Response.RedirectLocation = to;
+        return Task.CompletedTask;
+    }
+
+    [Fact]
+    public void A_redirect_to_another_web_address_is_followed()
+    {
+        using var server = new LoopbackServer(c => c.Request.Url!.AbsolutePath == "/settings.json"
+            ? Redirect(c, "/moved.json")
+            : c.Reply("""{"adduration": "50"}""", "application/json"));
+        StartAt(server);
+        Assert.True(Logged("key: adduration"));
+        Assert.Equal(50f, GlobalVariable.timerad);
+    }
+
+    [Fact]
+    public void A_document_of_fifty_thousand_keys_applies_a_thousand_and_refuses_the_rest_in_one_line()
+    {
+        // About 1 MiB: a key for every 19 bytes, the spacing among the first, a promotion list far behind.
+        var body = new StringBuilder("{\"adduration\": \"40\"");
+        for (var i = 0; i < 55_770; i++) body.Append(CultureInfo.InvariantCulture, $",\"k{i:D6}\":\"1\"");
+        body.Append(",\"ad_inhouse\": \"3-http://127.0.0.1:9/v.mp4-https://games.example.com/3-Far Away\"}");
+        using var server = LoopbackServer.Json(body.ToString());
+        var control = StartAt(server);
+        var frames = new List<int>();
+        Assert.True(rig.PumpUntil(() =>
+        {
+            frames.Add(log.Lines.Count(l => l.StartsWith("key: ", StringComparison.Ordinal)));
+            return frames[^1] == ServiceControl.MaxAppliedKeys && frames.Count(f => f == frames[^1]) > 3;
+        }, realSeconds: 30));
+
+        Assert.Equal(ServiceControl.MaxAppliedKeys, log.Lines.Count(l => l.StartsWith("key: ", StringComparison.Ordinal)));
+        Assert.Single(log.Lines, l => l.StartsWith("Remote settings: ", StringComparison.Ordinal) && l.Contains("refused", StringComparison.Ordinal));
+        Assert.Equal(40f, GlobalVariable.timerad);
+        Assert.DoesNotContain("InitCrossAds", log.Lines);
+        Assert.Equal(LastFetchStatus.Success, control.services!.Config!.Info.LastFetchStatus);
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]
     public void A_failed_fetch_is_logged_and_keeps_the_spacing(string what, Func<HttpListenerContext, Task> answer)
     {
         using var server = new LoopbackServer(answer);
-        StartAt(server, timeoutSeconds: 0.5, maxBytes: 4096);
+        var control = StartAt(server, timeoutSeconds: 0.5, maxBytes: 4096);
         Assert.True(Logged("Fetch failed for unknown reason"), what);
+        Assert.Equal(LastFetchStatus.Failure, control.services!.Config!.Info.LastFetchStatus);
         Assert.Contains("Fetch encountered an error.", log.Lines);
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("key: ", StringComparison.Ordinal));
         Assert.Equal(30f, GlobalVariable.timerad);

@@ -55,7 +55,7 @@ public sealed class GamePlayTests
     }
 
     [Fact]
-    public void Go_draws_attention_exactly_while_no_piece_button_shows()
+    public void Go_draws_attention_exactly_while_no_piece_button_has_a_piece_left()
     {
         using var rig = PlayingLevel(5);
         rig.Host.Frame();
@@ -63,12 +63,13 @@ public sealed class GamePlayTests
 
         var holder = rig.GamePlay.contentBt!.AddChild("Button");
         var piece = holder.AddChild("Inner");
-        piece.AddComponent<BtItem>();
+        var button = piece.AddComponent<BtItem>();
+        button.nbMe = 1;
         rig.Host.Frame();
         Assert.Equal("idle", rig.GamePlay.btGo.CurrentAnimation);
         Assert.False(rig.GamePlay.isAnimBtnGo);
 
-        piece.SetActive(false); // the last piece of its kind was taken
+        button.nbMe = 0; // the last piece of its kind was taken: the button stays in the bar, faded
         rig.Host.Frame();
         Assert.Equal("animation", rig.GamePlay.btGo.CurrentAnimation);
 

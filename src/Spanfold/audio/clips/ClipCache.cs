@@ -67,8 +67,7 @@ public sealed class ClipCache(string folder)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temporary); }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            GameFiles.Delete(temporary);
             // One line is enough: the game plays on with the sounds it made in memory.
             if (Interlocked.Increment(ref failedWrites) == 1) Log.Error($"Sound cache {Folder} could not be written: {e.Message}");
             return false;
@@ -76,11 +75,11 @@ public sealed class ClipCache(string folder)
     }
 
     /// <summary>Clears whatever other than a regular file stands under <paramref name="path"/> (a link is removed, not followed).</summary>
-    static void RemoveInTheWay(string path)
+    void RemoveInTheWay(string path)
     {
         var info = new FileInfo(path);
         if (info.LinkTarget != null) info.Delete();
-        else if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        else if (Directory.Exists(path) && !GameFiles.DeleteFolder(Folder, path)) throw new IOException($"{Path.GetFileName(path)} is a folder that cannot be removed");
         else if (info.Exists && !RegularFile.IsRegular(path)) info.Delete();
     }
 

@@ -1,3 +1,5 @@
+using Spanfold.Platform.Storage;
+
 namespace Spanfold.Platform.Core;
 
 /// <summary>
@@ -8,7 +10,7 @@ public static class Log
 {
     static readonly Lock gate = new();
     static readonly List<List<string>> captures = [];
-    static StreamWriter? file;
+    static Stream? file;
     static string? filePath;
 
     /// <summary>A log file that reaches this size is rotated, so years of play never fill a disk.</summary>
@@ -37,8 +39,9 @@ public static class Log
             }
             try
             {
-                file?.WriteLine((error ? "error: " : "info: ") + line);
-                if (file != null && file.BaseStream.Length >= MaxFileBytes) Rotate();
+                // One write a line: another copy of the game appending to the same file never tears it.
+                file?.Write(System.Text.Encoding.UTF8.GetBytes((error ? "error: " : "info: ") + line + Environment.NewLine));
+                if (file != null && file.Length >= MaxFileBytes) Rotate();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -47,7 +50,7 @@ public static class Log
         }
     }
 
-    /// <summary>Also write lines to <paramref name="path"/> (appending), flushing each line.</summary>
+    /// <summary>Also write lines to <paramref name="path"/>, each appended at the end of the file as it is written.</summary>
     public static void OpenFile(string path)
     {
         lock (gate)
@@ -65,7 +68,7 @@ public static class Log
                     return;
                 }
                 LogRotation.RotateIfFull(path, MaxFileBytes);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = GameFiles.OpenAppend(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -81,7 +84,7 @@ public static class Log
         file!.Dispose();
         file = null;
         LogRotation.Rotate(filePath!);
-        file = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        file = GameFiles.OpenAppend(filePath!);
     }
 
     public static void CloseFile()

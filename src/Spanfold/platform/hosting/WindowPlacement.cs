@@ -86,14 +86,13 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         {
             // Through a temporary file, so a crash mid-write never leaves half a file behind. Whatever stands
             // under the temporary name goes first: writing into a pipe left there would wait for ever.
-            File.Delete(temporary);
+            GameFiles.Delete(temporary);
             File.WriteAllText(temporary, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temporary); }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            GameFiles.Delete(temporary);
             Log.Info($"Window placement could not be saved to {path}: {e.Message}");
         }
     }

@@ -123,6 +123,7 @@ public sealed class Prefs
         if (inMemory) return;
         unsaved = true;
         if (writesHeld && !MoveDamagedAsideAgain()) return;
+        TakeHigherFromDisk();
         try
         {
             Serialize();
@@ -135,6 +136,7 @@ public sealed class Prefs
             // Replace keeps the old file as the backup (a hard link on Unix, so no copy) and renames in one step.
             if (File.Exists(FilePath)) File.Replace(tempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
             else File.Move(tempPath, FilePath, overwrite: true);
+            lastWritten = Stamp();
             unsaved = false;
             if (failing)
             {
@@ -184,6 +186,58 @@ public sealed class Prefs
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    #endregion
+
+    #region Never going back
+
+    readonly Dictionary<string, int> neverLowered = new(StringComparer.Ordinal);
+    (long Length, DateTime Time) lastWritten;
+
+    /// <summary>
+    /// Marks <paramref name="key"/> as progress that a write never takes back: when the file on disk holds a higher
+    /// value (at most <paramref name="ceiling"/>; a higher one is not a value the game writes), it is taken instead
+    /// of the lower one in memory. Another copy of the game on the same folder, or an older run's store, then
+    /// never writes the player's progress back.
+    /// </summary>
+    public void NeverLower(string key, int ceiling) => neverLowered[key] = ceiling;
+
+    void TakeHigherFromDisk()
+    {
+        if (neverLowered.Count == 0 || Stamp() == lastWritten) return; // the file is still the one this store wrote
+        var file = RegularFile.Read(FilePath, MaxFileBytes, within: folder);
+        if (file.Outcome != RegularFile.Outcome.Read) return;
+        var onDisk = new Dictionary<string, int>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(file.Bytes));
+            if (Decode(doc.RootElement, onDisk, new Dictionary<string, string>(StringComparer.Ordinal)).Length > 0) return;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            return; // a damaged file holds no progress to keep; the next start deals with it
+        }
+        foreach (var (key, ceiling) in neverLowered)
+        {
+            if (!onDisk.TryGetValue(key, out var disk) || disk > ceiling) continue;
+            if (ints.TryGetValue(key, out var mine) && mine >= disk) continue;
+            ints[key] = disk;
+            strings.Remove(key);
+        }
+    }
+
+    (long, DateTime) Stamp()
+    {
+        try
+        {
+            var info = new FileInfo(FilePath);
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1, DateTime.MinValue);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (-1, DateTime.MinValue);
+        }
     }
 
     #endregion
@@ -254,7 +308,7 @@ public sealed class Prefs
 
     ReadResult TryRead(string path, out string problem)
     {
-        var file = RegularFile.Read(path, MaxFileBytes);
+        var file = RegularFile.Read(path, MaxFileBytes, within: folder);
         problem = file.Problem;
         if (file.Outcome == RegularFile.Outcome.Missing) return ReadResult.Missing;
         if (file.Outcome == RegularFile.Outcome.Unusable) return ReadResult.Damaged;

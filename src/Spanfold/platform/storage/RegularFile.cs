@@ -8,6 +8,8 @@ namespace Spanfold.Platform.Storage;
 /// pipe, a device or a socket under a file's name is reported, never read: opening a pipe would wait for a
 /// writer forever and a device such as /dev/zero never ends. On Linux the file is opened without waiting and
 /// its type is asked of the opened file itself, so nothing can be swapped in between the look and the read.
+/// A file the game keeps in a folder of its own is read with that folder given: a link under its name is
+/// followed only when it ends inside the folder, so nothing dropped there can make the game read elsewhere.
 /// </summary>
 public static partial class RegularFile
 {
@@ -20,12 +22,21 @@ public static partial class RegularFile
         public static Result Unusable(string problem) => new(Outcome.Unusable, [], problem);
     }
 
-    /// <summary>Reads <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
-    public static Result Read(string path, long maxBytes)
+    /// <summary>
+    /// Reads <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/> bytes. With
+    /// <paramref name="within"/>, a link is read only when it ends inside that folder.
+    /// </summary>
+    public static Result Read(string path, long maxBytes, string? within = null)
     {
         try
         {
-            return OperatingSystem.IsLinux() ? ReadOnLinux(path, maxBytes) : ReadElsewhere(path, maxBytes);
+            if (within != null)
+            {
+                var inside = LinkInside(path, within);
+                if (inside.Problem != null) return Result.Unusable(inside.Problem);
+                path = inside.Path;
+            }
+            return OperatingSystem.IsLinux() ? ReadOnLinux(path, maxBytes, noFollow: within != null) : ReadElsewhere(path, maxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -58,13 +69,30 @@ public static partial class RegularFile
         return ReadCapped(stream.SafeFileHandle, maxBytes);
     }
 
-    static Result ReadOnLinux(string path, long maxBytes)
+    /// <summary>
+    /// The path to open: the path itself when it is no link, the link's end when that lies inside
+    /// <paramref name="folder"/>, or the reason it is refused.
+    /// </summary>
+    static (string Path, string? Problem) LinkInside(string path, string folder)
     {
-        var fd = open(path, O_RDONLY | O_NONBLOCK | O_NOCTTY | O_CLOEXEC);
+        var full = System.IO.Path.GetFullPath(path);
+        if (!GameFiles.IsInside(full, System.IO.Path.GetFullPath(folder))) return (full, "is outside its folder");
+        if (new FileInfo(full).LinkTarget == null) return (full, null);
+        var end = GameFiles.RealPath(full);
+        var realFolder = GameFiles.RealPath(folder);
+        if (end == null) return (full, null); // a link to nothing reads as missing
+        if (realFolder == null || !GameFiles.IsInside(end, realFolder)) return (full, "is a link out of its folder");
+        return (end, null);
+    }
+
+    static Result ReadOnLinux(string path, long maxBytes, bool noFollow)
+    {
+        var fd = open(path, O_RDONLY | O_NONBLOCK | O_NOCTTY | O_CLOEXEC | (noFollow ? GameFiles.NoFollowFlag : 0));
         if (fd < 0)
         {
             var errno = Marshal.GetLastPInvokeError();
             if (errno is ENOENT or ENOTDIR) return Result.Missing;
+            if (errno == ELOOP) return Result.Unusable("is a link that changed while it was read");
             return Result.Unusable("cannot be opened: " + Marshal.GetPInvokeErrorMessage(errno));
         }
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
@@ -122,6 +150,7 @@ public static partial class RegularFile
     const uint STATX_SIZE = 0x200;
     const int ENOENT = 2;
     const int ENOTDIR = 20;
+    const int ELOOP = 40;
     // struct statx is laid out the same on every Linux architecture: 256 bytes, the mode at byte 28.
     const int StatxSize = 256;
     const int StatxModeOffset = 28;

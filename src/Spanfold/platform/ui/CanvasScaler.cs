@@ -8,6 +8,8 @@ public enum CanvasScaleMode
     ConstantPixelSize,
     /// <summary>Layouts are written for the reference resolution and scaled to the screen.</summary>
     ScaleWithScreenSize,
+    /// <summary>The whole reference box always fits the screen: the scale follows whichever side is shorter for it, live.</summary>
+    Expand,
 }
 
 /// <summary>
@@ -33,6 +35,8 @@ public sealed class CanvasScaler : Component
     public float ScaleFactorFor(int screenWidth, int screenHeight)
     {
         if (UiScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor;
+        if (UiScaleMode == CanvasScaleMode.Expand)
+            return MathF.Min(Math.Max(1, screenWidth) / ReferenceResolution.X, Math.Max(1, screenHeight) / ReferenceResolution.Y);
         var w = MathF.Log2(screenWidth / ReferenceResolution.X);
         var h = MathF.Log2(screenHeight / ReferenceResolution.Y);
         return MathF.Pow(2f, Mathf.LerpUnclamped(w, h, match));

@@ -57,7 +57,7 @@ public sealed class DamagedPrefsTests
     [Theory]
     [InlineData(SpecialFiles.Folder, "is a directory")]
     [InlineData(SpecialFiles.Pipe, "is a named pipe")]
-    [InlineData(SpecialFiles.EndlessDevice, "is a device")]
+    [InlineData(SpecialFiles.EndlessDevice, "is a link out of its folder")]
     public void Something_other_than_a_file_under_the_name_is_set_aside_and_the_game_opens_on_the_backup(string kind, string problem)
     {
         var folders = SavedTwice();

@@ -1,5 +1,6 @@
 using Spanfold.Platform.Drawing;
 using Spanfold.Tests.Platform.Drawing;
+using Spanfold.UI;
 
 namespace Spanfold.Tests.UI.Sharing;
 
@@ -36,9 +37,11 @@ public sealed class ImageCapturingTests
         game.Popup.Node.SetActive(false);
         game.Card.OnClickClose();
         var withoutPopup = CaptureNow(game);
-        Assert.Equal(withPopup.Pixels, withoutPopup.Pixels);
+        // The live level goes on moving a little between the two (its clouds, the truck's idle): nearly every pixel is the same.
+        var moved = withPopup.Pixels.Zip(withoutPopup.Pixels).Count(p => p.First != p.Second);
+        Assert.True(moved < withPopup.Pixels.Length / 50, $"{moved} pixels changed with the popup gone.");
 
-        game.Game.currentLevelPrefabForCapture!.SetActive(false);
+        game.Game.currentLevelPrefab!.SetActive(false);
         var emptyCanvas = CaptureNow(game);
         var differing = withPopup.Pixels.Zip(emptyCanvas.Pixels).Count(p => p.First != p.Second);
         Assert.True(differing > withPopup.Pixels.Length / 4, $"Only {differing} pixels show the level.");
@@ -85,6 +88,7 @@ public sealed class ImageCapturingTests
         game.CaptureCanvas.SetActive(true);
         game.Capturing.StartCapture(0, 0, 100.7f, 200.2f);
         game.Host.Frames(2);
+        game.AfterWrite();
 
         var picture = game.Card.Shown!.Picture;
         Assert.Equal((100, 200), (picture.Width, picture.Height));
@@ -99,7 +103,8 @@ public sealed class ImageCapturingTests
         game.Win();
         var first = game.Share();
         game.Press("Close");
-        game.Game.currentLevelPrefabForCapture!.LocalScale *= 0.5f;
+        // The picture is the level as it stands: a part of it gone shows in the second picture.
+        game.Game.currentLevelPrefab!.GetChild(0).SetActive(false);
         var second = game.Share();
 
         Assert.NotEqual(first.Picture.Pixels, second.Picture.Pixels);
@@ -109,27 +114,41 @@ public sealed class ImageCapturingTests
         Assert.Single(Directory.GetFiles(game.Rig.Folders.Cache, "shared img*"));
     }
 
-    [Fact]
-    public void After_the_window_is_resized_the_picture_is_as_large_as_the_screen_and_a_larger_rectangle_is_cut_to_it()
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(2000, 600)]
+    [InlineData(360, 640)]
+    public void The_picture_is_portrait_1080_by_1920_and_the_same_level_whatever_the_window_s_shape(int width, int height)
     {
-        using var game = new SharingGame();
+        PixelImage portrait;
+        using (var phone = new SharingGame(width: 1080, height: 1920))
+        {
+            phone.Win();
+            portrait = phone.Share().Picture;
+        }
+        using var game = new SharingGame(width: width, height: height);
         game.Win();
-        game.Scene.Screen.Resize(360, 640);
-        game.Host.Frame();
-        var resized = game.Share().Picture;
-        Assert.Equal((360, 640), (resized.Width, resized.Height));
+        var picture = game.Share().Picture;
+        Assert.Equal((1080, 1920), (picture.Width, picture.Height));
+        // The level fills the picture as on a phone: no window edges, no popup, the same pixels but for rounding.
+        var differing = picture.Pixels.Zip(portrait.Pixels).Count(p => p.First != p.Second);
+        Assert.True(differing < picture.Pixels.Length / 100, $"{differing} pixels differ from the portrait picture.");
 
-        game.Capturing.StartCapture(200, 0, 400, 900);
+        // A rectangle reaching past the picture is cut to it.
+        game.Card.OnClickClose();
+        game.Capturing.StartCapture(200, 0, 1000, 2000);
         game.Host.Frames(2);
-        Assert.Equal((160, 640), (game.Card.Shown!.Picture.Width, game.Card.Shown.Picture.Height));
+        game.AfterWrite();
+        Assert.Equal((880, 1920), (game.Card.Shown!.Picture.Width, game.Card.Shown.Picture.Height));
     }
 
     /// <summary>A capture of the whole screen as the share button asks for it, with the card's picture returned.</summary>
     static PixelImage CaptureNow(SharingGame game)
     {
         var before = game.Card.Shown;
-        game.Capturing.StartCapture(0, 0, game.Scene.Screen.Width, game.Scene.Screen.Height);
+        game.Capturing.StartCapture(0, 0, ImageCapturing.PictureWidth, ImageCapturing.PictureHeight);
         game.Host.Frames(2);
+        game.AfterWrite();
         Assert.NotSame(before, game.Card.Shown);
         return game.Card.Shown!.Picture;
     }

@@ -57,6 +57,80 @@ public sealed class ShareCardTests
         Assert.Empty(((KeptLinks)game.Scene.Links).Folders);
     }
 
+    /// <summary>A file made for real whose writes meet a full disk: they go to /dev/full, which answers as one does.</summary>
+    sealed class FullDiskFile(Stream made) : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => made.Length;
+        public override long Position { get => made.Position; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            using var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            full.Write(buffer, offset, count);
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) made.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    [Fact]
+    public void A_save_on_a_full_disk_removes_what_it_made_and_says_so_on_the_card_at_once()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        game.Share();
+        var made = 0;
+        game.Card.createFile = path =>
+        {
+            made++;
+            return new FullDiskFile(Spanfold.Platform.Storage.GameFiles.CreateNew(path));
+        };
+        using var log = Log.Capture();
+        game.Press("Save");
+
+        Assert.Equal(1, made);
+        Assert.Empty(Directory.GetFiles(game.PicturesFolder));
+        Assert.Equal("The picture could not be saved: the disk is full", game.Card.note!.Value);
+        Assert.Single(log.Lines, l => l.StartsWith("The picture could not be saved in", StringComparison.Ordinal));
+        Assert.Null(game.Card.SavedFile);
+    }
+
+    [Fact]
+    public void A_folder_with_every_name_taken_ends_the_save_with_a_note()
+    {
+        using var game = new SharingGame(level: 3);
+        game.Win();
+        game.Share();
+        Directory.CreateDirectory(game.PicturesFolder);
+        const string name = "Spanfold level 03 2026-12-24 18-04-11";
+        File.WriteAllText(Path.Combine(game.PicturesFolder, name + ".png"), "");
+        for (var n = 2; n <= Spanfold.UI.PicturesFolder.MaxNames; n++) File.WriteAllText(Path.Combine(game.PicturesFolder, $"{name} ({n}).png"), "");
+        using var log = Log.Capture();
+        game.Press("Save");
+
+        Assert.Equal(Spanfold.UI.PicturesFolder.MaxNames, Directory.GetFiles(game.PicturesFolder).Length);
+        Assert.Equal("The picture could not be saved", game.Card.note!.Value);
+        Assert.Single(log.Lines, l => l.StartsWith("The picture could not be saved in", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_write_to_a_full_disk_is_known_as_one()
+    {
+        using var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        var failure = Assert.ThrowsAny<IOException>(() => full.Write(new byte[16]));
+        Assert.True(Spanfold.UI.PicturesFolder.IsDiskFull(failure), $"{failure.HResult}: {failure.Message}");
+    }
+
     [Fact]
     public void Back_closes_the_card_and_the_win_popup_stays()
     {

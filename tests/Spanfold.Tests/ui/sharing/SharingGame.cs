@@ -46,9 +46,19 @@ sealed class SharingGame : IDisposable
     public ShareRequest Share()
     {
         var before = Card.Shown;
+        var previous = Capturing.writing;
         Rig.Tap(Popup.Node.FindDeep("Share")!);
+        Host.RunUntil(() => Capturing.writing != previous, 1f);
+        AfterWrite();
         Assert.True(Host.RunUntil(() => Card.Shown != null && Card.Shown != before, 2f), "The share card did not show a new picture.");
         return Card.Shown!;
+    }
+
+    /// <summary>The file is written off the game's frames: waits (in real time) for the writer, then lets the game see it.</summary>
+    public void AfterWrite()
+    {
+        Capturing.writing?.Wait(TimeSpan.FromSeconds(20));
+        Host.Frames(2);
     }
 
     /// <summary>A button of the share card, pressed where it is drawn.</summary>

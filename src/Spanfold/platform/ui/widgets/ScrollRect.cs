@@ -171,9 +171,10 @@ public sealed class ScrollRect : Component,
         if (Content == null) return;
         EnsureLayout();
         UpdateBounds();
-        // Wheel away from the player shows what is above (or, for a sideways view, what is to the right).
+        // Wheel away from the player goes back towards the start, as in every list: up for a list that runs down,
+        // left for a sideways view that starts at the left.
         var delta = new Vector2(0f, -e.ScrollDelta);
-        if (Horizontal && !Vertical) delta = new Vector2(delta.Y, 0f);
+        if (Horizontal && !Vertical) delta = new Vector2(e.ScrollDelta, 0f);
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == MovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
         SetContentAnchoredPosition(position);
