@@ -42,6 +42,8 @@ public static class BoardArt
     static void Dot(PixelCanvas c, float cx, float cy, float r)
     {
         c.Fill(Figures.Circle(cx, cy + 0.6f, r + 1.6f), new Color(0.1f, 0.2f, 0.3f, 0.35f), 2f);
+        // A dark edge: a white dot alone melts into a pale sky.
+        c.Fill(Figures.Circle(cx, cy, r + 1.3f), Palette.Ink.WithAlpha(0.85f));
         c.Fill(Figures.Circle(cx, cy, r), Color.White.WithAlpha(0.95f));
         c.Fill(Figures.Circle(cx, cy, r * 0.45f), Palette.SkyMiddle.WithAlpha(0.45f));
     }

@@ -6,8 +6,8 @@ namespace Spanfold.Physics;
 
 /// <summary>
 /// The load on every coupling of a grid while its bridge runs. As the force at an anchor nears the break force
-/// of its joints the bolt warms from its own steel to red, a ring grows round it whose thickness follows the
-/// load, and a crack runs across it: the load reads by shape as well as by colour.
+/// of its joints the bolt warms from its own steel to red, a ring with a dark edge grows round it whose thickness
+/// follows the load, and a dark crack in a pale seam runs across it: the load reads by shape as well as by colour.
 /// </summary>
 public sealed class StressDisplay : Component, IWorldDrawable
 {
@@ -27,6 +27,10 @@ public sealed class StressDisplay : Component, IWorldDrawable
     static readonly Color RingCool = Palette.Steel with { A = 0.85f };
     static readonly Color RingHot = Palette.Red with { A = 0.95f };
     static readonly Color Crack = Palette.SteelOutline;
+    /// <summary>The dark edge round the ring, which keeps it apart from grass and soil for every eye, whatever its colour.</summary>
+    static readonly Color RingRim = Palette.Ink with { A = 0.9f };
+    /// <summary>The pale seam the crack is cut into, so a dark crack shows on a bolt of any warmth.</summary>
+    static readonly Color CrackSeam = new(1f, 0.97f, 0.9f, 0.95f);
     static readonly Vector2[] UnitRing = MakeRing();
     /// <summary>A jagged line across a bolt of radius 1, from its rim through the middle.</summary>
     static readonly Vector2[] CrackShape = [new(-0.95f, 0.3f), new(-0.45f, 0.05f), new(-0.1f, 0.25f), new(0.3f, -0.15f), new(0.8f, -0.05f)];
@@ -96,7 +100,10 @@ public sealed class StressDisplay : Component, IWorldDrawable
             var radius = RingRadius * scale;
             for (var k = 0; k <= RingPoints; k++) ring[k] = centre + UnitRing[k] * radius;
             var colour = Color.Lerp(RingCool, RingHot, t);
-            list.Line(ring, MathF.Max(1f, RingThickest * scale * t), colour, colour);
+            var thickness = MathF.Max(1f, RingThickest * scale * t);
+            var rim = thickness + MathF.Max(2f, 0.025f * scale);
+            list.Line(ring, rim, RingRim, RingRim);
+            list.Line(ring, thickness, colour, colour);
 
             if (t < CrackFrom) continue;
             var grow = (t - CrackFrom) / (1f - CrackFrom);
@@ -109,7 +116,9 @@ public sealed class StressDisplay : Component, IWorldDrawable
                 var p = Vector2.Lerp(CrackShape[0], CrackShape[k], grow);
                 crack[k] = centre + Vector2.Transform(p, turn) * size;
             }
-            list.Line(crack, MathF.Max(1.5f, 0.03f * scale), 0.6f * MathF.Max(1.5f, 0.03f * scale), Crack, Crack with { A = 0.7f });
+            var width = MathF.Max(1.5f, 0.03f * scale);
+            list.Line(crack, width + 2f, 0.6f * width + 2f, CrackSeam, CrackSeam);
+            list.Line(crack, width, 0.6f * width, Crack, Crack);
         }
     }
 

@@ -1,6 +1,7 @@
 using Spanfold.Platform.Core;
 using Spanfold.Platform.UI;
 using Spanfold.Platform.UI.Layout;
+using Spanfold.UI;
 
 namespace Spanfold.Pieces;
 
@@ -32,6 +33,7 @@ public sealed partial class BtItem
             BridgeSprites.CountBadge, raycastTarget: false);
         var count = badge.Node.Text("txtnb", Place.Fill, "0", 42f, Color.White, Anchor.Center, bold: true);
         count.Wrap = false;
+        ScreenKit.Rim(count, 6f);
 
         var button = root.AddComponent<BtItem>();
         button.imgOnItem = highlight;

@@ -42,6 +42,12 @@ public static class GamePlayLayout
         var hint = ScreenKit.Round(right, "Hint", Place.Center(new Vector2(Corner)), ScreenArt.RoundGreen, ScreenArt.IconHint,
             screen.OnClickWatchHintVideo, forAdvert: true);
         screen.btnHint = hint;
+        // The bulb's cut filament and rays are too fine for a rim: it is drawn in dark ink on the green face.
+        if (hint.Node.Find("Icon")?.GetComponent<Image>() is { } bulb)
+        {
+            bulb.Color = ScreenArt.Rim with { A = 1f };
+            foreach (var rim in bulb.Node.GetComponents<Outline>()) rim.Enabled = false;
+        }
         ui.hintObj = hint.Node;
         screen.btnSkip = ScreenKit.Round(right, "SkipStage", Place.Center(new Vector2(Corner)), ScreenArt.RoundOrange, ScreenArt.IconSkip,
             screen.OnClickSkipStage, forAdvert: true);

@@ -18,7 +18,7 @@ public sealed class KeysCard : Component
         ("F1 / ?", "This card"),
     ];
 
-    const float CardWidth = 980f;
+    const float CardWidth = 1040f;
     const float CardInset = 40f;
     const float ColumnGap = 30f;
     const float RowSize = 36f;
@@ -46,7 +46,7 @@ public sealed class KeysCard : Component
         {
             var y = -150f - i * 86f;
             Row(body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(side, 70f), new Vector2(-(side + ColumnGap) / 2f, y)), Rows[i].Keys, RowSize,
-                ScreenArt.Blue, Anchor.Right, bold: true));
+                ScreenArt.BlueInk, Anchor.Right, bold: true));
             Row(body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(side, 70f), new Vector2((side + ColumnGap) / 2f, y)), Rows[i].Does, RowSize,
                 ScreenArt.Ink, Anchor.Left, bold: false));
         }

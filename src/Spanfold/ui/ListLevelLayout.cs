@@ -43,9 +43,9 @@ public static class ListLevelLayout
 
         var header = column.Panel("Header", Place.Top(250));
         var ribbon = header.Image("Ribbon", Place.Center(640, 160, 0, -10), UiArt.Ribbon, raycastTarget: false).With(i => i.Type = ImageType.Sliced);
-        ribbon.Node.Text("Title", Place.Inset(110, 44, 110, 26), "SELECT LEVEL", 66f, Color.White, bold: true)
-            .With(t => { t.BestFit = true; t.MinFontSize = 30f; t.Wrap = false; })
-            .Node.AddComponent<Shadow>().With(s => { s.EffectColor = Palette.RedDark.Darker(0.5f).WithAlpha(0.6f); s.EffectDistance = new Vector2(0, -5); });
+        var title = ScreenKit.Rim(ribbon.Node.Text("Title", Place.Inset(110, 44, 110, 26), "SELECT LEVEL", 66f, Color.White, bold: true)
+            .With(t => { t.BestFit = true; t.MinFontSize = 36f; t.Wrap = false; }));
+        title.Node.AddComponent<Shadow>().With(s => { s.EffectColor = Palette.RedDark.Darker(0.5f).WithAlpha(0.6f); s.EffectDistance = new Vector2(0, -5); });
         var back = RoundButton(header, "Back", new Vector2(-410, -10), UiArt.RoundBlue, IconArt.Back, list.OnClickBackToMainMenu, size: 150f);
         list.removeAdsButton = RoundButton(header, "Remove Ads", new Vector2(410, -10), UiArt.RoundOrange, IconArt.RemoveAds,
             () => UIController.instance?.OnClickRemoveADS(), size: 150f);
@@ -94,7 +94,7 @@ public static class ListLevelLayout
         // The frame's window: 36 in from the sides, 34 from the top and 56 from the bottom (the lip).
         cell.imageLevel = button.Node.Image("Picture", Place.Inset(38, 58, 38, 36), raycastTarget: false);
         cell.itemLevelIdText = button.Node.Text("Number", Place.Inset(56, 64, 50, 44), "1", cell.numberSize, Color.White, bold: true);
-        cell.itemLevelIdText.Node.AddComponent<Outline>().With(o => { o.EffectColor = Palette.Ink.WithAlpha(0.7f); o.EffectDistance = new Vector2(4, 4); });
+        ScreenKit.Rim(cell.itemLevelIdText, 6f);
 
         var corner = Place.At(Anchor.TopRight, new Vector2(96, 96 * UiArt.RoundGreen.Height / (float)UiArt.RoundGreen.Width), new Vector2(14, 18));
         cell.doneObj = Badge(button.Node, "Done", corner, UiArt.RoundGreen, IconArt.Tick);

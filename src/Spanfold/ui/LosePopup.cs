@@ -19,7 +19,7 @@ public sealed class LosePopup : Component
     public Button? buttonNext;
     public List<Node> listButton = [];
     public readonly string[] tittleRandoms =
-        ["Try harder next time", "Don't give up", "You're almost got it", "Go on, you can do it!", "Do it again!", "Just a little harder"];
+        ["Try harder next time", "Don't give up", "You've almost got it", "Go on, you can do it!", "Do it again!", "Just a little harder"];
 
     /// <summary>Draws the title (tests give it a seed).</summary>
     public Random random = new();

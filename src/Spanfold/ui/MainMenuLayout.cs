@@ -25,6 +25,7 @@ public static class MainMenuLayout
         menu.GetComponentInChildren<MainMenuScenery.MenuLook>()!.tagline = ScreenKit.Label(column, "Tagline",
             Place.At(Anchor.Top, new Vector2(900f, 80f), new Vector2(0f, -480f)),
             "Build the bridge, get across!", 56f, ScreenArt.Ink, bold: false);
+        ScreenKit.Rim(menu.GetComponentInChildren<MainMenuScenery.MenuLook>()!.tagline!, 4f);
 
         ScreenKit.Wide(column, "Play", Place.Center(new Vector2(600f, 230f), new Vector2(0f, 180f)), ScreenArt.ButtonGreen,
             "PLAY", ScreenArt.IconPlay, ui.OnPlayButtonClick);

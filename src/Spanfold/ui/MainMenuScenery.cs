@@ -106,7 +106,7 @@ public static class MainMenuScenery
     public sealed class MenuLook : Component
     {
         public readonly LookImages images = new();
-        /// <summary>The line under the title: dark ink on a day sky, cream on a night sky.</summary>
+        /// <summary>The line under the title: dark ink with a cream halo on a day sky, cream with a dark rim on a night sky.</summary>
         public Text? tagline;
 
         protected internal override void OnEnable() => Apply();
@@ -119,7 +119,10 @@ public static class MainMenuScenery
             var look = LevelLibrary.LookOf(SectionSettings.LastLevel);
             images.Show(look);
             var sky = look.Colours.SkyMiddle;
-            if (tagline != null) tagline.Color = 0.3f * sky.R + 0.59f * sky.G + 0.11f * sky.B < 0.35f ? ScreenArt.Cream : ScreenArt.Ink;
+            if (tagline == null) return;
+            var night = 0.3f * sky.R + 0.59f * sky.G + 0.11f * sky.B < 0.35f;
+            tagline.Color = night ? ScreenArt.Cream : ScreenArt.Ink;
+            foreach (var rim in tagline.Node.GetComponents<Outline>()) rim.EffectColor = night ? ScreenArt.Rim : ScreenArt.Cream with { A = 0.92f };
         }
     }
 

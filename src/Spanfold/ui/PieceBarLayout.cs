@@ -18,6 +18,7 @@ public sealed class PieceBarLayout : Component
     public const float Smallest = 100f;
     public const float Padding = 8f;
     public const float Gap = 10f;
+    const float BadgeKept = 0.9f;
 
     public ScrollRect? scroll;
     public Node? cueStart;
@@ -87,6 +88,12 @@ public sealed class PieceBarLayout : Component
             var rect = RectTransform.Of(child);
             var scale = size / BtItem.ButtonSize.X;
             if (child.LocalScale.X != scale) child.LocalScale = new Vector3(scale, scale, 1f);
+            // The count stays readable on a small button: its badge keeps nine tenths of its full size.
+            if (child.GetComponent<BtItem>()?.txtnb?.Node.Parent is { } badge)
+            {
+                var keep = MathF.Max(1f, BadgeKept / scale);
+                if (badge.LocalScale.X != keep) badge.LocalScale = new Vector3(keep, keep, 1f);
+            }
             if (standing)
                 rect.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(side, -along), BtItem.ButtonSize);
             else

@@ -66,6 +66,7 @@ internal static class PopupCard
         title = ribbon.Node.Text("Title", Place.Inset(120, 44, 120, 26), titleText, 78f, Color.White, bold: true)
             .With(t => { t.BestFit = true; t.MinFontSize = 36f; t.Wrap = false; });
         title.Node.AddComponent<Shadow>().With(s => { s.EffectColor = Palette.RedDark.Darker(0.5f).WithAlpha(0.6f); s.EffectDistance = new Vector2(0, -5); });
+        ScreenKit.Rim(title);
         // The buttons go on the frame, after the rim, so that they draw over it.
         return frame;
     }
@@ -102,7 +103,7 @@ internal static class PopupCard
         var height = size * face.Height / face.Width;
         var button = parent.Button(name, Place.Center(size, height, at.X, at.Y), face);
         // The disc sits a little above the sprite's middle, over its lip.
-        button.Node.Image("Icon", Place.Center(size * 0.5f, size * 0.5f, 0, height * 0.05f), icon, raycastTarget: false);
+        ScreenKit.Rim(button.Node.Image("Icon", Place.Center(size * 0.5f, size * 0.5f, 0, height * 0.05f), icon, raycastTarget: false));
         OnPress(button, onClick);
         return button;
     }
@@ -115,7 +116,8 @@ internal static class PopupCard
         var label = button.Node.Text("Text", Place.Inset(36, 40, 110, 24), caption, 70f, Color.White, bold: true)
             .With(t => { t.BestFit = true; t.MinFontSize = 30f; t.Wrap = false; });
         label.Node.AddComponent<Shadow>().With(s => { s.EffectColor = Palette.GreenDark.Darker(0.4f).WithAlpha(0.7f); s.EffectDistance = new Vector2(0, -4); });
-        button.Node.Image("Arrow", Place.At(Anchor.Right, new Vector2(84, 84), new Vector2(-34, 8)), IconArt.Next, raycastTarget: false);
+        ScreenKit.Rim(label);
+        ScreenKit.Rim(button.Node.Image("Arrow", Place.At(Anchor.Right, new Vector2(84, 84), new Vector2(-34, 8)), IconArt.Next, raycastTarget: false));
         OnPress(button, onClick);
         return button;
     }
@@ -130,7 +132,7 @@ internal static class PopupCard
     internal static Node Badge(Node parent, string name, Place place, Sprite face, Sprite icon)
     {
         var badge = parent.Image(name, place, face, raycastTarget: false);
-        badge.Node.Image("Icon", Place.Center(place.SizeDelta.X * 0.5f, place.SizeDelta.X * 0.5f, 0, place.SizeDelta.Y * 0.05f), icon, raycastTarget: false);
+        ScreenKit.Rim(badge.Node.Image("Icon", Place.Center(place.SizeDelta.X * 0.5f, place.SizeDelta.X * 0.5f, 0, place.SizeDelta.Y * 0.05f), icon, raycastTarget: false));
         return badge.Node;
     }
 }

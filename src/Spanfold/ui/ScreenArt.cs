@@ -30,6 +30,10 @@ public static class ScreenArt
     /// <summary>The colour at the top of the sky, which the camera shows above and beside a level's own sky.</summary>
     public static readonly Color SkyTop = Palette.SkyTop;
     public static readonly Color TextShadow = new(0.16f, 0.1f, 0.05f, 0.45f);
+    /// <summary>The dark rim round light labels and icons, so they read on the bright candy faces and on the sky.</summary>
+    public static readonly Color Rim = Color.Hex("#2A1C12") with { A = 0.92f };
+    /// <summary>Dark blue ink for key names and notes on the cream cards.</summary>
+    public static readonly Color BlueInk = Color.Hex("#1D4F91");
 
     public static Look ButtonGreen => new(UiArt.ButtonGreen, Palette.Green, true);
     public static Look ButtonBlue => new(UiArt.ButtonBlue, Palette.Blue, true);

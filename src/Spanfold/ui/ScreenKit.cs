@@ -30,8 +30,27 @@ public static class ScreenKit
     {
         var image = parent.Image("Icon", Place.Center(new Vector2(size), offset), icon, colour ?? Color.White, raycastTarget: false);
         image.PreserveAspect = true;
+        if (IsLight(image.Color)) Rim(image, MathF.Max(5f, size * 0.06f));
         return image;
     }
+
+    /// <summary>
+    /// A dark rim round a light label or icon: white on the candy faces and on the sky only reads with one. It is
+    /// at least <paramref name="width"/> interface units wide, which stays over a pixel on the smallest window.
+    /// </summary>
+    public static T Rim<T>(T graphic, float width = 5f) where T : Graphic
+    {
+        // Copies to the eight sides, so thin strokes get no gaps in their rim.
+        foreach (var d in new[] { new Vector2(width * 0.75f, width * 0.75f), new Vector2(width, 0f), new Vector2(0f, width) })
+        {
+            var outline = graphic.Node.AddComponent<Outline>();
+            outline.EffectColor = ScreenArt.Rim;
+            outline.EffectDistance = d;
+        }
+        return graphic;
+    }
+
+    static bool IsLight(Color c) => c.R + c.G + c.B > 2.2f;
 
     /// <summary>A label with the screens' soft drop shadow.</summary>
     public static Text Label(Node parent, string name, Place place, string value, float size, Color? colour = null, bool bold = true,
@@ -41,6 +60,7 @@ public static class ScreenKit
         var shadow = text.Node.AddComponent<Shadow>();
         shadow.EffectColor = ScreenArt.TextShadow;
         shadow.EffectDistance = new Vector2(0f, -size * 0.07f);
+        if (IsLight(text.Color)) Rim(text, MathF.Max(5f, size * 0.05f));
         return text;
     }
 

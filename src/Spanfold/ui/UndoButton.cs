@@ -4,12 +4,22 @@ using Spanfold.Platform.UI;
 
 namespace Spanfold.UI;
 
-/// <summary>The small undo button in the piece bar, just before Go: pressable while there is a placement to take back.</summary>
+/// <summary>
+/// The small undo button in the piece bar, just before Go: pressable while there is a placement to take back. With
+/// nothing to take back it rests faded and does not pop, and its tip says so; the tip shows while the pointer rests on it.
+/// </summary>
 public sealed class UndoButton : Component
 {
     public const float Size = 104f;
+    /// <summary>How long the pointer rests on the button before its tip shows.</summary>
+    public const float TipDelay = 0.4f;
+    public const string TipReady = "Undo (Ctrl+Z)";
+    public const string TipNothing = "Nothing to undo";
 
     public Button? button;
+    public Node? tip;
+    public Text? tipText;
+    float hovered;
 
     public static UndoButton Build(GamePlay screen)
     {
@@ -19,6 +29,13 @@ public sealed class UndoButton : Component
             Art.IconArt.Undo, () => PlacementHistory.instance?.Undo());
         var undo = button.Node.AddComponent<UndoButton>();
         undo.button = button;
+        // The tip sits above the button, beside it in the bar, so the button's fading leaves it whole.
+        var tip = ScreenKit.Picture(bar, "UndoTip", Place.At(Anchor.Right, new Vector2(330f, 70f), new Vector2(x + (330f - Size) / 2f, 6f + Size)),
+            ScreenArt.Panel);
+        undo.tipText = tip.Node.Text("Text", Place.Inset(14f, 8f, 14f, 8f), TipNothing, 38f, ScreenArt.Ink, Anchor.Center, bold: true);
+        undo.tipText.Wrap = false;
+        tip.Node.SetActive(false);
+        undo.tip = tip.Node;
         return undo;
     }
 
@@ -29,6 +46,12 @@ public sealed class UndoButton : Component
         button.Interactable = can;
         // Faded while there is nothing to take back, so it reads as resting, not broken.
         if (group != null) group.Alpha = can ? 1f : 0.45f;
+        if (tipText != null) tipText.Value = can ? TipReady : TipNothing;
+
+        var pointer = Scene.Pointer;
+        var over = !pointer.IsHeld && RectTransform.Of(Node).GetScreenRect().Contains(pointer.Position);
+        hovered = over ? hovered + Scene.Time.UnscaledDeltaTime : 0f;
+        tip?.SetActive(hovered >= TipDelay);
     }
 
     CanvasGroup? group;

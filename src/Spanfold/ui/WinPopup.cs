@@ -27,7 +27,7 @@ public sealed class WinPopup : Component
     public List<ParticleSystem> fxWin = [];
     public CrossAdsEvent? crossAds;
     public bool isClickBtn;
-    public readonly string[] tittleRandoms = ["Perfect!", "Whoo-hoo!", "Cheer up!", "Congratulation!", "Excellent!", "So Easy!"];
+    public readonly string[] tittleRandoms = ["Perfect!", "Whoo-hoo!", "Cheer up!", "Congratulations!", "Excellent!", "So Easy!"];
 
     /// <summary>Draws the title (tests give it a seed).</summary>
     public Random random = new();

@@ -106,6 +106,28 @@ public sealed class WinPathTests
     }
 
     [Fact]
+    public void The_gates_differ_by_an_arrow_into_the_way_in_and_out_of_the_way_out_and_the_trail_has_a_dark_edge()
+    {
+        using var play = new PlayedLevel(8);
+        var portal = play.Level.lstBridgePortal[0].objPortal!;
+        var arrowIn = portal.inPortal!.Node.Find("arrow")!;
+        var arrowOut = portal.outPortal!.Node.Find("arrow")!;
+        // The arrow picture points right: turned a quarter down over the way in and a quarter up over the way out.
+        Assert.Equal(-90f, arrowIn.LocalRotation, 1);
+        Assert.Equal(90f, arrowOut.LocalRotation, 1);
+        foreach (var arrow in new[] { arrowIn, arrowOut })
+        {
+            Assert.True(arrow.ActiveInHierarchy);
+            var edge = arrow.GetComponent<Spanfold.Platform.Drawing.SpriteRenderer>()!;
+            var face = arrow.Find("face")!.GetComponent<Spanfold.Platform.Drawing.SpriteRenderer>()!;
+            Assert.True(edge.Size!.Value.X > face.Size!.Value.X && edge.Color.R + edge.Color.G + edge.Color.B < 1.2f && face.Color == Spanfold.Platform.Core.Color.White);
+        }
+
+        var trail = play.Level.TrailWin!.GetComponent<Spanfold.Platform.Drawing.TrailRenderer>()!;
+        Assert.True(trail.EdgeWidth > 0f && trail.EdgeColor.A > 0.8f && trail.EdgeColor.R + trail.EdgeColor.G + trail.EdgeColor.B < 1.2f);
+    }
+
+    [Fact]
     public void A_piece_taken_back_puts_the_portal_out_and_dropping_it_again_lights_it_four_tenths_of_a_second_later()
     {
         using var play = new PlayedLevel(8);

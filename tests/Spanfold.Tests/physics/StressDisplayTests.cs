@@ -32,4 +32,39 @@ public sealed class StressDisplayTests
         Assert.True(seen, "some coupling came near its break force");
         Assert.All(display.Anchors.Select((a, i) => (a, i)).Where(p => p.a.listHingeMe.Count == 0), p => Assert.Equal(0f, display.Shown[p.i]));
     }
+
+    [Fact]
+    public void A_loaded_ring_has_a_dark_edge_and_the_crack_a_pale_seam_so_neither_rests_on_colour_alone()
+    {
+        using var tape = new RunTape(32, FrameClocks.Steady(60f));
+        var display = Assert.Single(tape.Scene.FindObjectsOfType<StressDisplay>());
+        var list = new DrawList();
+        var seen = false;
+        tape.Play(0, 400, beforeFrame: _ =>
+        {
+            if (seen || !display.Shown.Any(t => t >= 1f)) return;
+            seen = true;
+            list.Clear();
+            display.Draw(list, tape.Scene.MainCamera!.WorldToPixelMatrix());
+            var lines = list.Commands.OfType<LineCommand>().ToList();
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                if (line.Points.Length > 20 && Brightness(line.Start) > 0.3f)
+                {
+                    // The coloured ring lies on a wider dark one.
+                    var under = lines[i - 1];
+                    Assert.True(under.Points.Length > 20 && under.Width > line.Width && Brightness(under.Start) < 0.3f);
+                }
+                if (line.Points.Length == 5 && Brightness(line.Start) < 0.5f)
+                {
+                    var seam = lines[i - 1];
+                    Assert.True(seam.Points.Length == 5 && seam.Width > line.Width && Brightness(seam.Start) > 0.8f);
+                }
+            }
+        });
+        Assert.True(seen, "some coupling came to its fullest load");
+    }
+
+    static float Brightness(Spanfold.Platform.Core.Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 }

@@ -119,6 +119,38 @@ public sealed class PlacementHistoryTests
     }
 
     [Fact]
+    public void With_nothing_to_undo_the_button_rests_faded_does_not_pop_and_its_tip_says_so()
+    {
+        using var rig = Level3();
+        var button = rig.Find("Undo");
+        var rest = button.LocalScale;
+        rig.Host.MoveTo(rig.ScreenCentre(button));
+        rig.Host.RunSeconds(0.6f);
+        var tip = rig.Find("UndoTip");
+        Assert.True(tip.ActiveSelf);
+        Assert.Equal("Nothing to undo", tip.FindDeep("Text")!.GetComponent<Spanfold.Platform.UI.Text>()!.Value);
+        Assert.True(button.GetComponent<Spanfold.Platform.UI.CanvasGroup>()!.Alpha < 0.6f);
+
+        // A press on it neither pops it nor changes the board.
+        var empty = Board(rig);
+        rig.Host.Click(rig.ScreenCentre(button));
+        rig.Host.Frames(3);
+        Assert.Equal(rest, button.LocalScale);
+        Assert.Equal(empty, Board(rig));
+
+        // Away from it the tip goes; after a placement it says what a press does.
+        rig.Host.MoveTo(rig.ScreenCentre(rig.GamePlay.btGo!.Node));
+        rig.Host.Frame();
+        Assert.False(tip.ActiveSelf);
+        DragFromBar(rig, 1, Cell(rig, 0), 5);
+        rig.Host.MoveTo(rig.ScreenCentre(button));
+        rig.Host.RunSeconds(0.6f);
+        Assert.True(tip.ActiveSelf);
+        Assert.Equal("Undo (Ctrl+Z)", tip.FindDeep("Text")!.GetComponent<Spanfold.Platform.UI.Text>()!.Value);
+        Assert.Equal(1f, button.GetComponent<Spanfold.Platform.UI.CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
     public void Nothing_is_undone_after_Go_and_a_new_stage_starts_with_no_history()
     {
         using var rig = Level3();

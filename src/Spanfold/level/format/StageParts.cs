@@ -163,6 +163,19 @@ static class StageParts
         glow.Sprite = FxArt.RayFan;
         glow.SortingOrder = GateOrder - 1;
         glow.Size = new Vector2(2.2f, 2.2f);
+        // The gates differ by more than their colour: an arrow over each points into the way in and out of the way out.
+        var arrow = gate.AddChild("arrow");
+        arrow.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        arrow.LocalRotation = end == "in" ? -90f : 90f;
+        var edge = arrow.AddComponent<SpriteRenderer>();
+        edge.Sprite = IconArt.Next;
+        edge.Color = Palette.Ink;
+        edge.Size = new Vector2(0.66f, 0.66f);
+        edge.SortingOrder = GateOrder + 1;
+        var face = arrow.AddChild("face").AddComponent<SpriteRenderer>();
+        face.Sprite = IconArt.Next;
+        face.Size = new Vector2(0.5f, 0.5f);
+        face.SortingOrder = GateOrder + 2;
         var anim = gate.AddComponent<AnimationPlayer>();
         anim.Rig = picture;
         anim.Add("potal-1-" + end, 2f, (rig, t) =>
@@ -182,7 +195,7 @@ static class StageParts
         return anim;
     }
 
-    /// <summary>The win path's trail: a green line behind a bright dot, hidden until it runs.</summary>
+    /// <summary>The win path's trail: a green line with a dark edge behind a bright dot, hidden until it runs.</summary>
     public static Node Trail(Node map)
     {
         var node = map.AddChild("TrailWin");
@@ -192,6 +205,9 @@ static class StageParts
         trail.StartWidth = 0.22f;
         trail.EndWidth = 0.04f;
         trail.StartColor = TrailGreen;
+        // A dark edge keeps the green line apart from the green hills.
+        trail.EdgeColor = Palette.Ink.WithAlpha(0.9f);
+        trail.EdgeWidth = 0.035f;
         trail.SortingOrder = TrailOrder;
         var head = node.AddChild("dot").AddComponent<SpriteRenderer>();
         head.Sprite = VehicleArt.TrailDot;

@@ -22,6 +22,12 @@ public sealed class DrawList
     public IReadOnlyList<DrawCommand> Commands => commands;
     public Color Background { get; set; } = Color.Black;
 
+    /// <summary>
+    /// The node of the element being drawn, copied onto each picture and text that follows (null while a shadow or
+    /// outline copy is drawn), so a reader of the list can tell which element a command belongs to.
+    /// </summary>
+    public Node? Source { get; set; }
+
     public void Clear()
     {
         commands.Clear();
@@ -45,6 +51,7 @@ public sealed class DrawList
         q.UvMin = uvMin;
         q.UvMax = uvMax;
         q.Tint = tint;
+        q.Source = Source;
         commands.Add(q);
     }
 
@@ -95,6 +102,7 @@ public sealed class DrawList
         t.Size = size;
         t.Color = color;
         t.Bold = bold;
+        t.Source = Source;
         commands.Add(t);
     }
 
@@ -143,6 +151,9 @@ public sealed record QuadCommand(Sprite Sprite, Vector2 TopLeft, Vector2 TopRigh
     public Vector2 UvMin { get; internal set; } = UvMin;
     public Vector2 UvMax { get; internal set; } = UvMax;
     public Color Tint { get; internal set; } = Tint;
+
+    /// <summary>The element it belongs to (<see cref="DrawList.Source"/>).</summary>
+    public Node? Source { get; internal set; }
 }
 
 public sealed record SolidCommand(Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft, Color Color) : DrawCommand
@@ -179,6 +190,9 @@ public sealed record TextCommand(string Text, Vector2 TopLeft, float Size, Color
     public float Size { get; internal set; } = Size;
     public Color Color { get; internal set; } = Color;
     public bool Bold { get; internal set; } = Bold;
+
+    /// <summary>The element it belongs to (<see cref="DrawList.Source"/>).</summary>
+    public Node? Source { get; internal set; }
 }
 
 public sealed record ClipCommand(float X, float Y, float Width, float Height, bool Begin) : DrawCommand

@@ -45,6 +45,11 @@ public sealed class TrailRenderer : Component, IWorldDrawable
         set => endColor = value;
     }
 
+    /// <summary>An edge drawn under the line, <see cref="EdgeWidth"/> world units wide on each side (none unless set).</summary>
+    public Color EdgeColor { get; set; } = Color.Clear;
+
+    public float EdgeWidth { get; set; }
+
     /// <summary>While false no points are added and the trail no longer reaches the node; the old points fade on.</summary>
     public bool Emitting { get; set; } = true;
 
@@ -128,6 +133,11 @@ public sealed class TrailRenderer : Component, IWorldDrawable
         for (var i = count - 1; i >= 0; i--)
             pixels[at++] = Vector2.Transform(points[(first + i) % points.Length].Position, worldToPixel);
         var scale = DrawMath.ScaleOf(worldToPixel);
+        if (EdgeWidth > 0f && EdgeColor.A > 0f)
+        {
+            var edge = 2f * EdgeWidth * scale;
+            list.Line(pixels, StartWidth * scale + edge, EndWidth * scale + edge, EdgeColor, EdgeColor.WithAlpha(EdgeColor.A * EndColor.A / MathF.Max(StartColor.A, 1e-3f)));
+        }
         list.Line(pixels, StartWidth * scale, EndWidth * scale, StartColor, EndColor);
     }
 }

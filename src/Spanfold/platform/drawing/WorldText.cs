@@ -71,6 +71,7 @@ public sealed class WorldText : Component, IWorldDrawable
             VerticalAlign.Middle => anchor.Y - blockHeight * 0.5f,
             VerticalAlign.Bottom => anchor.Y - blockHeight,
         };
+        list.Source = Node;
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -84,5 +85,6 @@ public sealed class WorldText : Component, IWorldDrawable
             };
             list.Text(line, new Vector2(left, top + i * pixelSize * LineSpacing), pixelSize, Color, Bold);
         }
+        list.Source = null;
     }
 }

@@ -38,6 +38,7 @@ public abstract class Graphic : Component
             if (!bounds.Overlaps(clip)) return; // scrolled out of the viewport
         }
 
+        list.Source = null;
         var components = Node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -47,7 +48,9 @@ public abstract class Graphic : Component
             foreach (var offset in shadow.Offsets())
                 DrawGeometry(list, Matrix3x2.CreateTranslation(offset) * toPixel, local, effectColor);
         }
+        list.Source = Node;
         DrawGeometry(list, toPixel, local, tint with { A = alpha });
+        list.Source = null;
     }
 
     /// <summary>Adds the draw commands for <paramref name="local"/> (the node's rectangle), mapped by <paramref name="toPixel"/>.</summary>

@@ -28,6 +28,27 @@ public class TrailRendererTests
     }
 
     [Fact]
+    public void An_edge_is_a_wider_line_drawn_under_the_trail_and_fades_with_it()
+    {
+        var (host, node, trail) = Trail(time: 1f, minDistance: 0.1f);
+        using var _ = host;
+        trail.StartWidth = 0.2f;
+        trail.EndWidth = 0.1f;
+        trail.StartColor = new Color(0f, 1f, 0f);
+        trail.EdgeColor = Color.Black;
+        trail.EdgeWidth = 0.05f;
+        Slide(host, node, new Vector2(0.2f, 0), frames: 10);
+
+        var lines = host.DrawList.Commands.OfType<LineCommand>().ToList();
+        Assert.Equal(2, lines.Count);
+        var (edge, line) = (lines[0], lines[1]);
+        Assert.Equal(Color.Black, edge.Start);
+        Assert.Equal(0f, edge.End.A, 3); // the trail's old end fades out, and its edge with it
+        Assert.True(edge.Width > line.Width && edge.EndWidth > line.EndWidth);
+        Assert.Equal(line.Points, edge.Points);
+    }
+
+    [Fact]
     public void Points_fade_away_after_the_trail_time()
     {
         var (host, node, trail) = Trail(time: 0.5f, minDistance: 0.1f);

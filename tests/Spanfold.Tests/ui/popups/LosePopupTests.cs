@@ -27,6 +27,22 @@ public class LosePopupTests
         Assert.Equal(0.5f, game.Game.currentLevelPrefab!.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void The_title_is_one_of_the_six_lines_of_encouragement()
+    {
+        using var game = new PopupGame(lastLevel: 7);
+        game.Lose.random = new Random(3);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            game.Lose.OnOpen();
+            seen.Add(game.Lose.tittleText!.Value);
+            game.Lose.OnClose();
+        }
+        Assert.Equal(new HashSet<string>(["Try harder next time", "Don't give up", "You've almost got it",
+            "Go on, you can do it!", "Do it again!", "Just a little harder"]), seen);
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]

@@ -259,7 +259,7 @@ public class WinPopupTests
             seen.Add(game.Win.tittleText!.Value);
             game.Win.OnClose();
         }
-        Assert.Equal(new HashSet<string>(["Perfect!", "Whoo-hoo!", "Cheer up!", "Congratulation!", "Excellent!", "So Easy!"]), seen);
+        Assert.Equal(new HashSet<string>(["Perfect!", "Whoo-hoo!", "Cheer up!", "Congratulations!", "Excellent!", "So Easy!"]), seen);
     }
 
     [Fact]

@@ -15,27 +15,30 @@ public static class DrawListPainter
     {
         canvas.Clip = Box.Everything;
         canvas.Clear(list.Background with { A = 1f });
-        foreach (var command in list.Commands)
-        {
-            switch (command)
-            {
-                case QuadCommand q: DrawQuad(canvas, q); break;
-                case SolidCommand s:
-                    if (s.Color.A > 0f) canvas.FillPolygon(s.Color, FillRule.NonZero, s.TopLeft, s.TopRight, s.BottomRight, s.BottomLeft);
-                    break;
-                case LineCommand l: DrawLine(canvas, l); break;
-                case CircleCommand c:
-                    if (c.Color.A > 0f) canvas.FillCircle(c.Centre.X, c.Centre.Y, c.Radius, c.Color);
-                    break;
-                case TextCommand t:
-                    if (t.Color.A > 0f) BlockFont.Draw(canvas, t.Text, t.TopLeft.X, t.TopLeft.Y, t.Size, t.Color);
-                    break;
-                case ClipCommand clip:
-                    canvas.Clip = clip.Begin ? Box.FromSize(clip.X, clip.Y, clip.Width, clip.Height) : Box.Everything;
-                    break;
-            }
-        }
+        foreach (var command in list.Commands) PaintOne(canvas, command);
         canvas.Clip = Box.Everything;
+    }
+
+    /// <summary>Paints one command of a list onto what the commands before it painted.</summary>
+    internal static void PaintOne(PixelCanvas canvas, DrawCommand command)
+    {
+        switch (command)
+        {
+            case QuadCommand q: DrawQuad(canvas, q); break;
+            case SolidCommand s:
+                if (s.Color.A > 0f) canvas.FillPolygon(s.Color, FillRule.NonZero, s.TopLeft, s.TopRight, s.BottomRight, s.BottomLeft);
+                break;
+            case LineCommand l: DrawLine(canvas, l); break;
+            case CircleCommand c:
+                if (c.Color.A > 0f) canvas.FillCircle(c.Centre.X, c.Centre.Y, c.Radius, c.Color);
+                break;
+            case TextCommand t:
+                if (t.Color.A > 0f) BlockFont.Draw(canvas, t.Text, t.TopLeft.X, t.TopLeft.Y, t.Size, t.Color);
+                break;
+            case ClipCommand clip:
+                canvas.Clip = clip.Begin ? Box.FromSize(clip.X, clip.Y, clip.Width, clip.Height) : Box.Everything;
+                break;
+        }
     }
 
     /// <summary>
