@@ -38,7 +38,7 @@ public static class MainMenuLayout
 
         // The game's version, small at the foot of the screen between the corner buttons, for a player's report.
         ScreenKit.Label(menu, "Version", Place.At(Anchor.Bottom, new Vector2(360f, 50f), new Vector2(0f, 36f)),
-            "v" + GameVersion.Number, 34f, Color.White.WithAlpha(0.85f), bold: false);
+            "v" + GameVersion.Number, 38f, Color.White.WithAlpha(0.85f), bold: false);
 
         // The corner buttons keep to the screen's corners, however wide it is.
         BuildSettings(menu, ui);
