@@ -63,12 +63,40 @@ public sealed class GameController : Component
 
     #region Levels
 
+    /// <summary>
+    /// A level that is not one of the forty (one a player made), played under the number of the level whose rules
+    /// it keeps until it is left: every replay loads it again, and its win goes to <see cref="Won"/> instead of the
+    /// win popup and the progress of the shipped levels.
+    /// </summary>
+    public sealed record MadePlay(Template Template, int Number, string Label, Action Won, Action Left);
+
+    /// <summary>The made level being played instead of the forty; null while the forty are.</summary>
+    public MadePlay? madePlay;
+
+    /// <summary>Plays a made level in the same scene, bar and buttons as the shipped ones.</summary>
+    public void PlayMade(MadePlay play)
+    {
+        madePlay = play;
+        LoadLevel(play.Number);
+    }
+
+    /// <summary>The made level is left: its level goes, and whoever started it takes over.</summary>
+    public void LeaveMade()
+    {
+        if (madePlay is not { } play) return;
+        madePlay = null;
+        DestroyLevel();
+        play.Left();
+    }
+
     /// <summary>Loads level <paramref name="id"/> (kept within 1 to 40) as the live level, with its snapshot copy.</summary>
     public void LoadLevel(int id)
     {
         id = Math.Clamp(id, 1, SectionSettings.TotalLevel);
         var path = LevelPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var template = levelSource(path, out var refused);
+        var made = madePlay;
+        string? refused = null;
+        var template = made != null ? made.Template : levelSource(path, out refused);
         if (template == null)
         {
             FailToLoad(refused == null
@@ -81,10 +109,12 @@ public sealed class GameController : Component
         var screen = Screen;
         if (screen != null)
         {
-            if (screen.levelName != null) screen.levelName.Value = "LEVEL " + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (screen.levelName != null) screen.levelName.Value = made?.Label ?? "LEVEL " + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var button in new[] { screen.btnBack, screen.btnHint, screen.btnSkip })
                 if (button != null) button.Enabled = true;
-            if (screen.btnSkip != null) screen.btnSkip.Interactable = true;
+            // A made level has no hint to watch nor a stage to skip: its author is finding the answer.
+            if (screen.btnSkip != null) screen.btnSkip.Interactable = made == null;
+            if (screen.btnHint != null) screen.btnHint.Interactable = made == null;
         }
         if (Ui != null) Ui.currentState = UIController.State.Play;
         General.Instance.checkMoveBridge = false;
@@ -214,6 +244,13 @@ public sealed class GameController : Component
         if (ui == null || ui.currentState == UIController.State.None) return;
         ui.currentState = UIController.State.None;
         ui.hintObj?.SetActive(false);
+        if (madePlay is { } made)
+        {
+            currentLevel?.InitStageContent();
+            if (currentLevel != null) currentLevel.Win(() => TaskUtil.Delay(this, made.Won, 0.5f));
+            else made.Won();
+            return;
+        }
         var level = currentLevel;
         level?.InitStageContent();
         if (level != null) level.Win(OnLevelWon);

@@ -49,7 +49,7 @@ public sealed class FirstBreak : Component, IWorldDrawable
         var open = Math.Clamp((float)(Scene.Time.Time - startedAt) / OpenTime, 0f, 1f);
         var grow = 0.5f + 0.5f * (1f - (1f - open) * (1f - open));
         var scale = Vector2.TransformNormal(Vector2.UnitX, worldToPixel).Length();
-        var centre = Vector2.Transform(Node.Position2, worldToPixel);
+        var centre = Vector2.Transform(Node.DrawPosition2, worldToPixel);
         for (var k = 0; k < Rays; k++)
         {
             var a = k * MathF.Tau / Rays + 0.2f;

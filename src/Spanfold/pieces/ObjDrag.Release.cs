@@ -8,8 +8,11 @@ namespace Spanfold.Pieces;
 /// <summary>Letting go of a piece: it snaps into its slot and is recorded there, or goes back to its button.</summary>
 public sealed partial class ObjDrag
 {
-    void NextUpMouse()
+    void NextUpMouse(bool snapNearby = true)
     {
+        EndCarry();
+        // Over a taken slot, or just off the grid, the drop still finds the free slot next to it.
+        if (snapNearby && !ChosenSlotFree && NearestFreeSlot() is { Cell: { } near } found) Aim(near, found.Slot);
         PlaySound(taken: false);
         General.Instance.checkDropItemWood = true;
         move = false;

@@ -9,7 +9,7 @@ namespace Spanfold.Services;
 /// <summary>
 /// The cards the game's own services show over everything: a rewarded advert with its countdown (the reward comes
 /// only when it runs out; closing earlier gives nothing), an interstitial advert to close, and the confirmation of
-/// a purchase. One card at a time; Back (Esc) closes it like its close button.
+/// a purchase. One card at a time; Back (Esc) closes it like its close button (through the screen stack).
 /// </summary>
 public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 {
@@ -34,14 +34,11 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     protected internal override void Update()
     {
-        if (open == null) return;
-        if (Scene.Keys.BackPressed)
-        {
-            open.Close();
-            return;
-        }
-        open.Tick?.Invoke();
+        open?.Tick?.Invoke();
     }
+
+    /// <summary>Closes the card on screen as its close button does.</summary>
+    public void CloseCard() => open?.Close();
 
     #region Adverts
 

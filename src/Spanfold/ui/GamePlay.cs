@@ -92,6 +92,15 @@ public sealed class GamePlay : Component
         Sound?.StopRunAudioSource();
         var ui = Ui;
         if (ui == null) return;
+        if (Game?.madePlay != null)
+        {
+            ui.StartFadeScreen(() =>
+            {
+                OnClose();
+                Game?.LeaveMade();
+            });
+            return;
+        }
         ui.StartFadeScreen(() =>
         {
             ui.hintObj?.SetActive(true);
@@ -155,6 +164,8 @@ public sealed class GamePlay : Component
 
     public void ClickGo()
     {
+        // A click on the bar with a piece in the hand puts the piece back; Go waits for the next one.
+        if (ObjDrag.AnyInHand(Scene)) return;
         if (Sound is { } sound) sound.PlayAudioClip(sound.goButton);
         Game?.currentLevel?.ClickGo();
     }

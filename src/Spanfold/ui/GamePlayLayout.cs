@@ -62,6 +62,8 @@ public static class GamePlayLayout
     {
         var white = ScreenKit.Picture(column, "bgWhite", Place.Bottom(BarHeight), ScreenArt.PieceBar, raycastTarget: true);
         screen.bgWhite = white.Node;
+        // Switched off while a piece is carried in the hand: a click on the bar then only puts the piece back.
+        white.Node.AddComponent<CanvasGroup>();
 
         var scroll = white.Node.ScrollView("Bar", Place.Inset(12f, 10f, GoSize + 40f + UndoRoom, 18f), horizontal: true, vertical: false);
         scroll.MovementType = MovementType.Elastic;

@@ -3,12 +3,16 @@ using Spanfold.Platform.UI;
 
 namespace Spanfold.UI;
 
-/// <summary>A small card of the keys: F1 or ? shows it, F1, ?, Esc or a press anywhere puts it away.</summary>
+/// <summary>A small card of the keys: F1 or ? shows it (over the menu, the level list or a level), F1, ?, Esc (Back, through the screen stack) or a press anywhere puts it away.</summary>
 public sealed class KeysCard : Component
 {
     static readonly (string Keys, string Does)[] Rows =
     [
-        ("Space / Enter", "Go"),
+        ("1 – 9", "Take a piece from the bar"),
+        ("Arrows", "Move the cursor or focus"),
+        ("Enter / Space", "Place, press, or Go"),
+        ("Backspace / Delete", "Piece back to the bar"),
+        ("Tab / Shift+Tab", "Next / previous button"),
         ("F", "Fast-forward the run"),
         ("H", "Hint"),
         ("Ctrl+Z", "Undo a placement"),
@@ -25,7 +29,7 @@ public sealed class KeysCard : Component
 
     public Node? card;
 
-    /// <summary>Says whether something else covers the game (a popup, an advert card, a fade): then the card stays shut.</summary>
+    /// <summary>Says whether something covers the screens (a popup, an advert card, a fade): then the card stays shut.</summary>
     public Func<bool> covered = static () => false;
 
     public bool IsShowing => card != null && card.ActiveSelf;
@@ -69,11 +73,8 @@ public sealed class KeysCard : Component
     protected internal override void Update()
     {
         var keys = Scene.Keys;
-        if (IsShowing)
-        {
-            if (keys.BackPressed || keys.WentDown(GameKey.KeysCard)) Hide();
-            return;
-        }
-        if (keys.WentDown(GameKey.KeysCard) && !covered()) Show();
+        if (!keys.WentDown(GameKey.KeysCard)) return;
+        if (IsShowing) Hide();
+        else if (!covered()) Show();
     }
 }

@@ -41,6 +41,22 @@ public static class LevelPictures
         }
     }
 
+    static int madePictures;
+
+    /// <summary>
+    /// A fresh picture of a level that is not one of the forty (one a player made), drawn as the level list draws
+    /// theirs; each call makes a picture of its own, since the file may have changed since the last.
+    /// </summary>
+    public static Sprite ForFile(LevelFile file)
+    {
+        var look = SceneryBuilder.LookOf(file).Colours;
+        var water = file.Scenery != "chasm";
+        var layout = FirstStage.Of(file);
+        var seed = file.Level ?? 1;
+        var n = Interlocked.Increment(ref madePictures);
+        return new Sprite(Prefix + "made/" + n.ToString(CultureInfo.InvariantCulture), Width, Height, () => PaintLevel(seed, look, water, layout));
+    }
+
     static object? Load(string path) =>
         int.TryParse(path.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? For(level) : null;
 

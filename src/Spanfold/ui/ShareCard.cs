@@ -53,11 +53,6 @@ public sealed class ShareCard : Component, IShareSheet
         card.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
     }
 
-    protected internal override void Update()
-    {
-        if (IsShowing && Scene.Keys.BackPressed) OnClickClose();
-    }
-
     public void OnClickClose()
     {
         card?.SetActive(false);

@@ -22,7 +22,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         var size = DrawnSize;
         var min = -Sprite.Pivot * size;
         var max = min + size;
-        var m = Node.WorldMatrix * worldToPixel;
+        var m = Node.DrawMatrix * worldToPixel;
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var tr = Vector2.Transform(new Vector2(max.X, max.Y), m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);

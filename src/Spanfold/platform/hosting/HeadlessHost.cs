@@ -8,7 +8,7 @@ namespace Spanfold.Platform.Hosting;
 /// The game without a window: the same scene, a chosen screen size, silent sound, a data folder of its
 /// own, a clock advanced by hand and a scripted pointer. Tests, benchmarks and the level check run on it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IPlayingHand, IDisposable
 {
     public const float FrameTime = 1f / 60f;
     readonly bool ownsFolder;
@@ -52,6 +52,9 @@ public sealed class HeadlessHost : IDisposable
         if (Draws) SceneRenderer.Collect(Scene, DrawList);
         Scene.EndFrame();
     }
+
+    void IPlayingHand.Frame() => Frame();
+    void IPlayingHand.RunSeconds(float seconds) => RunSeconds(seconds);
 
     public void Frames(int count, float? dt = null)
     {
