@@ -30,6 +30,7 @@ static class KeyMap
                 case KeyboardKey.F when !ctrl: keys.Press(GameKey.FastForward); break;
                 case KeyboardKey.Z when ctrl: keys.Press(shift ? GameKey.Redo : GameKey.Undo); break;
                 case KeyboardKey.Y when ctrl: keys.Press(GameKey.Redo); break;
+                case KeyboardKey.Delete or KeyboardKey.Backspace when ctrl: keys.Press(GameKey.Clear); break;
                 case KeyboardKey.F1: keys.Press(GameKey.KeysCard); break;
                 case >= KeyboardKey.One and <= KeyboardKey.Nine when !ctrl && !alt: keys.Press(GameKey.Piece1 + (key - KeyboardKey.One)); break;
                 case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9 when !ctrl && !alt: keys.Press(GameKey.Piece1 + (key - KeyboardKey.Kp1)); break;

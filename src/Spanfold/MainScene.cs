@@ -142,6 +142,8 @@ public static class MainScene
             var opener = controllers.AddComponent<Editor.PlayFileAtStart>();
             (opener.path, opener.game, opener.ui) = (playFile, game, ui);
         }
+        cards.playing = () => gamePlay.Node.ActiveInHierarchy && game.currentLevel != null;
+        game.LevelLoaded += _ => cards.ShowWaitingBanner();
         controllers.SetActive(true);
         return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop, screens) { Editor = editor };
     }
@@ -184,13 +186,13 @@ public static class MainScene
 
     /// <summary>
     /// While a banner shows, every screen ends above it, so nothing of the interface (the piece bar above all) is
-    /// under the banner; the cards, the fade and the capture canvas keep the whole window.
+    /// under the banner; the cards, the fade, the pause veil and the capture canvas keep the whole window.
     /// </summary>
     static void MakeRoomForBanner(Node root, float height)
     {
         foreach (var child in root.Children)
         {
-            if (child.Name is "ServiceCards" or "FadeScreen" or "CaptureCanvas" || child.GetComponent<RectTransform>() is not { } rect) continue;
+            if (child.Name is "ServiceCards" or "FadeScreen" or "CaptureCanvas" or PauseVeil.LayerName || child.GetComponent<RectTransform>() is not { } rect) continue;
             rect.OffsetMin = rect.OffsetMin with { Y = height };
         }
     }

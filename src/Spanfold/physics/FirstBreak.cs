@@ -8,8 +8,8 @@ namespace Spanfold.Physics;
 
 /// <summary>
 /// The first joint of a level to give way: a burst marks where its anchor stood, and the run slows to a quarter
-/// for one game second so the player sees it go. The marker stays until the level is loaded again (it belongs to
-/// the level); later breaks add nothing.
+/// for one game second so the player sees it go. The marker stays while its stage is played and goes when the
+/// stage is over and the map moves on; later breaks in the level add nothing.
 /// </summary>
 public sealed class FirstBreak : Component, IWorldDrawable
 {
@@ -42,6 +42,12 @@ public sealed class FirstBreak : Component, IWorldDrawable
         marker.startedAt = broken.Scene.Time.Time;
         GameSpeed.instance?.StartSlowMotion();
         Log.Info($"First break at anchor [{broken.idPosx}, {broken.idPosy}]");
+    }
+
+    /// <summary>The stage is over: the marker goes with it, and still counts as the level's first break.</summary>
+    public static void HideIn(Node map)
+    {
+        if (map.GetComponentInChildren<FirstBreak>(includeInactive: true) is { } marker) marker.Node.SetActive(false);
     }
 
     public void Draw(DrawList list, Matrix3x2 worldToPixel)

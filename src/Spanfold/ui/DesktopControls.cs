@@ -24,12 +24,16 @@ public static class DesktopControls
         if (ui.gamePlay != null)
         {
             UndoButton.Build(ui.gamePlay);
+            UndoButton.BuildClear(ui.gamePlay);
             FastForwardButton.Build(ui.gamePlay);
         }
         var layer = canvasRoot.Panel("DesktopControls", Place.Fill);
         layer.AddComponent<Canvas>().SortingOrder = Order;
         var keysCard = KeysCard.Build(layer);
-        var veil = PauseVeil.Build(layer);
+        // The veil has a canvas of its own that keeps the whole window, so it dims the banner too.
+        var veilLayer = canvasRoot.Panel(PauseVeil.LayerName, Place.Fill);
+        veilLayer.AddComponent<Canvas>().SortingOrder = Order + 1;
+        var veil = PauseVeil.Build(veilLayer);
 
         var shortcuts = controllers.AddComponent<KeyboardShortcuts>();
         shortcuts.ui = ui;

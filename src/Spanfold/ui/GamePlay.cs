@@ -29,6 +29,8 @@ public sealed class GamePlay : Component
     public Template? prefabStageItem;
     public AnimationPlayer? btGo;
     public Node? bgWhite;
+    /// <summary>The short line over the playfield that says what the game just did ("Your bridge is back").</summary>
+    public NoticeLine? notice;
     public List<BtItem> lstContentBtActiveInHierarchy = [];
     public bool isAnimBtnGo;
 
@@ -159,7 +161,7 @@ public sealed class GamePlay : Component
     public void OnClickSkipLevel()
     {
         if (!Playing) return;
-        Bridge.instance?.ShowReward(() => Game?.DoWin());
+        Bridge.instance?.ShowReward(() => Game?.SkipLevel());
     }
 
     public void ClickGo()

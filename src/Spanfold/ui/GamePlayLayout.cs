@@ -55,6 +55,7 @@ public static class GamePlayLayout
             screen.OnClickSkipLevel, forAdvert: true);
 
         BuildBar(column, screen, pieceButton);
+        screen.notice = NoticeLine.Build(screen);
         return screen;
     }
 

@@ -69,6 +69,7 @@ public sealed class KeyboardShortcuts : Component
         if (keys.WentDown(GameKey.FastForward) && GameSpeed.VehicleRuns) GameSpeed.instance?.ToggleFastForward();
         if (keys.WentDown(GameKey.Undo)) PlacementHistory.instance?.Undo();
         if (keys.WentDown(GameKey.Redo)) PlacementHistory.instance?.Redo();
+        if (keys.WentDown(GameKey.Clear)) PlacementHistory.instance?.ClearGrid();
     }
 
     /// <summary>Go is on screen, as the button would be pressed: the bar shows (it goes at Go and comes back with the next stage) and no piece is in the hand.</summary>

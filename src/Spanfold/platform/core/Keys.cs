@@ -11,6 +11,8 @@ public enum GameKey
     FastForward,
     Undo,
     Redo,
+    /// <summary>Empty the grid (Delete on the desktop).</summary>
+    Clear,
     /// <summary>Show or hide the card of the keys.</summary>
     KeysCard,
     /// <summary>The number keys 1 to 9: the piece kinds of the bar, in order.</summary>

@@ -20,14 +20,14 @@ public sealed class HeadlessHost : IPlayingHand, IDisposable
     /// wants the simulation, one fixed physics step (<see cref="GameTime.FixedDeltaTime"/>) a frame.</param>
     /// <param name="draw">Whether each frame is collected into <see cref="DrawList"/>; a tool that never looks skips it.</param>
     public HeadlessHost(Action<Scene>? build = null, int width = 1080, int height = 1920, DataFolders? folders = null, Prefs? prefs = null,
-        float step = FrameTime, bool draw = true)
+        float step = FrameTime, bool draw = true, Services.ILinkOpener? links = null)
     {
         ownsFolder = folders == null;
         Folders = folders ?? DataFolders.Temporary();
         Folders.Ensure();
         Step = step;
         Draws = draw;
-        Scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Folders = Folders, Prefs = prefs });
+        Scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Folders = Folders, Prefs = prefs, Links = links });
         build?.Invoke(Scene);
     }
 
