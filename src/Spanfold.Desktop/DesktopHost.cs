@@ -55,6 +55,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         // the level files read meanwhile.
         pictures = Art.ArtCatalog.PaintAllInBackground();
         preparedFonts = Task.Run(FontProvider.Prepare);
+        var icon = WindowIcon.PaintInBackground();
         _ = Levels.Format.LevelLibrary.WarmUp();
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -72,6 +73,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         }
         try
         {
+            WindowIcon.Set(icon.GetAwaiter().GetResult());
             Place(saved, width, height);
             return Play();
         }

@@ -40,6 +40,10 @@ public static class MainMenuLayout
         ui.crossAds = slot.AddComponent<CrossAdsEvent>();
         ui.crossAds.container = RectTransform.Of(slot);
 
+        // The game's version, small at the foot of the screen between the corner buttons, for a player's report.
+        ScreenKit.Label(menu, "Version", Place.At(Anchor.Bottom, new Vector2(360f, 50f), new Vector2(0f, 36f)),
+            "v" + GameVersion.Number, 38f, Color.White.WithAlpha(0.85f), bold: false);
+
         // The corner buttons keep to the screen's corners, however wide it is.
         BuildSettings(menu, ui);
         ui.removeAdsButton = ScreenKit.Round(menu, "RemoveAds", Place.At(Anchor.BottomRight, new Vector2(GearSize), new Vector2(-40f, 60f)),

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Drawing;
@@ -352,16 +353,18 @@ public sealed class Scene
 
         static readonly ConcurrentDictionary<Type, Kind> cache = new();
 
-        public static Kind Of(Type type) => cache.GetOrAdd(type, static t =>
+        // Component keeps the methods of every kind of component for this look-up, so a trimmed build has them too.
+        public static Kind Of([DynamicallyAccessedMembers(Component.LookedUpMethods)] Type type)
         {
+            if (cache.TryGetValue(type, out var known)) return known;
             var kind = Kind.None;
-            if (Overrides(t, nameof(Component.FixedUpdate))) kind |= Kind.FixedUpdate;
-            if (Overrides(t, nameof(Component.Update))) kind |= Kind.Update;
-            if (Overrides(t, nameof(Component.LateUpdate))) kind |= Kind.LateUpdate;
-            return kind;
-        });
+            if (Overrides(type, nameof(Component.FixedUpdate))) kind |= Kind.FixedUpdate;
+            if (Overrides(type, nameof(Component.Update))) kind |= Kind.Update;
+            if (Overrides(type, nameof(Component.LateUpdate))) kind |= Kind.LateUpdate;
+            return cache.GetOrAdd(type, kind);
+        }
 
-        static bool Overrides(Type t, string name)
+        static bool Overrides([DynamicallyAccessedMembers(Component.LookedUpMethods)] Type t, string name)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return m != null && m.DeclaringType != typeof(Component);
