@@ -88,6 +88,7 @@ public static class MainScene
         game.markerEffect = marker;
         game.captureParent = capture.AddChild("CaptureParent");
         game.canvasScaler = root.GetComponent<CanvasScaler>();
+        controllers.AddComponent<GameSettings>().canvasScaler = game.canvasScaler;
         game.unlockAllLevel = options.UnlockAllLevels;
         if (options.Levels is { } levels)
         {

@@ -14,6 +14,8 @@ public sealed class GameSpeed : Component
     public const float SlowMotionFactor = 0.25f;
     /// <summary>How long the slow motion after the first break lasts, in physics steps: one game second.</summary>
     public const int SlowMotionSteps = (int)(1f / GameTime.FixedDeltaTime);
+    /// <summary>The slow motion with reduced motion: a fifth of a game second, enough to see the break, no longer.</summary>
+    public const int ShortSlowMotionSteps = SlowMotionSteps / 5;
 
     public static GameSpeed? instance;
 
@@ -59,10 +61,10 @@ public sealed class GameSpeed : Component
 
     public void ToggleFastForward() => SetFastForward(!fastForward);
 
-    /// <summary>The next <see cref="SlowMotionSteps"/> steps run at a quarter speed.</summary>
+    /// <summary>The next <see cref="SlowMotionSteps"/> steps (with reduced motion <see cref="ShortSlowMotionSteps"/>) run at a quarter speed.</summary>
     public void StartSlowMotion()
     {
-        slowUntilStep = Scene.Time.FixedStepCount + SlowMotionSteps;
+        slowUntilStep = Scene.Time.FixedStepCount + (GameSettings.ReduceMotion ? ShortSlowMotionSteps : SlowMotionSteps);
         Apply();
     }
 
