@@ -70,6 +70,7 @@ public static class MainScene
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;
+        ui.settingsScreen = SettingsScreenLayout.Build(popups, ui);
 
         var capture = SubCanvas(root, "CaptureCanvas", CaptureOrder);
         capture.SetActive(false);
@@ -81,7 +82,7 @@ public static class MainScene
         ui.fadeScreen = fade;
         ui.gamePlay = gamePlay;
         ui.startLevel = options.StartLevel;
-        ui.backTakenElsewhere = () => cards.IsShowing;
+        ui.backTakenElsewhere = () => cards.IsShowing || ui.settingsScreen.HoldsBack;
         var desktop = DesktopControls.Build(controllers, root, ui, cards, popups);
 
         game.levelParent = levelParent;

@@ -19,6 +19,10 @@ public sealed class GameSpeed : Component
 
     public static GameSpeed? instance;
 
+    /// <summary>What holds the game: the window away, a popup over a level. Time runs again once nothing holds it.</summary>
+    public enum PauseReason { Window, Popup }
+
+    readonly HashSet<PauseReason> pausedBy = [];
     bool paused;
     bool fastForward;
     long slowUntilStep = -1;
@@ -45,9 +49,11 @@ public sealed class GameSpeed : Component
         Scene.Time.TimeScale = 1f;
     }
 
-    public void SetPaused(bool value)
+    public void SetPaused(bool value, PauseReason reason = PauseReason.Window)
     {
-        paused = value;
+        if (value) pausedBy.Add(reason);
+        else pausedBy.Remove(reason);
+        paused = pausedBy.Count > 0;
         Apply();
     }
 
