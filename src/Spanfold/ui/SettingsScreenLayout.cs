@@ -23,12 +23,12 @@ public static class SettingsScreenLayout
         settings.ui = ui;
         var root = canvas.Panel("Settings", Place.Fill);
         // The dim takes every press, so nothing under the screen can be reached.
-        ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
-        var column = ScreenKit.Column(root, "Column");
-        var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, CardHeight)), ScreenArt.Panel, raycastTarget: true).Node;
-        var ribbon = ScreenKit.Picture(body, "Ribbon", Place.At(Anchor.Top, new Vector2(700f, 150f), new Vector2(0f, 60f)), ScreenArt.Ribbon);
-        ScreenKit.Label(ribbon.Node, "Title", Place.Inset(60f, 30f, 60f, 20f), "SETTINGS", 76f);
-        ScreenKit.Round(body, "Close", Place.At(Anchor.TopRight, new Vector2(120f), new Vector2(-24f, -24f)), ScreenArt.RoundGrey,
+        ScreenKit.Picture(root, "SettingsDim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
+        var column = ScreenKit.Column(root, "SettingsColumn");
+        var body = ScreenKit.Picture(column, "SettingsCard", Place.Center(new Vector2(CardWidth, CardHeight)), ScreenArt.Panel, raycastTarget: true).Node;
+        var ribbon = ScreenKit.Picture(body, "SettingsRibbon", Place.At(Anchor.Top, new Vector2(700f, 150f), new Vector2(0f, 60f)), ScreenArt.Ribbon);
+        ScreenKit.Label(ribbon.Node, "SettingsTitle", Place.Inset(60f, 30f, 60f, 20f), "SETTINGS", 76f);
+        ScreenKit.Round(body, "SettingsClose", Place.At(Anchor.TopRight, new Vector2(120f), new Vector2(-24f, -24f)), ScreenArt.RoundGrey,
             ScreenArt.IconClose, settings.Close);
 
         var row = 0;
@@ -58,7 +58,7 @@ public static class SettingsScreenLayout
 
     static Node Row(Node body, int row, string name, string label)
     {
-        var line = body.Panel(name, Place.At(Anchor.Top, new Vector2(CardWidth - 80f, RowHeight), new Vector2(0f, RowY(row))));
+        var line = body.Panel(name + "Row", Place.At(Anchor.Top, new Vector2(CardWidth - 80f, RowHeight), new Vector2(0f, RowY(row))));
         var text = ScreenKit.Label(line, "Label", Place.At(Anchor.Left, new Vector2(380f, RowHeight), new Vector2(10f, 0f)), label, LabelSize,
             ScreenArt.Ink, alignment: Anchor.Left);
         text.Wrap = false;
@@ -110,17 +110,17 @@ public static class SettingsScreenLayout
     static Node Confirm(Node root, SettingsScreen settings)
     {
         var confirm = root.Panel("ConfirmReset", Place.Fill);
-        ScreenKit.Picture(confirm, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.5f }), raycastTarget: true);
-        var column = ScreenKit.Column(confirm, "Column");
-        var card = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(860f, 760f)), ScreenArt.Panel, raycastTarget: true).Node;
-        ScreenKit.Label(card, "Title", Place.At(Anchor.Top, new Vector2(760f, 100f), new Vector2(0f, -50f)), "RESET PROGRESS?", 64f, ScreenArt.Ink);
-        var warning = ScreenKit.Label(card, "Warning", Place.At(Anchor.Top, new Vector2(740f, 340f), new Vector2(0f, -170f)), SettingsScreen.ResetWarning,
+        ScreenKit.Picture(confirm, "ConfirmDim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.5f }), raycastTarget: true);
+        var column = ScreenKit.Column(confirm, "ConfirmColumn");
+        var card = ScreenKit.Picture(column, "ConfirmCard", Place.Center(new Vector2(860f, 760f)), ScreenArt.Panel, raycastTarget: true).Node;
+        ScreenKit.Label(card, "ConfirmTitle", Place.At(Anchor.Top, new Vector2(760f, 100f), new Vector2(0f, -50f)), "RESET PROGRESS?", 64f, ScreenArt.Ink);
+        var warning = ScreenKit.Label(card, "ResetWarning", Place.At(Anchor.Top, new Vector2(740f, 340f), new Vector2(0f, -170f)), SettingsScreen.ResetWarning,
             42f, ScreenArt.Ink, bold: false);
         warning.Wrap = true;
         var size = new Vector2(330f, 140f);
-        var reset = ScreenKit.Candy(card, "Reset", Place.At(Anchor.Bottom, size, new Vector2(-190f, 50f)), ScreenArt.ButtonOrange, settings.ConfirmReset);
+        var reset = ScreenKit.Candy(card, "ResetConfirm", Place.At(Anchor.Bottom, size, new Vector2(-190f, 50f)), ScreenArt.ButtonOrange, settings.ConfirmReset);
         ScreenKit.Label(reset.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 8f)), "RESET", 54f).Wrap = false;
-        var keep = ScreenKit.Candy(card, "Keep", Place.At(Anchor.Bottom, size, new Vector2(190f, 50f)), ScreenArt.ButtonGreen, settings.CancelReset);
+        var keep = ScreenKit.Candy(card, "ResetKeep", Place.At(Anchor.Bottom, size, new Vector2(190f, 50f)), ScreenArt.ButtonGreen, settings.CancelReset);
         ScreenKit.Label(keep.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 8f)), "KEEP", 54f).Wrap = false;
         confirm.SetActive(false);
         return confirm;
