@@ -42,7 +42,7 @@ public static class SectionSettings
     public const string VSyncKey = "VSyncKey";
     /// <summary>Integer, one of 30, 60, 120, 144 or 0 (no cap), default 60: frames a second at most.</summary>
     public const string FrameCapKey = "FrameCapKey";
-    /// <summary>Integer, 80 to 150 in steps of 10, default 100: the interface's size in percent.</summary>
+    /// <summary>Integer, 80 to 100 in steps of 10, default 100: the interface's size in percent.</summary>
     public const string UiScaleKey = "UiScaleKey";
     /// <summary>Boolean, default false: the cues beyond colour drawn stronger still.</summary>
     public const string ColourAidKey = "ColourAidKey";

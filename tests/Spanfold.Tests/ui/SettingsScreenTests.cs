@@ -47,7 +47,6 @@ public sealed class SettingsScreenTests
     [InlineData("SoundDown", "SoundValue", "100 %", "90 %", "Sound", 1f, 0.9f)]
     [InlineData("FrameCapUp", "FrameCapValue", "60 fps", "120 fps", "FrameCap", 60, 120)]
     [InlineData("FrameCapDown", "FrameCapValue", "60 fps", "30 fps", "FrameCap", 60, 30)]
-    [InlineData("UiScaleUp", "UiScaleValue", "100 %", "110 %", "UiScale", 1f, 1.1f)]
     [InlineData("UiScaleDown", "UiScaleValue", "100 %", "90 %", "UiScale", 1f, 0.9f)]
     [InlineData("ReduceMotionSwitch", "ReduceMotionSwitch/Text", "OFF", "ON", "ReduceMotion", false, true)]
     [InlineData("FullscreenSwitch", "FullscreenSwitch/Text", "OFF", "ON", "Fullscreen", false, true)]
@@ -108,10 +107,14 @@ public sealed class SettingsScreenTests
             caps.Add(Shown(rig, "FrameCapValue"));
         }
         Assert.Equal(["120 fps", "144 fps", "No cap", "30 fps", "60 fps"], caps);
-        for (var i = 0; i < 9; i++) rig.Tap("UiScaleUp");
-        Assert.Equal("150 %", Shown(rig, "UiScaleValue"));
-        for (var i = 0; i < 9; i++) rig.Tap("UiScaleDown");
+        for (var i = 0; i < 4; i++) rig.Tap("UiScaleDown");
         Assert.Equal("80 %", Shown(rig, "UiScaleValue"));
+        rig.Tap("UiScaleUp");
+        Assert.Equal("90 %", Shown(rig, "UiScaleValue"));
+        Assert.Equal(0.9f, rig.Parts.Canvas.Node.GetComponent<CanvasScaler>()!.UserScale, 3);
+        // No larger than the whole screen fitted to the window.
+        for (var i = 0; i < 3; i++) rig.Tap("UiScaleUp");
+        Assert.Equal("100 %", Shown(rig, "UiScaleValue"));
     }
 
     [Fact]
@@ -156,8 +159,8 @@ public sealed class SettingsScreenTests
 
     [Theory]
     [InlineData(10, 80)]
-    [InlineData(124, 120)]
-    [InlineData(400, 150)]
+    [InlineData(86, 90)]
+    [InlineData(400, 100)]
     public void An_interface_scale_from_an_edited_file_stays_within_its_range(int stored, int read)
     {
         SectionSettings.Store = Prefs.InMemory();
