@@ -1,6 +1,5 @@
 using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
-using Spanfold.Platform.Tweens;
 using Spanfold.Platform.UI;
 
 namespace Spanfold.UI;
@@ -62,9 +61,8 @@ public sealed class SettingsScreen : Component
     {
         if (screen == null || IsShowing) return;
         confirm?.SetActive(false);
+        // No pop on the way in: the level's clock stops under the screen, and a pop on it would never finish.
         screen.SetActive(true);
-        screen.LocalScale = new Vector3(0.94f, 0.94f, 1f);
-        screen.TweenScale(Vector3.One, 0.18f).SetEase(Ease.OutBack);
         // A level waits under the screen, as under every popup.
         var inLevel = InLevel;
         pausedGame = inLevel;

@@ -1,6 +1,7 @@
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.UI;
+using Spanfold.UI.Helpers;
 
 namespace Spanfold.UI;
 
@@ -49,6 +50,8 @@ public static class SettingsScreenLayout
             ScreenArt.Ink, bold: false);
 
         settings.confirm = Confirm(root, settings);
+        // A level's clock stands still under the screen; its buttons keep to the real one.
+        foreach (var pop in root.GetComponentsInChildren<BaseButton>(includeInactive: true)) pop.unscaledPop = true;
         root.SetActive(false);
         settings.screen = root;
         return settings;

@@ -233,6 +233,14 @@ public sealed class SettingsScreenTests
         rig.Tap("ResetProgress");
         Assert.False(screen.IsConfirming);
         Assert.Equal(SettingsScreen.ResetFromMenu, Shown(rig, "ResetNote"));
+        // The buttons work while the level's clock stands still.
+        rig.Tap("MusicDown");
+        Assert.Equal("90 %", Shown(rig, "MusicValue"));
+        rig.Tap("SettingsClose");
+        Assert.False(screen.IsShowing);
+        Assert.Equal(1f, rig.Scene.Time.TimeScale);
+        rig.Tap("SettingsGear");
+        Assert.True(screen.IsShowing);
 
         rig.Scene.Keys.PressBack();
         rig.Host.RunSeconds(0.3f);
