@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Spanfold.Audio.Clips;
 using Spanfold.GameFlow;
 using Spanfold.Platform.Audio;
@@ -13,10 +16,13 @@ namespace Spanfold.Bench;
 /// releases unused resources first, as the game does), the live level is built and its passive snapshot copy made.
 /// The level is the largest of all level files by node count, chosen when the bench starts. Each load is followed
 /// by a frame of 1/60 s that is drawn (its draw list collected), as the game's next frame would be, so nothing
-/// the game lets go of over time piles up. The target is under 5 ms per load.
+/// the game lets go of over time piles up. The target is under 5 ms per load. The runs use the desktop program's
+/// collector settings (its young-generation budget and memory conservation, no background collection), so a load
+/// meets the collections a player's loads meet; the mean still hides the slow loads: "measure loads" prints p99.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[Config(typeof(DesktopCollector))]
 public class GameBench
 {
     HeadlessHost host = null!;
@@ -71,4 +77,16 @@ public class GameBench
     /// <summary>For comparison: the same frame with nothing loaded in it.</summary>
     [Benchmark(Baseline = true)]
     public void FrameWithoutLoad() => host.Frame();
+}
+
+/// <summary>The desktop program's collector settings for a benchmark's own process (see Spanfold.Desktop.csproj).</summary>
+sealed class DesktopCollector : ManualConfig
+{
+    public DesktopCollector()
+    {
+        AddJob(Job.Default.WithGcServer(false).WithGcConcurrent(false).WithEnvironmentVariables(
+            new EnvironmentVariable("DOTNET_GCgen0MaxBudget", "600000"),
+            new EnvironmentVariable("DOTNET_GCConserveMemory", "7")));
+        AddColumn(StatisticColumn.P95);
+    }
 }

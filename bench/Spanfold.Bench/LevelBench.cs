@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
 using Spanfold.Tools.Check;
 
 namespace Spanfold.Bench;
@@ -14,6 +15,10 @@ public class LevelBench
     Template level7 = null!;
     readonly DrawList drawn = new();
     CheckGame run = null!;
+    CleanWorld clean = null!;
+
+    /// <summary>Steps each measured run drives: two seconds of game time.</summary>
+    const int Steps = 100;
 
     [GlobalSetup]
     public void Setup()
@@ -24,11 +29,20 @@ public class LevelBench
         Pieces.PieceKinds.Register();
         buildScene.CreateNode("Main Camera").AddComponent<Camera>();
         level7 = Resources.Load("Level/lv7")!;
+        // The runs are measured on optimised code: two whole drives first, with time for the compiler to catch up.
+        for (var warm = 0; warm < 2; warm++)
+        {
+            StartRun();
+            FrameDuringRun();
+            BareStepDuringRun();
+            Thread.Sleep(500);
+        }
     }
 
     /// <summary>
     /// The heaviest level (the largest level file) with its first bridge built and the vehicle just rolling onto it;
-    /// each iteration drives 1 s. The bare step runs the physics engine alone on the same bodies, for comparison.
+    /// each iteration drives 2 s (100 steps), reported per step. The bare step runs a clean copy of the same bodies and
+    /// hinges in the physics engine alone (<see cref="CleanWorld"/>), for comparison.
     /// </summary>
     [IterationSetup(Targets = [nameof(FrameDuringRun), nameof(BareStepDuringRun)])]
     public void StartRun()
@@ -41,6 +55,7 @@ public class LevelBench
         CheckRun.PlaceSolution(run, file.Stages![0], 0, leaveOut: -1, out _);
         run.Go();
         run.Host.RunSeconds(0.6f);
+        clean = new CleanWorld(run.Scene.Physics.Engine, PhysicsWorld.VelocityIterations, PhysicsWorld.PositionIterations);
     }
 
     static int Heaviest() =>
@@ -64,12 +79,18 @@ public class LevelBench
     }
 
     /// <summary>One frame (one physics step) while the vehicle drives over a full bridge.</summary>
-    [Benchmark, InvocationCount(50)]
-    public void FrameDuringRun() => run.Host.Frame();
+    [Benchmark(OperationsPerInvoke = Steps), InvocationCount(1)]
+    public void FrameDuringRun()
+    {
+        for (var i = 0; i < Steps; i++) run.Host.Frame();
+    }
 
-    /// <summary>The physics engine's step alone, on the same bodies: the floor for <see cref="FrameDuringRun"/>.</summary>
-    [Benchmark, InvocationCount(50)]
-    public void BareStepDuringRun() => run.Scene.Physics.Engine.Step(GameTime.FixedDeltaTime);
+    /// <summary>The physics engine's step alone, on a clean copy of the same bodies: the floor for <see cref="FrameDuringRun"/>.</summary>
+    [Benchmark(OperationsPerInvoke = Steps), InvocationCount(1)]
+    public void BareStepDuringRun()
+    {
+        for (var i = 0; i < Steps; i++) clean.Step(GameTime.FixedDeltaTime);
+    }
 
     /// <summary>The check's plays of level 9 without its random builds (solution, empty, each piece left out).</summary>
     [Benchmark]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
 using Spanfold.Tools.Check;
 
@@ -19,6 +20,7 @@ static class CheckLevelsCommand
         Log.ToConsole = false;
         if (args is [CheckProcesses.WorkerFlag]) return CheckProcesses.Serve();
         var numbers = new List<int>();
+        var files = new List<string>();
         var markdown = false;
         var workers = Environment.ProcessorCount;
         for (var a = 0; a < args.Length; a++)
@@ -31,17 +33,27 @@ static class CheckLevelsCommand
                 a++;
             }
             else if (int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) numbers.Add(n);
+            else if (arg.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && arg.AsSpan().IndexOfAny('\r', '\n') < 0) files.Add(Path.GetFullPath(arg));
             else
             {
-                Console.Error.WriteLine($"{Name} takes level numbers, --markdown and --workers N, not \"{arg}\".");
+                Console.Error.WriteLine($"{Name} takes level numbers, level files (FILE.json), --markdown and --workers N, not \"{arg}\".");
                 return 2;
             }
         }
-        var named = numbers.Count > 0;
+        var named = numbers.Count > 0 || files.Count > 0;
         List<LevelReport> reports;
         try
         {
-            reports = LevelCheck.CheckAll(named ? numbers : null, runs => CheckProcesses.Play(runs, workers));
+            reports = numbers.Count > 0 || files.Count == 0 ? LevelCheck.CheckAll(named ? numbers : null, runs => CheckProcesses.Play(runs, workers)) : [];
+            // A level file anywhere on disk is read with the same limits as the game's own and checked under its own number.
+            foreach (var path in files)
+            {
+                var level = LevelLibrary.Parse(path, out var problem, out _);
+                var name = Path.GetFileName(path);
+                reports.Add(level == null
+                    ? new LevelReport(0, problem, [], [], [], [], 0) { FileName = name }
+                    : LevelCheck.CheckFile(level, path, runs => CheckProcesses.Play(runs, workers)) with { FileName = name });
+            }
         }
         catch (InvalidOperationException e)
         {

@@ -14,7 +14,10 @@ static class CheckProcesses
 {
     public const string WorkerFlag = "--worker";
 
-    public static IReadOnlyList<RunResult> Play(IReadOnlyList<(LevelFile File, CheckRun Run)> runs, int workers)
+    /// <param name="runDone">Told after each run (on a worker's thread), for a progress bar.</param>
+    /// <param name="behindTheGame">The workers yield the processor to the game's own frame (a check started from the editor).</param>
+    public static IReadOnlyList<RunResult> Play(IReadOnlyList<(LevelFile File, CheckRun Run)> runs, int workers, Action? runDone = null,
+        bool behindTheGame = false)
     {
         workers = Math.Clamp(workers, 1, Math.Max(1, runs.Count));
         var results = new RunResult[runs.Count];
@@ -23,6 +26,11 @@ static class CheckProcesses
         var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
         {
             using var process = Start();
+            if (behindTheGame)
+            {
+                try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
+            }
             var errors = process.StandardError.ReadToEndAsync();
             try
             {
@@ -32,6 +40,7 @@ static class CheckProcesses
                     process.StandardInput.Flush();
                     var answer = process.StandardOutput.ReadLine() ?? throw new IOException("a check worker stopped answering");
                     results[i] = CheckWorker.Read(answer);
+                    runDone?.Invoke();
                 }
                 process.StandardInput.Close();
                 process.WaitForExit();

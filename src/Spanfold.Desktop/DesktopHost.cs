@@ -22,6 +22,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     const int DefaultWidth = 540;
     const int DefaultHeight = 960;
     const float FixedFrameTime = 1f / 60f;
+    /// <summary>How long the loop sleeps between looks at a minimised or hidden window.</summary>
+    const int AwaySleepMilliseconds = 100;
 
     readonly string placementFile = Path.Combine(folders.Data, WindowPlacement.FileName);
     WindowPlacement? windowed;
@@ -32,6 +34,18 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
 
     /// <summary>Called after each drawn frame with the frame's number; false ends the run (a measuring tool drives the game through it).</summary>
     internal Func<Scene, int, bool>? AfterFrame { get; init; }
+
+    /// <summary>When set, gives the pointer of each frame (screen pixels, origin bottom-left) instead of the mouse: a measuring tool's hand.</summary>
+    internal Func<(Vector2 Screen, bool Held)>? PointerScript { get; init; }
+
+    /// <summary>With <c>--frames</c>: the game time each frame steps (1/60 s unless a measuring tool asks for another rate).</summary>
+    internal float SteadyFrameTime { get; init; } = FixedFrameTime;
+
+    /// <summary>When set and giving a file, the frame about to be drawn is also saved there (a measuring tool's film strip).</summary>
+    internal Func<Scene, int, string?>? ShotOf { get; init; }
+
+    /// <summary>The game's own work in the frame just drawn, for <see cref="AfterFrame"/>.</summary>
+    internal FrameWork LastFrame { get; private set; }
 
     public int Run()
     {
@@ -93,34 +107,59 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             Window = new WindowOptions(this),
         });
         if (options.Scene != null) NamedScenes.Find(options.Scene)!.Build(scene, new MainSceneOptions { StartLevel = options.Level });
-        else GameSetup.Build(scene, options.Level);
+        else GameSetup.Build(scene, options.Level, (runs, done) => CheckProcesses.Play(runs, Math.Clamp(Environment.ProcessorCount - 2, 1, 4), done, behindTheGame: true), options.PlayFile);
+        // Every look's scenery is painted ahead and its textures kept, the look of the level Play opens first: no level
+        // paints or uploads its world inside a frame.
+        var looks = Art.ArtCatalog.PaintLooksAhead(Levels.Format.LevelLibrary.LookOf(options.Level ?? GameFlow.SectionSettings.CurrentLevel),
+            renderer.PrepareAhead);
         var garbage = new GarbageRelease(renderer.ReleaseUnusedTextures);
-        garbage.AfterStartUp(pictures, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
+        garbage.AfterStartUp(pictures, looks, Spanfold.Audio.SoundManager.instance?.Clips?.Ready);
         if (scene.FindObjectOfType<GameFlow.GameController>(includeInactive: true) is { } game) game.LevelLoaded += garbage.LevelLoaded;
 
         var list = new DrawList();
         var frames = 0;
+        var away = false;
         while (!Raylib.WindowShouldClose() && !scene.QuitRequested)
         {
+            // Minimised or hidden, once a frame has seen it (the game has paused), nothing is drawn: the loop only
+            // listens to the window, a few times a second.
+            var hidden = options.Frames == null && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
+            if (hidden && away)
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(AwaySleepMilliseconds);
+                continue;
+            }
+            away = hidden;
+            var start = Stopwatch.GetTimestamp();
             ReadKeys(scene);
             FollowWindowSize(scene);
             ReadPointer(scene);
 
             // A run of a set number of frames steps a steady 1/60 s, so its picture is the same on every machine.
-            scene.Frame(options.Frames == null ? Raylib.GetFrameTime() : FixedFrameTime);
+            scene.Frame(options.Frames == null ? Raylib.GetFrameTime() : SteadyFrameTime);
+            var updated = Stopwatch.GetTimestamp();
             SceneRenderer.Collect(scene, list);
+            var collected = Stopwatch.GetTimestamp();
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot != null &&
                 !Screenshot.Save(renderer, list, scene.Screen.Width, scene.Screen.Height, options.Screenshot))
                 return 1;
+            if (ShotOf?.Invoke(scene, frames) is { } shot) Screenshot.Save(renderer, list, scene.Screen.Width, scene.Screen.Height, shot);
 
             Raylib.BeginDrawing();
             renderer.Draw(list);
+            var submitted = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var shown = Stopwatch.GetTimestamp();
             renderer.EndFrame();
+            renderer.UploadAhead();
             scene.EndFrame();
             garbage.AfterFrame();
+            var end = Stopwatch.GetTimestamp();
+            LastFrame = new FrameWork(updated - start - scene.PhysicsTicks, scene.PhysicsTicks, collected - updated,
+                submitted - collected + end - shown, shown - submitted);
 
             if (frames == 1) Log.Info($"First frame after {SinceLaunch().TotalMilliseconds:0} ms");
             if (last || AfterFrame?.Invoke(scene, frames) == false) break;
@@ -153,8 +192,14 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     }
 
     /// <summary>raylib counts mouse pixels from the top; the game's screen counts from the bottom.</summary>
-    static void ReadPointer(Scene scene)
+    void ReadPointer(Scene scene)
     {
+        if (PointerScript != null)
+        {
+            var (at, held) = PointerScript();
+            scene.Pointer.SetRaw(at, held);
+            return;
+        }
         var mouse = Raylib.GetMousePosition();
         var screen = new Vector2(mouse.X, scene.Screen.Height - mouse.Y);
         scene.Pointer.SetRaw(screen, Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -282,4 +327,15 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     }
 
     #endregion
+}
+
+/// <summary>
+/// One frame's own work in stopwatch ticks: the scene's frame apart from the physics steps (input, Update, routines,
+/// tweens, sound), the physics steps, filling the draw list, the renderer's submission with the end of the frame
+/// (uploads, routines after drawing, memory given back), and apart from all of it the wait for the display.
+/// </summary>
+readonly record struct FrameWork(long Update, long Physics, long DrawList, long Submit, long Wait)
+{
+    /// <summary>Everything but the wait for the display.</summary>
+    public long Own => Update + Physics + DrawList + Submit;
 }

@@ -10,6 +10,9 @@ sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public bool Mute { get; init; }
     public int? Level { get; init; }
+
+    /// <summary>A level file anywhere on disk to play straight away (--play FILE).</summary>
+    public string? PlayFile { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Help { get; init; }
@@ -24,6 +27,7 @@ sealed record DesktopOptions
         Options:
           --data-dir DIR       keep saves, log and cache under DIR instead of the player's folders
           --level N            start at level N
+          --play FILE          play the level file FILE (read with the game's limits)
           --mute               no sound
           --width W            window width in pixels (default 540, or the size of the last run)
           --height H           window height in pixels (default 960, or the size of the last run)
@@ -64,6 +68,7 @@ sealed record DesktopOptions
                     "--screenshot" => options with { Screenshot = Value() },
                     "--mute" => options with { Mute = true },
                     "--level" => options with { Level = Number(1, 9999) },
+                    "--play" => options with { PlayFile = Path.GetFullPath(Value()) },
                     "--width" => options with { Width = Number(100, 16384) },
                     "--height" => options with { Height = Number(100, 16384) },
                     "--help" or "-h" => options with { Help = true },

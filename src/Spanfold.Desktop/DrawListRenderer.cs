@@ -48,6 +48,12 @@ sealed class DrawListRenderer(GameFonts fonts) : IDisposable
     /// <summary>After each drawn frame: lets go of sprite textures nothing draws any more.</summary>
     public void EndFrame() => textures.EndFrame();
 
+    /// <summary>On a worker: readies a picture painted ahead for upload at the end of a coming frame.</summary>
+    public void PrepareAhead(Sprite sprite, PixelImage image) => textures.PrepareAhead(sprite, image);
+
+    /// <summary>At the end of a frame: uploads about a millisecond's worth of the pictures readied ahead.</summary>
+    public void UploadAhead() => textures.UploadAhead();
+
     /// <summary>Lets go at once of the sprite textures the last frame did not draw.</summary>
     public void ReleaseUnusedTextures() => textures.ReleaseUnused();
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using Raylib_cs;
 using Spanfold.Platform.Drawing;
 
@@ -6,21 +8,31 @@ namespace Spanfold.Desktop;
 /// <summary>
 /// One texture per sprite, made from its pixels the first time it is drawn and kept by sprite id.
 /// Pixels are premultiplied on upload: with a smooth filter, the colour of a transparent neighbour
-/// then no longer bleeds into an edge as a dark fringe. Textures unused for a while are let go.
+/// then no longer bleeds into an edge as a dark fringe. Textures unused for a while are let go, except the scenery's
+/// (<see cref="Sprite.Repaintable"/>): a look painted again costs a frame tens of milliseconds, and all four fit in
+/// about 23 MB. Pictures painted ahead on a worker (<see cref="PrepareAhead"/>) are uploaded at the end of frames, a
+/// millisecond's worth at a time (<see cref="UploadAhead"/>), before anything draws them.
 /// </summary>
 sealed class SpriteTextures : IDisposable
 {
     /// <summary>Frames a texture may go unused before it is unloaded (ten seconds at 60 fps).</summary>
     const int IdleFrames = 600;
 
+    /// <summary>How long the end of a frame may spend uploading pictures painted ahead; at least one goes each frame.</summary>
+    static readonly long AheadBudget = Stopwatch.Frequency / 1000;
+
     readonly Dictionary<int, Entry> textures = [];
     readonly List<Sprite> unpainted = [];
+    readonly ConcurrentQueue<(Sprite Sprite, uint[] Pixels)> ahead = new();
+    readonly ConcurrentDictionary<int, bool> uploaded = new();
     int frame;
 
-    sealed class Entry(Texture2D texture)
+    sealed class Entry(Texture2D texture, bool kept)
     {
         public Texture2D Texture = texture;
         public int LastUsed;
+        /// <summary>Never let go for want of use: a scenery picture (see the class).</summary>
+        public readonly bool Kept = kept;
     }
 
     /// <summary>
@@ -40,23 +52,53 @@ sealed class SpriteTextures : IDisposable
     {
         if (!textures.TryGetValue(sprite.Id, out var entry))
         {
-            entry = new Entry(Upload(sprite.Pixels));
-            textures[sprite.Id] = entry;
-            // The texture is the copy that is drawn; a picture that paints again the same need not keep its pixels too.
-            sprite.ForgetPixels();
+            var image = sprite.Pixels;
+            entry = Add(sprite, Upload(Premultiplied(image.Pixels), image.Width, image.Height));
         }
         entry.LastUsed = frame;
         return entry.Texture;
     }
 
+    /// <summary>
+    /// On a worker: readies a picture just painted for upload (its pixels premultiplied), so a later frame's end uploads
+    /// it. A picture that already has its texture is passed over.
+    /// </summary>
+    public void PrepareAhead(Sprite sprite, PixelImage image)
+    {
+        if (uploaded.ContainsKey(sprite.Id)) return;
+        ahead.Enqueue((sprite, Premultiplied(image.Pixels)));
+    }
+
+    /// <summary>At the end of a frame: uploads pictures readied ahead, as many as fit in a millisecond and at least one.</summary>
+    public void UploadAhead()
+    {
+        var start = Stopwatch.GetTimestamp();
+        while (ahead.TryDequeue(out var next))
+        {
+            if (!textures.ContainsKey(next.Sprite.Id))
+                Add(next.Sprite, Upload(next.Pixels, next.Sprite.Width, next.Sprite.Height)).LastUsed = frame;
+            if (Stopwatch.GetTimestamp() - start > AheadBudget) break;
+        }
+    }
+
+    /// <summary>Pictures readied ahead and not yet uploaded.</summary>
+    public int AheadWaiting => ahead.Count;
+
+    Entry Add(Sprite sprite, Texture2D texture)
+    {
+        var entry = new Entry(texture, sprite.Repaintable);
+        textures[sprite.Id] = entry;
+        uploaded[sprite.Id] = true;
+        // The texture is the copy that is drawn; a picture that paints again the same need not keep its pixels too.
+        sprite.ForgetPixels();
+        return entry;
+    }
+
     /// <summary>Unloads at once every texture the last drawn frame did not use (a new level: the old one's pictures go).</summary>
     public void ReleaseUnused()
     {
-        foreach (var (id, entry) in textures.Where(p => frame - p.Value.LastUsed > 1).ToArray())
-        {
-            Raylib.UnloadTexture(entry.Texture);
-            textures.Remove(id);
-        }
+        foreach (var (id, entry) in textures.Where(p => !p.Value.Kept && frame - p.Value.LastUsed > 1).ToArray())
+            Unload(id, entry);
     }
 
     /// <summary>Called once a frame; now and then unloads textures nothing has drawn lately.</summary>
@@ -64,25 +106,34 @@ sealed class SpriteTextures : IDisposable
     {
         frame++;
         if (frame % IdleFrames != 0) return;
-        foreach (var (id, entry) in textures.Where(p => frame - p.Value.LastUsed > IdleFrames).ToArray())
-        {
-            Raylib.UnloadTexture(entry.Texture);
-            textures.Remove(id);
-        }
+        foreach (var (id, entry) in textures.Where(p => !p.Value.Kept && frame - p.Value.LastUsed > IdleFrames).ToArray())
+            Unload(id, entry);
     }
 
-    static unsafe Texture2D Upload(PixelImage image)
+    void Unload(int id, Entry entry)
     {
-        var premultiplied = new uint[image.Pixels.Length];
-        for (var i = 0; i < premultiplied.Length; i++) premultiplied[i] = Premultiply(image.Pixels[i]);
+        Raylib.UnloadTexture(entry.Texture);
+        textures.Remove(id);
+        uploaded.TryRemove(id, out _);
+    }
+
+    static uint[] Premultiplied(uint[] pixels)
+    {
+        var premultiplied = new uint[pixels.Length];
+        for (var i = 0; i < premultiplied.Length; i++) premultiplied[i] = Premultiply(pixels[i]);
+        return premultiplied;
+    }
+
+    static unsafe Texture2D Upload(uint[] premultiplied, int width, int height)
+    {
         Texture2D texture;
         fixed (uint* data = premultiplied)
         {
             texture = new Texture2D
             {
-                Id = Rlgl.LoadTexture(data, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = image.Width,
-                Height = image.Height,
+                Id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

@@ -9,6 +9,8 @@ namespace Spanfold;
 public static class GameSetup
 {
     /// <param name="startLevel">The level asked for on the command line, if any: the game opens straight into it.</param>
-    public static void Build(Scene scene, int? startLevel = null) =>
-        MainScene.Build(scene, new MainSceneOptions { StartLevel = startLevel });
+    /// <param name="checkPlayer">Plays the level check's runs for the editor's saves, away from the frame.</param>
+    /// <param name="playFile">A level file to play straight away instead of the forty.</param>
+    public static void Build(Scene scene, int? startLevel = null, Editor.RunPlayer? checkPlayer = null, string? playFile = null) =>
+        MainScene.Build(scene, new MainSceneOptions { StartLevel = startLevel, LevelCheckPlayer = checkPlayer, PlayFile = playFile });
 }

@@ -23,7 +23,11 @@ public static class MainScene
 
     /// <summary>The parts a test or tool may want to reach without searching the scene.</summary>
     public sealed record Parts(GameController Game, UIController Ui, GamePlay GamePlay, Bridge Bridge, ShowAds Ads, SoundManager Sound,
-        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop);
+        ServiceCards Cards, Canvas Canvas, DesktopControls.Parts Desktop, ScreenStack Screens)
+    {
+        /// <summary>The level editor's screen (closed until MAKE opens it).</summary>
+        public Editor.EditorScreen? Editor { get; init; }
+    }
 
     public static Parts Build(Scene scene, MainSceneOptions? options = null)
     {
@@ -39,6 +43,7 @@ public static class MainScene
         var world = scene.CreateNode("World");
         var levelParent = world.AddChild("LevelParent");
         var marker = Marker.Create(world);
+        var hand = PieceHand.Create(world);
 
         var sound = SoundManager.Create(scene, options.Clips ?? GameClips.Load(scene.Folders));
 
@@ -52,6 +57,7 @@ public static class MainScene
         var remote = controllers.AddComponent<ServiceControl>();
         var crashLog = controllers.AddComponent<CrashlogTest>();
         var crossPromotion = controllers.AddComponent<PVcrossinstall>();
+        var screens = controllers.AddComponent<ScreenStack>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
         canvas.Node.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.Expand;
@@ -61,12 +67,16 @@ public static class MainScene
 
         var gamePlay = GamePlayLayout.Build(root, ui, pieceButton: BtItem.CreateTemplate());
         cameraNode.GetComponent<CameraFit>()!.playing = () => gamePlay.Node.ActiveInHierarchy && game.currentLevelPrefab;
-        MainMenuLayout.Build(root, ui);
+        Editor.EditorScreen? editor = null;
+        MainMenuLayout.Build(root, ui, make: () => OpenEditor(ui, editor));
+        var madeLevels = new Editor.MadeLevels(scene.Folders, scene.Prefs);
+        editor = Editor.EditorLayout.Build(root, ui, game, madeLevels, options.LevelCheckPlayer, Path.Combine(scene.Folders.Cache, "level-check"));
+        editor.myLevels = Editor.MyLevelsScreen.Build(root, ui, game, madeLevels, editor);
         var popups = SubCanvas(root, "Popups", PopupOrder);
         // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
         ui.listLevel = ListLevelLayout.Build(popups);
         ui.winPopup = WinPopupLayout.Build(popups, levelParent);
-        LosePopupLayout.Build(popups, levelParent);
+        ui.losePopup = LosePopupLayout.Build(popups, levelParent);
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;
@@ -82,8 +92,19 @@ public static class MainScene
         ui.fadeScreen = fade;
         ui.gamePlay = gamePlay;
         ui.startLevel = options.StartLevel;
-        ui.backTakenElsewhere = () => cards.IsShowing || ui.settingsScreen.HoldsBack;
-        var desktop = DesktopControls.Build(controllers, root, ui, cards, popups);
+        screens.fading = () => ui.IsFading;
+        ScreenEntries.Add(screens, ui, cards);
+        SettingsScreenLayout.AddTo(screens, ui.settingsScreen);
+        AddEditorScreens(screens, editor);
+        screens.Add(new()
+        {
+            Name = "Piece in hand",
+            IsOpen = () => hand.held != null,
+            Back = hand.PutBack,
+            Covers = false,
+            Layer = ScreenEntries.ScreenLayer + 1,
+        });
+        var desktop = DesktopControls.Build(controllers, root, ui, screens);
 
         game.levelParent = levelParent;
         game.markerEffect = marker;
@@ -117,21 +138,64 @@ public static class MainScene
         crossPromotion.videoTimeout = settings.VideoTimeout;
         crossPromotion.videoMaxBytes = settings.VideoCap;
 
-        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop);
+        SharingLayout.Build(controllers, root, popups, capture, game, ScreenArt.SkyTop, screens);
         cards.BannerRoomChanged += height => MakeRoomForBanner(root, height);
+        if (options.PlayFile is { } playFile)
+        {
+            var opener = controllers.AddComponent<Editor.PlayFileAtStart>();
+            (opener.path, opener.game, opener.ui) = (playFile, game, ui);
+        }
+        cards.playing = () => gamePlay.Node.ActiveInHierarchy && game.currentLevel != null;
+        game.LevelLoaded += _ => cards.ShowWaitingBanner();
         controllers.SetActive(true);
-        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop);
+        return new Parts(game, ui, gamePlay, bridge, ads, sound, cards, canvas, desktop, screens) { Editor = editor };
+    }
+
+    /// <summary>The editor and My levels are screens like the others: Esc leaves them as their back buttons do.</summary>
+    static void AddEditorScreens(ScreenStack screens, Editor.EditorScreen editor)
+    {
+        screens.Add(new()
+        {
+            Name = "Editor",
+            IsOpen = () => editor.Node.ActiveInHierarchy,
+            Back = editor.Back,
+            Root = editor.Node,
+            BackWaitsForFade = true,
+            Layer = ScreenEntries.ScreenLayer,
+        });
+        if (editor.myLevels is not { } myLevels) return;
+        screens.Add(new()
+        {
+            Name = "My levels",
+            IsOpen = () => myLevels.Node.ActiveInHierarchy,
+            Back = myLevels.Back,
+            Root = myLevels.Node,
+            BackWaitsForFade = true,
+            Layer = ScreenEntries.ScreenLayer,
+        });
+    }
+
+    /// <summary>MAKE: behind the screen fade, the menu goes and the editor opens on the level being made.</summary>
+    static void OpenEditor(UIController ui, Editor.EditorScreen? editor)
+    {
+        if (editor == null) return;
+        ui.StartFadeScreen(() =>
+        {
+            ui.HideMainMenu();
+            ui.crossAds?.HideCrossAds();
+            editor.Open();
+        });
     }
 
     /// <summary>
     /// While a banner shows, every screen ends above it, so nothing of the interface (the piece bar above all) is
-    /// under the banner; the cards, the fade and the capture canvas keep the whole window.
+    /// under the banner; the cards, the fade, the pause veil and the capture canvas keep the whole window.
     /// </summary>
     static void MakeRoomForBanner(Node root, float height)
     {
         foreach (var child in root.Children)
         {
-            if (child.Name is "ServiceCards" or "FadeScreen" or "CaptureCanvas" || child.GetComponent<RectTransform>() is not { } rect) continue;
+            if (child.Name is "ServiceCards" or "FadeScreen" or "CaptureCanvas" or PauseVeil.LayerName || child.GetComponent<RectTransform>() is not { } rect) continue;
             rect.OffsetMin = rect.OffsetMin with { Y = height };
         }
     }

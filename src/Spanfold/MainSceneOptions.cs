@@ -35,6 +35,19 @@ public sealed record MainSceneOptions
     /// <summary>Where level templates come from, by resource path ("Level/lv7"); the packaged levels when not given.</summary>
     public Func<string, Template?>? Levels { get; init; }
 
+    /// <summary>
+    /// Plays the level check's runs of a level being saved from the editor, away from the frame (the desktop's
+    /// worker processes); without one, the editor says it cannot check levels and saves nothing.
+    /// </summary>
+    public Editor.RunPlayer? LevelCheckPlayer { get; init; }
+
+    /// <summary>
+    /// A level file anywhere on disk to play as the game opens (read with the game's limits, nothing else near it
+    /// read); leaving it shows the main menu. A file the reader refuses gives its line in the log, and the game opens
+    /// as it would without it.
+    /// </summary>
+    public string? PlayFile { get; init; }
+
     /// <summary>Unlocks and marks as won every level at every launch (a test build's switch).</summary>
     public bool UnlockAllLevels { get; init; }
 }

@@ -47,6 +47,18 @@ static class DesktopProgram
         return figures;
     }
 
+    /// <summary>Starts "measure-child KIND ARGS" as <see cref="MeasuringChild"/> does and gives back all it printed.</summary>
+    public static string MeasuringOutput(params string[] args)
+    {
+        var bench = typeof(DesktopProgram).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in (string[])["exec", "--runtimeconfig", RuntimeConfig, "--depsfile", Path.ChangeExtension(bench, ".deps.json"), bench, MemoryRuns.ChildVerb, .. args])
+            start.ArgumentList.Add(arg);
+        var (code, output, _) = RunProcess(start);
+        if (code != 0) Console.Error.WriteLine($"The measuring run \"{string.Join(' ', args)}\" ended with code {code}.");
+        return output;
+    }
+
     static (int, string, TimeSpan) RunProcess(ProcessStartInfo start)
     {
         var clock = Stopwatch.StartNew();

@@ -31,6 +31,9 @@ static class MemoryRuns
             ["bare-frame", var frame] => BareWindow(frame),
             ["first-run", var dir] => FirstRun(dir),
             ["loads", var dir] => LoadMany(dir),
+            ["frames", var dir] => FramesRun.Run(dir),
+            ["load-times"] => LoadTimes.Measure(),
+            ["glide", var dir, var fps, var pictures] => FramesRun.Glide(dir, int.Parse(fps, System.Globalization.CultureInfo.InvariantCulture), pictures),
             _ => 2,
         };
     }

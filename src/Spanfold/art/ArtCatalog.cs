@@ -40,6 +40,23 @@ public static class ArtCatalog
     public static Task PaintAllInBackground() => Task.Run(() =>
         Parallel.ForEach(All.Where(static s => !s.Repaintable).Concat(SceneryArt.Meadow.Sprites), static sprite => _ = sprite.Pixels));
 
+    /// <summary>
+    /// Paints the scenery of every look on worker threads, the look of <paramref name="first"/> first and the others in
+    /// the order the levels climb through them, and hands each picture to <paramref name="painted"/> (on the worker) as
+    /// it is done. A host that keeps the looks' textures then never paints or uploads a look inside a frame: the first
+    /// level of a new look, or a look seen before, opens as quickly as any other level. Four looks are about 1.5 million
+    /// pixels each (6 MB as textures), 23 MB in all.
+    /// </summary>
+    public static Task PaintLooksAhead(SceneryLook first, Action<Sprite, PixelImage>? painted = null) => Task.Run(() =>
+    {
+        foreach (var look in SceneryArt.Looks.Where(l => l != first).Prepend(first))
+            Parallel.ForEach(look.Sprites, sprite =>
+            {
+                var pixels = sprite.Pixels;
+                painted?.Invoke(sprite, pixels);
+            });
+    });
+
     /// <summary>Paints the sprite again from scratch, leaving its remembered pixels alone.</summary>
     public static PixelImage PaintFresh(Sprite sprite) => painters[sprite]();
 

@@ -23,6 +23,25 @@ public static class BoardArt
     public static Sprite MarkerGlow { get; } = Painted.Make("BoardArt/MarkerGlow", 276, 62, c => GlowBar(c, Color.White, 0.55f),
         border: new Vector4(31, 0, 31, 0));
 
+    /// <summary>
+    /// A free slot the piece in the hand fits: a light bar with a dark rim, so it shows on a pale sky as on dark rock;
+    /// nine-slice, stretched along the slot.
+    /// </summary>
+    public static Sprite SlotLight { get; } = Painted.Make("BoardArt/SlotLight", 120, 44, c =>
+    {
+        var bar = Figures.Capsule(22f, 22f, c.Width - 22f, 22f, 13f);
+        c.Fill(bar.Grow(4f), Palette.Shadow.WithAlpha(0.75f), 1.5f);
+        c.Fill(bar, new Color(1f, 0.93f, 0.55f, 0.9f), 1.5f);
+        c.Fill(Figures.Capsule(28f, 17f, c.Width - 28f, 17f, 3.5f), Color.White.WithAlpha(0.7f), 1.5f);
+    }, border: new Vector4(22, 0, 22, 0));
+
+    /// <summary>The slot cursor of the keys: a white ring in a dark one, seen on every ground.</summary>
+    public static Sprite SlotCursor { get; } = Painted.Make("BoardArt/SlotCursor", 96, 96, c =>
+    {
+        c.Fill(Figures.Ring(48f, 48f, 40f, 12f), Palette.Shadow.WithAlpha(0.9f), 1.5f);
+        c.Fill(Figures.Ring(48f, 48f, 40f, 6f), Color.White, 1.5f);
+    });
+
     /// <summary>Red glow bar for a slot that is already taken (shown with <see cref="TakenCross"/>).</summary>
     public static Sprite MarkerGlowRed { get; } = Painted.Make("BoardArt/MarkerGlowRed", 276, 62, c => GlowBar(c, Palette.Red, 0.7f),
         border: new Vector4(31, 0, 31, 0));

@@ -12,6 +12,12 @@ static class GroundPainter
     public const int BankWidth = 360, BankHeight = 640;
     public const float BankGround = 56f, BankEdgeX = 326f, CapGround = 30f;
 
+    /// <summary>How far a cliff's face leans back from its top edge down to the bank picture's foot, in pixels.</summary>
+    public const float CliffLean = 26f;
+
+    /// <summary>How far below the ground line the bank's earth begins to sink into shadow, and how dark it is at the bank picture's foot.</summary>
+    public const float ShadeFrom = 200f, ShadeDeepest = 0.55f;
+
     /// <summary>Earth strata that repeat every tile in both directions, with speckle and fine strata lines.</summary>
     sealed class Earth
     {
@@ -176,7 +182,7 @@ static class GroundPainter
         float Cliff(float y)
         {
             var below = y - BankGround;
-            var lean = below / BankHeight * 26f;
+            var lean = below / BankHeight * CliffLean;
             var rough = (noise.Fractal(y / 46f, 2f, 2) - 0.5f) * 26f * Math.Clamp(below / 40f, 0f, 1f);
             var corner = below < 12f ? 12f - MathF.Sqrt(MathF.Max(0f, 144f - (12f - below) * (12f - below))) : 0f;
             return BankEdgeX - lean + rough - corner;
@@ -184,7 +190,7 @@ static class GroundPainter
         var ground = Figures.LeftOfCurve(Cliff, BankGround, BankHeight + 2f, -2f);
         // The inside of the bank is the repeating earth tile, stones and all, sinking into shadow deep down.
         var earth = Paint.Tiled(tile, 0f, BankGround);
-        var deep = Paint.Vertical(BankGround + 200f, BankHeight, k.Deep.WithAlpha(0f), k.Deep.WithAlpha(0.55f));
+        var deep = Paint.Vertical(BankGround + ShadeFrom, BankHeight, k.Deep.WithAlpha(0f), k.Deep.WithAlpha(ShadeDeepest));
         c.Fill(ground, Paint.From([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var e = earth.At(x, y);
@@ -199,9 +205,38 @@ static class GroundPainter
         var lip = BankEdgeX + 6f;
         var cap = (Figures.UnderCurve(top, -2, lip + 20f, BankGround + 40f) - Figures.UnderCurve(under, -4, BankWidth + 4, BankGround + 60f))
             .Intersect(Figures.RoundRect(-40, BankGround - 30f, lip + 40f, 70f, 12f));
-        c.Fill(Figures.UnderCurve(under, -2, lip, BankGround + 40f).Offset(0, 2).Intersect(ground), k.Shade.WithAlpha(0.4f), 5f, BlendMode.Atop);
+        // The cap's shadow near the lip only: along the rest of the top the grass laid over the bank casts its own,
+        // and the earth laid beside this picture has no other.
+        c.Fill(Figures.UnderCurve(under, -2, lip, BankGround + 40f).Offset(0, 2).Intersect(ground),
+            Paint.Linear(new(BankEdgeX - 70f, 0f), new(BankEdgeX - 20f, 0f), new ColorStop(0, k.Shade.WithAlpha(0f)), new ColorStop(1, k.Shade.WithAlpha(0.4f))), 5f, BlendMode.Atop);
         PaintCap(c, k, cap, BankGround, 0, BankEdgeX - 20f);
     }
+
+    /// <summary>
+    /// The far wall of a dry gap: the look's earth strata and stones, deep in shadow and darkening downwards, that
+    /// repeat side by side and fade out at the bottom into the gap's plain dark.
+    /// </summary>
+    public static void ChasmWall(PixelCanvas c, LookColours k, PixelImage tile)
+    {
+        var h = c.Height;
+        var earth = Paint.Tiled(tile, 0f, 0f);
+        var dusk = Paint.Vertical(0, h, new ColorStop(0, k.ChasmTop), new ColorStop(0.35f, k.ChasmTop.Darker(0.3f)), new ColorStop(1, k.ChasmBottom));
+        c.Fill(Figures.Rect(0, 0, c.Width, h), Paint.From([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            var e = earth.At(x, y);
+            var d = dusk.At(x, y);
+            // The strata show through the gap's own colour, less and less as the wall goes down into the dark.
+            var through = 0.55f * (1f - y / h);
+            var fade = Math.Clamp((h - y) / (h * 0.3f), 0f, 1f);
+            return new Color(d.R + (e.R * 0.55f - d.R) * through, d.G + (e.G * 0.55f - d.G) * through, d.B + (e.B * 0.55f - d.B) * through, fade);
+        }));
+        // A shadow along the top, under the lip of the banks.
+        c.Fill(Figures.Rect(0, 0, c.Width, 40f), Paint.Vertical(0, 40f, k.Shade.WithAlpha(0.5f), k.Shade.WithAlpha(0f)), 1f, BlendMode.Atop);
+    }
+
+    /// <summary>The bank's shadow alone, from none at the top to its deepest at the bottom: laid over earth between the cliffs.</summary>
+    public static void BankShade(PixelCanvas c, LookColours k) =>
+        c.Fill(Figures.Rect(0, 0, c.Width, c.Height), Paint.Vertical(0, c.Height, k.Deep.WithAlpha(0f), k.Deep.WithAlpha(ShadeDeepest)));
 
     public static void Mirror(PixelCanvas c, PixelImage left)
     {

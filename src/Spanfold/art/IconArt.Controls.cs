@@ -16,4 +16,8 @@ public static partial class IconArt
         c.Fill(Figures.Capsule(40, 44, C + 4, 44, 7), Ink);
         c.Fill(Triangle(20, 44, 46, 22, 46, 66), Ink);
     });
+
+    /// <summary>Clear: a cross, the grid swept empty.</summary>
+    public static Sprite Clear { get; } = Icon("Clear", c =>
+        c.Fill(Figures.Capsule(38, 38, 90, 90, 9) | Figures.Capsule(38, 90, 90, 38, 9), Ink));
 }

@@ -42,8 +42,11 @@ public static class PieceArt
     /// <summary>Riveted steel girder along a cell's horizontal edge.</summary>
     public static Sprite HorizontalMetal { get; } = Bar("HorizontalMetal", CellWidthPx, GirderThickness, Girder);
 
-    /// <summary>Short wood plank, half a cell long.</summary>
-    public static Sprite HorizontalShort { get; } = Bar("HorizontalShort", CellWidthPx * 0.5f, PlankThickness, c => ArtKit.WoodBar(c, PlankThickness, WoodTone.Plank, 67));
+    /// <summary>
+    /// Short wood plank, half a cell long, held out to the cell's two anchors by an iron strap at each end, so it
+    /// hangs from the same bolts as a full plank.
+    /// </summary>
+    public static Sprite HorizontalShort { get; } = Bar("HorizontalShort", CellWidthPx, PlankThickness, ShortPlank);
 
     /// <summary>Red balloon on a string; the string's end is the pivot.</summary>
     public static Sprite Balloon { get; } = Painted.Make("PieceArt/Balloon", 90, 190, PaintBalloon, 0.5f, 4f / 190f);
@@ -131,6 +134,29 @@ public static class PieceArt
         var r = t * 0.5f;
         ArtKit.Grommet(c, r, r, t * 0.2f);
         ArtKit.Grommet(c, w - r, r, t * 0.2f);
+    }
+
+    /// <summary>The short plank in the middle of its span, a flat iron strap under it from bolt to bolt.</summary>
+    static void ShortPlank(PixelCanvas c)
+    {
+        const float t = PlankThickness;
+        var w = c.Width;
+        var r = t * 0.5f;
+        var strap = Figures.RoundRect(r, r - 5f, w - t, 10f, 3f);
+        c.Fill(strap.Grow(1.4f), Palette.SteelOutline);
+        c.Fill(strap, Paint.Vertical(r - 5f, r + 5f, new ColorStop(0, Palette.SteelLight), new ColorStop(1, Palette.SteelDark)));
+        c.InnerHighlight(strap, 0f, 1.5f, Color.White.WithAlpha(0.5f), 1f);
+        var length = (int)MathF.Round(CellWidthPx * 0.5f + t);
+        var wood = new PixelCanvas(length, (int)t);
+        ArtKit.WoodBar(wood, t, WoodTone.Plank, 67);
+        c.DrawImage(wood.Image, Matrix3x2.CreateTranslation((w - length) * 0.5f, 0f));
+        foreach (var ex in new[] { r, w - r })
+        {
+            var boss = Figures.Circle(ex, r, t * 0.36f);
+            c.Fill(boss.Grow(1.2f), Palette.SteelOutline);
+            c.Fill(boss, Paint.Linear(new(ex - r, 0), new(ex + r, t), new ColorStop(0, Palette.SteelLight), new ColorStop(1, Palette.SteelDark)));
+            ArtKit.Grommet(c, ex, r, t * 0.22f);
+        }
     }
 
     /// <summary>The steel girder: riveted flanges top and bottom, a darker web split by stiffener plates.</summary>

@@ -35,6 +35,10 @@ public sealed class SceneryLook
     public Sprite? Lowland { get; }
     /// <summary>Layered earth and stones that repeat in both directions: the inside of a bank.</summary>
     public Sprite BankTile { get; }
+    /// <summary>The shadow the deep earth sinks into, none at the top; stretched over the earth between two cliffs.</summary>
+    public Sprite BankShade { get; }
+    /// <summary>That shadow from its deepest on, darker still further down; stretched over the earth below the cliffs' pictures.</summary>
+    public Sprite BankDeep { get; }
     /// <summary>Grass or snow or sand that repeats side by side, laid along the top of the ground; pivot on the ground line.</summary>
     public Sprite GrassEdge { get; }
     /// <summary>Left bank with its cliff facing right; the pivot is the top of the cliff edge, where a bridge starts.</summary>
@@ -47,6 +51,8 @@ public sealed class SceneryLook
     public Sprite WaterDeep { get; }
     /// <summary>The dark deep of a dry gap, from earth to shadow; stretched to fill.</summary>
     public Sprite Chasm { get; }
+    /// <summary>The far wall of a dry gap, its earth in shadow, laid side by side over <see cref="Chasm"/> at its top; fades out at its foot.</summary>
+    public Sprite ChasmWall { get; }
 
     internal SceneryLook(LookColours colours, bool plainNames = false)
     {
@@ -71,6 +77,10 @@ public sealed class SceneryLook
         HillsNear = Scenery(prefix + "HillsNear", 1024, 220, c => HillPainter.Hills(c, k, near: true), 0.5f, 0f);
         if (!plainNames) Lowland = Scenery(prefix + "Lowland", 16, 256, c => GroundPainter.Lowland(c, k), 0.5f, 1f);
         BankTile = Scenery(prefix + "BankTile", GroundPainter.Tile, GroundPainter.Tile, c => GroundPainter.BankTile(c, k));
+        BankShade = Scenery(prefix + "BankShade", 4, (int)(GroundPainter.BankHeight - GroundPainter.BankGround - GroundPainter.ShadeFrom),
+            c => GroundPainter.BankShade(c, k));
+        BankDeep = Scenery(prefix + "BankDeep", 4, 64, c => c.Fill(Figures.Rect(0, 0, 4, 64),
+            Paint.Vertical(0, 64, k.Deep.WithAlpha(GroundPainter.ShadeDeepest), k.Deep.WithAlpha(GroundPainter.ShadeDeepest + 0.2f))));
         GrassEdge = Scenery(prefix + "GrassEdge", GroundPainter.Tile, 64, c => GroundPainter.CapEdge(c, k),
             0.5f, 1f - GroundPainter.CapGround / 64f);
         var tile = BankTile;
@@ -84,6 +94,7 @@ public sealed class SceneryLook
             Paint.Vertical(0, 256, k.Water, k.WaterDeep)), 0.5f, 1f);
         Chasm = Scenery(prefix + "Chasm", 16, 256, c => c.Fill(Figures.Rect(0, 0, 16, 256),
             Paint.Vertical(0, 256, new ColorStop(0, k.ChasmTop), new ColorStop(0.35f, k.ChasmTop.Darker(0.3f)), new ColorStop(1, k.ChasmBottom))), 0.5f, 1f);
+        ChasmWall = Scenery(prefix + "ChasmWall", GroundPainter.Tile, 2 * GroundPainter.Tile, c => GroundPainter.ChasmWall(c, k, tile.Pixels));
     }
 
     readonly List<Sprite> sprites = [];

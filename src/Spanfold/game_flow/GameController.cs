@@ -32,6 +32,11 @@ public sealed class GameController : Component
     public Component? imageCapturing;
     public bool unlockAllLevel;
     public bool playBeforeLastLevel;
+    /// <summary>The bridge of the last run, put back when a fall reloads the level.</summary>
+    public readonly BuildMemory lastBuild = new();
+
+    /// <summary>The line that tells the player their bridge is back after a fall.</summary>
+    public const string BridgeBackLine = "Your bridge is back";
 
     /// <summary>
     /// The template at a level's resource path; null with <paramref name="refused"/> null when there is no level there,
@@ -63,12 +68,40 @@ public sealed class GameController : Component
 
     #region Levels
 
+    /// <summary>
+    /// A level that is not one of the forty (one a player made), played under the number of the level whose rules
+    /// it keeps until it is left: every replay loads it again, and its win goes to <see cref="Won"/> instead of the
+    /// win popup and the progress of the shipped levels.
+    /// </summary>
+    public sealed record MadePlay(Template Template, int Number, string Label, Action Won, Action Left);
+
+    /// <summary>The made level being played instead of the forty; null while the forty are.</summary>
+    public MadePlay? madePlay;
+
+    /// <summary>Plays a made level in the same scene, bar and buttons as the shipped ones.</summary>
+    public void PlayMade(MadePlay play)
+    {
+        madePlay = play;
+        LoadLevel(play.Number);
+    }
+
+    /// <summary>The made level is left: its level goes, and whoever started it takes over.</summary>
+    public void LeaveMade()
+    {
+        if (madePlay is not { } play) return;
+        madePlay = null;
+        DestroyLevel();
+        play.Left();
+    }
+
     /// <summary>Loads level <paramref name="id"/> (kept within 1 to 40) as the live level, with its snapshot copy.</summary>
     public void LoadLevel(int id)
     {
         id = Math.Clamp(id, 1, SectionSettings.TotalLevel);
         var path = LevelPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var template = levelSource(path, out var refused);
+        var made = madePlay;
+        string? refused = null;
+        var template = made != null ? made.Template : levelSource(path, out refused);
         if (template == null)
         {
             FailToLoad(refused == null
@@ -78,13 +111,17 @@ public sealed class GameController : Component
         }
 
         SoundManager.instance?.StopRunAudioSource();
+        lastBuild.Loading(id);
+        ShowAds.Instance?.NoteLevelLoaded(id);
         var screen = Screen;
         if (screen != null)
         {
-            if (screen.levelName != null) screen.levelName.Value = "LEVEL " + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (screen.levelName != null) screen.levelName.Value = made?.Label ?? "LEVEL " + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var button in new[] { screen.btnBack, screen.btnHint, screen.btnSkip })
                 if (button != null) button.Enabled = true;
-            if (screen.btnSkip != null) screen.btnSkip.Interactable = true;
+            // A made level has no hint to watch nor a stage to skip: its author is finding the answer.
+            if (screen.btnSkip != null) screen.btnSkip.Interactable = made == null;
+            if (screen.btnHint != null) screen.btnHint.Interactable = made == null;
         }
         if (Ui != null) Ui.currentState = UIController.State.Play;
         General.Instance.checkMoveBridge = false;
@@ -182,6 +219,33 @@ public sealed class GameController : Component
         }, 0f);
     }
 
+    /// <summary>
+    /// A stage of <paramref name="content"/> has been set up: after a fall, the bridge the player had built on it
+    /// goes back on the grid, piece by piece through the placement history, once building can go on.
+    /// </summary>
+    public void PutBackBuild(LevelContent content)
+    {
+        if (content.isCaptureLevel || lastBuild.TakeFor(content.lv, content.idStep) is not { } pieces) return;
+        content.StartRoutine(PutBackWhenReady(content, pieces));
+    }
+
+    static System.Collections.IEnumerator PutBackWhenReady(LevelContent content, IReadOnlyList<BuildMemory.Piece> pieces)
+    {
+        // The history forgets what came before a new level in its first frame; wait for that, and for a stage slide.
+        yield return new WaitForSeconds(PutBackDelay);
+        for (var until = content.Scene.Time.Time + PutBackPatience; content.Scene.Time.Time < until;)
+        {
+            if (PlacementHistory.instance is { CanChange: true } history && content.idStep < content.StageCount)
+            {
+                if (history.PutBack(pieces.Select(p => (p.ButtonId, p.I, p.J, p.Slot))) > 0) Screen?.notice?.Show(BridgeBackLine);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    const float PutBackDelay = 0.2f, PutBackPatience = 5f;
+
     public void NextLevel() => LoadLevel(currentLevelID);
 
     /// <summary>Reloads the level just won: the win has already moved the current level on by one.</summary>
@@ -207,13 +271,36 @@ public sealed class GameController : Component
 
     #region Winning
 
+    /// <summary>Whether the last win was a skip (a rewarded advert), not a bridge the truck crossed.</summary>
+    public bool lastWinSkipped;
+    bool skipping;
+
+    /// <summary>The skip-level reward: the level counts as won, and the win popup says it was skipped.</summary>
+    public void SkipLevel()
+    {
+        skipping = true;
+        DoWin();
+        skipping = false;
+    }
+
     /// <summary>The win of the level: once per load, the win popup 1 s after the level's own win hook calls back.</summary>
     public void DoWin()
     {
         var ui = Ui;
         if (ui == null || ui.currentState == UIController.State.None) return;
+        // Passed by a reward: the level itself, or its last stage with no bridge built on it.
+        lastWinSkipped = skipping || General.Instance.checkSkipStage;
         ui.currentState = UIController.State.None;
         ui.hintObj?.SetActive(false);
+        lastBuild.Forget();
+        if (madePlay is { } made)
+        {
+            currentLevel?.InitStageContent();
+            if (currentLevel != null) currentLevel.Win(() => TaskUtil.Delay(this, made.Won, 0.5f));
+            else made.Won();
+            return;
+        }
+        ShowAds.Instance?.NoteWin(currentLevelID);
         var level = currentLevel;
         level?.InitStageContent();
         if (level != null) level.Win(OnLevelWon);

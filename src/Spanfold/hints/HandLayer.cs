@@ -29,19 +29,12 @@ public sealed class HandLayer : Component, IScreenDrawable
             if (part.IsAlive && part.Node.ActiveInHierarchy) part.Draw(list, toPixel);
     }
 
-    /// <summary>Something of the popups' layer is open (the dim panel, a popup, the level list), or an advert card.</summary>
-    static bool PopupShowing()
+    /// <summary>Something covers the level on the screen stack: a popup, the level list, a card.</summary>
+    bool PopupShowing()
     {
-        if (UIController.instance is not { IsAlive: true } ui) return false;
-        if (ui.backTakenElsewhere()) return true;
-        if (ui.panelPopup?.Node.Parent is not { } popups) return false;
-        foreach (var child in popups.Children)
-        {
-            if (!child.IsAlive || !child.ActiveSelf) continue;
-            // The level list stays switched on and opens its container.
-            if (child.GetComponent<ListLevel>() is { } list) { if (list.container is { ActiveSelf: true }) return true; }
-            else return true;
-        }
+        if (ScreenStack.instance is not { IsAlive: true } screens || screens.Scene != Scene) return false;
+        foreach (var entry in screens.Open)
+            if (entry.Covers) return true;
         return false;
     }
 }

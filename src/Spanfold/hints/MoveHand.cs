@@ -8,9 +8,10 @@ using Spanfold.Vehicle;
 namespace Spanfold.Hints;
 
 /// <summary>
-/// The hint hand of the first two levels: it presses the first piece button, slides to where that piece belongs
-/// and lets go, over and over while the bar still has pieces; once a piece is placed it points at Go, and when a
-/// piece goes back to the bar it starts again. On any later level it hides itself.
+/// The hint hand of the first two levels: it presses the button of the next piece the bridge still needs, slides
+/// to where that piece belongs and lets go, over and over; after each placement it moves on to the next needed
+/// piece, and only once the whole hint line is on the board does it point at Go (a bridge half built would fall).
+/// When a piece goes back to the bar it starts again. On any later level it hides itself.
 /// </summary>
 public sealed class MoveHand : Component
 {
@@ -42,8 +43,12 @@ public sealed class MoveHand : Component
     public bool checkOver;
     public Routine? coStart;
     public Routine? idMove0;
+    /// <summary>The pieces the hand teaches, in the order it shows them: each stage's solution.</summary>
+    public List<HandStep> steps = [];
 
-    int LevelNumber => Node.GetComponentInParent<LevelContent>()?.lv ?? GameCalls.CurrentLevelID;
+    LevelContent? Level => Node.GetComponentInParent<LevelContent>();
+
+    int LevelNumber => Level?.lv ?? GameCalls.CurrentLevelID;
 
     static Node? ContentBt => GameCalls.GamePlay?.contentBt;
 
@@ -64,7 +69,7 @@ public sealed class MoveHand : Component
         // A moment later, so the level has filled the bar.
         coStart = TaskUtil.Delay(this, () =>
         {
-            if (FirstButton() is { } first) posMove[0] = first;
+            if (!AimAtNextPiece() && FirstButton() is { } first) posMove[0] = first;
             PutAt(posMove[0]);
             SetTarget();
         }, StartDelay);
@@ -84,6 +89,22 @@ public sealed class MoveHand : Component
     /// <summary>The next step of the cycle.</summary>
     public void SetTarget()
     {
+        // Go only once the hint line is whole; with no needed piece left in the bar and the line still broken
+        // (pieces put elsewhere) the hand waits out of the way and the hint drawing shows the answer.
+        if (LevelNumber <= LastLevel && steps.Count > 0 && !AimAtNextPiece())
+        {
+            if (Level?.HintLineHeld() ?? true)
+            {
+                ShowPicture(true);
+                PointAtGo();
+            }
+            else
+            {
+                move = false;
+                ShowPicture(false);
+            }
+            return;
+        }
         // A bar built again (a new stage set-up) has new buttons.
         if (!posMove[0].IsAlive && FirstButton() is { } again) posMove[0] = again;
         if (UsedUp(posMove[0]) && LevelNumber <= LastLevel)
@@ -107,7 +128,7 @@ public sealed class MoveHand : Component
         }
         idmove = 0;
         move = false;
-        HandRig.LetGo(this, animMe, HideAfterRelease, RestTime, SetTarget);
+        LetGo(HideAfterRelease, RestTime);
     }
 
     void StartCycle()
@@ -128,17 +149,52 @@ public sealed class MoveHand : Component
         if (!checkOver) CheckOverAllItemDrag();
     }
 
-    /// <summary>A piece has been placed: the hand points at Go.</summary>
+    /// <summary>A piece has been placed: the hand points at Go when the hint line is whole, else at the next needed piece.</summary>
     public void HintClickMoveHand()
     {
         General.Instance.checkOverAll = false;
         Log.Info("General.Instance.checkOverAll = " + General.Instance.checkOverAll);
         // A cycle about to start would put the hand back on the button, frozen there.
         TaskUtil.Cancel(idMove0);
+        letGoes++;
+        if (steps.Count > 0 && !(Level?.HintLineHeld() ?? true))
+        {
+            CheckOverAllItemDrag();
+            idmove = 0;
+            next = false;
+            move = false;
+            checkOver = false;
+            LetGo(BackHide, BackRest);
+            return;
+        }
+        // Shown, whatever the cycle was doing: this is the one place a new player must look next.
+        if (steps.Count > 0) ShowPicture(true);
         PointAtGo();
         next = true;
         move = false;
         checkOver = true;
+    }
+
+    /// <summary>
+    /// Points the path at the first piece of the stage's solution whose slot is still empty and whose button still
+    /// has one to give: the start on that button, the end where the pointer lets go so the piece lands in its slot.
+    /// False when there is none.
+    /// </summary>
+    bool AimAtNextPiece()
+    {
+        if (Level is not { } level || level.idStep >= level.StageCount || level.dataBirdge[level.idStep].lineBridge is not { } grid) return false;
+        foreach (var step in steps)
+        {
+            if (step.Stage != level.idStep) continue;
+            var cell = grid.Cell(step.I, step.J);
+            if (cell.objDragChil[step.Slot]) continue;
+            var button = level.btBrigde.FirstOrDefault(b => b.prefabSave?.type == step.Kind && b.nbMe > 0 && b.Node.ActiveInHierarchy);
+            if (button == null) continue;
+            posMove[0] = button.Node;
+            posMove[1].Position2 = cell.Node.Position2 + step.Aim - new Vector2(0, ObjDrag.HoldAbovePointer);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>A piece went back to the bar: a new cycle starts shortly.</summary>
@@ -148,8 +204,26 @@ public sealed class MoveHand : Component
         next = false;
         move = false;
         checkOver = false;
-        HandRig.LetGo(this, animMe, BackHide, BackRest, SetTarget);
+        LetGo(BackHide, BackRest);
     }
+
+    /// <summary>Lets go, hides and then takes the next step, unless a newer let-go (a placement, a piece back) has taken over.</summary>
+    void LetGo(float hideAfter, float rest)
+    {
+        var mine = ++letGoes;
+        animMe?.SetAnimation(HandRig.Release, false);
+        TaskUtil.Delay(this, () =>
+        {
+            if (mine != letGoes) return;
+            ShowPicture(false);
+            TaskUtil.Delay(this, () =>
+            {
+                if (mine == letGoes) SetTarget();
+            }, rest);
+        }, hideAfter);
+    }
+
+    int letGoes;
 
     void PointAtGo()
     {
@@ -176,3 +250,6 @@ public sealed class MoveHand : Component
 
     void ShowPicture(bool shown) => HandRig.Show(animMe, shown);
 }
+
+/// <summary>One piece the hint hand teaches: its kind, its cell and slot, and where in the cell the piece is aimed.</summary>
+public sealed record HandStep(int Stage, ObjDrag.Type Kind, int I, int J, int Slot, Vector2 Aim);

@@ -8,6 +8,8 @@ public sealed partial class LevelContent
     /// <summary>Go: the bar goes away, the fail floor comes up, the vehicle starts and the pieces are joined.</summary>
     public void ClickGo()
     {
+        // Kept as built, so a fall does not throw the bridge away.
+        GameController.instance?.lastBuild.Remember(this);
         // However long the stage took to build, the run starts from the same rest.
         Scene.Physics.RestAll();
         PrepareRun();
@@ -69,6 +71,10 @@ public sealed partial class LevelContent
         ShowPathWin();
         ShowPortal();
     }
+
+    /// <summary>Whether every entry of the current stage's hint line is on the board (no flag is touched).</summary>
+    public bool HintLineHeld() =>
+        idStep >= lstBridgeLine.Count || lstBridgeLine[idStep]._BridgeLine.TrueForAll(Holds);
 
     /// <summary>A one-slot entry wants its slot filled; a two-slot entry is happy with either.</summary>
     static bool Holds(BridgeLine entry)

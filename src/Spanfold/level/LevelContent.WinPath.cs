@@ -1,4 +1,5 @@
 using Spanfold.GameFlow;
+using Spanfold.Physics;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Tweens;
@@ -20,6 +21,7 @@ public sealed partial class LevelContent
     {
         idStep++;
         floorLose?.SetActive(false);
+        FirstBreak.HideIn(mapmove ?? Node);
         var flags = General.Instance;
         if (idStep < StageCount)
         {

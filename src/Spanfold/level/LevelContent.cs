@@ -103,6 +103,7 @@ public sealed partial class LevelContent : Component
         if (TrailWin != null && posWin[idStep].startWin is { } start) TrailWin.Position = start.Position;
 
         var flags = General.Instance;
+        GameController.instance?.PutBackBuild(this);
         if (flags.checkClickButtonHint) return;
         if (idStep == 0 && dataBirdge[0].LineActiveStart)
         {

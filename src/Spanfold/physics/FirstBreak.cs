@@ -8,8 +8,8 @@ namespace Spanfold.Physics;
 
 /// <summary>
 /// The first joint of a level to give way: a burst marks where its anchor stood, and the run slows to a quarter
-/// for one game second so the player sees it go. The marker stays until the level is loaded again (it belongs to
-/// the level); later breaks add nothing.
+/// for one game second so the player sees it go. The marker stays while its stage is played and goes when the
+/// stage is over and the map moves on; later breaks in the level add nothing.
 /// </summary>
 public sealed class FirstBreak : Component, IWorldDrawable
 {
@@ -44,6 +44,12 @@ public sealed class FirstBreak : Component, IWorldDrawable
         Log.Info($"First break at anchor [{broken.idPosx}, {broken.idPosy}]");
     }
 
+    /// <summary>The stage is over: the marker goes with it, and still counts as the level's first break.</summary>
+    public static void HideIn(Node map)
+    {
+        if (map.GetComponentInChildren<FirstBreak>(includeInactive: true) is { } marker) marker.Node.SetActive(false);
+    }
+
     public void Draw(DrawList list, Matrix3x2 worldToPixel)
     {
         // With reduced motion the break is marked by the slower run alone.
@@ -51,7 +57,7 @@ public sealed class FirstBreak : Component, IWorldDrawable
         var open = Math.Clamp((float)(Scene.Time.Time - startedAt) / OpenTime, 0f, 1f);
         var grow = 0.5f + 0.5f * (1f - (1f - open) * (1f - open));
         var scale = Vector2.TransformNormal(Vector2.UnitX, worldToPixel).Length();
-        var centre = Vector2.Transform(Node.Position2, worldToPixel);
+        var centre = Vector2.Transform(Node.DrawPosition2, worldToPixel);
         for (var k = 0; k < Rays; k++)
         {
             var a = k * MathF.Tau / Rays + 0.2f;

@@ -96,7 +96,7 @@ public sealed class StressDisplay : Component, IWorldDrawable
             var t = shown[i];
             var anchor = anchors[i];
             if (t <= 0.01f || !anchor || anchor.coupling is not { Enabled: true } bolt || !bolt.Node.ActiveInHierarchy) continue;
-            var centre = Vector2.Transform(bolt.Node.Position2, worldToPixel);
+            var centre = Vector2.Transform(bolt.Node.DrawPosition2, worldToPixel);
 
             var ring = rings[i];
             var radius = RingRadius * scale;

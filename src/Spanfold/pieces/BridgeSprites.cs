@@ -15,6 +15,8 @@ static class BridgeSprites
     public static Sprite TakenCross => BoardArt.TakenCross;
     public static Sprite MarkerGlow => BoardArt.MarkerGlow;
     public static Sprite MarkerGlowRed => BoardArt.MarkerGlowRed;
+    public static Sprite SlotLight => BoardArt.SlotLight;
+    public static Sprite SlotCursor => BoardArt.SlotCursor;
     public static Sprite Dust => FxArt.DustPuff;
     public static Sprite Splinter => FxArt.WoodSplinter;
     public static Sprite Spark => FxArt.MetalSpark;

@@ -36,6 +36,8 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
 
     /// <summary>The frame the press arrived in; the piece is made in the next one.</summary>
     long pressFrame = -1;
+    /// <summary>Where the pointer went down on the button (screen pixels): a release there is a click, which picks the piece up.</summary>
+    public Vector2 pressPoint;
 
     CanvasGroup? fade;
 
@@ -105,6 +107,7 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         imgOnItem?.Node.SetActive(true);
         move = true;
         pressFrame = Scene.Time.FrameCount;
+        pressPoint = Scene.Pointer.Position;
     }
 
     public void MouseUp()
@@ -113,8 +116,11 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         move = false;
         SetScrolling(true);
         if (!dragBar && lvMe != null) lvMe.blockDrag = true;
+        // A click that made no piece yet (the pointer never left the button's line) takes one into the hand now.
+        var click = dragBar && Vector2.Distance(Scene.Pointer.Position, pressPoint) <= ObjDrag.ClickSlop;
         dragBar = true;
         imgOnItem?.Node.SetActive(false);
+        if (click && Scene.MainCamera is { } camera && TakeByKey(camera.ScreenToWorld(Scene.Pointer.Position)) is { } piece) piece.Carry(keys: false);
     }
 
     protected internal override void Update()
@@ -143,12 +149,29 @@ public sealed partial class BtItem : Component, IPointerDownHandler, IPointerUpH
         dragBar = false;
         SetScrolling(true);
         if (lvMe != null) lvMe.blockDrag = true;
-        if (prefabSave == null) return;
-        var parent = lvMe?.Node;
-        var node = Scene.Instantiate(prefabSave.Template, parent);
-        node.Position = new Vector3(ButtonWorldPosition(camera), 0);
+        MakePiece(ButtonWorldPosition(camera));
+    }
+
+    ObjDrag? MakePiece(Vector2 at)
+    {
+        if (prefabSave == null) return null;
+        var node = Scene.Instantiate(prefabSave.Template, lvMe?.Node);
+        node.Position = new Vector3(at, 0);
         node.Rotation = 0;
-        node.GetComponent<ObjDrag>()?.AddData(this);
+        var piece = node.GetComponent<ObjDrag>();
+        piece?.AddData(this);
+        return piece;
+    }
+
+    /// <summary>
+    /// The piece's number key: a piece of this kind goes into the hand at <paramref name="at"/>, as a click on the
+    /// button picks one up. Nothing when none is left, or while building is locked or another piece is in the hand.
+    /// </summary>
+    public ObjDrag? TakeByKey(Vector2 at)
+    {
+        if (nbMe <= 0 || lvMe == null || lvMe.blockLv || lvMe.blockDrag || move) return null;
+        lvMe.blockDrag = true;
+        return MakePiece(at);
     }
 
     #endregion

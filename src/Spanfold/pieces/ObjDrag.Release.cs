@@ -8,8 +8,11 @@ namespace Spanfold.Pieces;
 /// <summary>Letting go of a piece: it snaps into its slot and is recorded there, or goes back to its button.</summary>
 public sealed partial class ObjDrag
 {
-    void NextUpMouse()
+    void NextUpMouse(bool snapNearby = true)
     {
+        EndCarry();
+        // Over a taken slot, or just off the grid, the drop still finds the free slot next to it.
+        if (snapNearby && !ChosenSlotFree && NearestFreeSlot() is { Cell: { } near } found) Aim(near, found.Slot);
         PlaySound(taken: false);
         General.Instance.checkDropItemWood = true;
         move = false;
@@ -36,14 +39,15 @@ public sealed partial class ObjDrag
 
     void Place(PosSetData cell, int slot, Node snap)
     {
-        var hint = ItemWoodAllowDrag ? GameController.instance?.currentLevel?.hint : lvMe?.hint;
-        if (hint) hint!.HintClick();
         if (CurrentLevelId >= 3 && goBridge)
             TaskUtil.Delay(this, () => GameController.instance?.currentLevel?.CheckArrangeByHint(), 0.4f);
 
         var to = snap.Position;
         Node.TweenMove(new Vector3(to.X, to.Y, 0), SnapTime);
         cell.SaveDataObj(true, true, slot, this);
+        // Told once the slot holds the piece, so the hint hand sees the bridge as it now is.
+        var hint = ItemWoodAllowDrag ? GameController.instance?.currentLevel?.hint : lvMe?.hint;
+        if (hint) hint!.HintClick();
         if (fxBridge.Count > 0) PlayEffect(TypeFxBridge.ITEM_WOOD_DROP);
         TaskUtil.Delay(this, Settle, SnapTime);
         odataCheck ??= odataMe;

@@ -100,6 +100,9 @@ public sealed partial class ObjDrag : Component
     {
         lvMe = btFatherData.lvMe;
         btFather = btFatherData;
+        // Made while the player holds the button: letting go on the spot is a click, which keeps the piece in the hand.
+        clickable = btFatherData.move;
+        pressAt = btFatherData.pressPoint;
         StartDarg();
     }
 
@@ -114,6 +117,8 @@ public sealed partial class ObjDrag : Component
         var allowed = ItemWoodAllowDrag || (typeObj == TypeObjDrag.allowDrag && !blockedByBar);
         // Once Go has made the piece a body it belongs to the bridge, not to the hand.
         var onTheBoard = rdMe == null || rdMe.Kind == BodyKind.Static;
+        // A click while another piece is in the hand is that piece's, not a pick-up.
+        if (PieceHand.instance is { held: not null } hand && hand.Scene == Scene) return;
         if (allowed && !blockObjet && Scene.Pointer.WentDown && !checkDrag && onTheBoard) StartDarg();
     }
 
@@ -135,7 +140,9 @@ public sealed partial class ObjDrag : Component
     protected internal override void Update()
     {
         if (blockObjet) return;
-        if (move)
+        // A piece taken by its key waits on the slot cursor until the mouse moves.
+        if (byKeys && Scene.Pointer.Delta != Vector2.Zero) byKeys = false;
+        if (move && !byKeys)
         {
             Follow();
             if (Traits.Floats)
@@ -145,7 +152,7 @@ public sealed partial class ObjDrag : Component
             }
             CheckPosTarget();
         }
-        if (Scene.Pointer.WentUp && move) NextUpMouse();
+        if (Scene.Pointer.WentUp && move) Released();
     }
 
     void Follow()
@@ -154,7 +161,9 @@ public sealed partial class ObjDrag : Component
         var p = camera.ScreenToWorld(Scene.Pointer.Position);
         var at = Node.Position;
         var t = Math.Clamp(100f * Scene.Time.DeltaTime, 0f, 1f);
-        Node.Position = new Vector3(at.X + (p.X - at.X) * t, at.Y + (p.Y + HoldAbovePointer - at.Y) * t, 0);
+        // Held with a button down the piece floats above the finger; carried after a click it sits where the pointer clicks.
+        var above = carried ? 0f : HoldAbovePointer;
+        Node.Position = new Vector3(at.X + (p.X - at.X) * t, at.Y + (p.Y + above - at.Y) * t, 0);
     }
 
     /// <summary>The cell under the piece and the slot it would go into there.</summary>
@@ -167,6 +176,7 @@ public sealed partial class ObjDrag : Component
             odataSave = null;
             posTarget = null;
             if (effectMarker != null && effectMarker.IsShown) effectMarker.Hide();
+            ShowNearby();
             return;
         }
         if (hit.Node.GetComponent<PosSetData>() is { } cell && cell != odataMe)
@@ -176,6 +186,7 @@ public sealed partial class ObjDrag : Component
             else if (imgMe?.Sprite is { } picture) effectMarker?.SetData(picture, imgMe.Node.LocalRotation);
         }
         ReadPosTarget();
+        ShowNearby();
     }
 
     void ReadPosTarget()

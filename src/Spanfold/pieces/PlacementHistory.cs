@@ -20,8 +20,11 @@ public sealed class PlacementHistory : Component
         public Step Reversed => new(ButtonId, ToCell, ToSlot, FromCell, FromSlot);
     }
 
-    readonly List<Step> done = [];
-    readonly List<Step> undone = [];
+    /// <summary>Each entry one step of the player's: a single move, or the whole grid cleared.</summary>
+    readonly List<List<Step>> done = [];
+    readonly List<List<Step>> undone = [];
+    /// <summary>While the grid is being cleared: the moves that make up that one step.</summary>
+    List<Step>? batch;
     bool replaying;
     object? levelSeen;
     int stageSeen = -1;
@@ -56,6 +59,9 @@ public sealed class PlacementHistory : Component
 
     public bool CanUndo => done.Count > 0 && CanChange;
     public bool CanRedo => undone.Count > 0 && CanChange;
+
+    /// <summary>Building is going on and the grid holds a piece the player may take away.</summary>
+    public bool CanClear => CanChange && Level is { } level && ClearablePieces(level).Count > 0;
 
     protected internal override void Update()
     {
@@ -97,7 +103,12 @@ public sealed class PlacementHistory : Component
 
     void Record(Step step)
     {
-        done.Add(step);
+        if (batch != null)
+        {
+            batch.Add(step);
+            return;
+        }
+        done.Add([step]);
         undone.Clear();
     }
 
@@ -111,14 +122,19 @@ public sealed class PlacementHistory : Component
 
     public bool Redo() => Replay(undone, done, reverse: false);
 
-    bool Replay(List<Step> from, List<Step> to, bool reverse)
+    bool Replay(List<List<Step>> from, List<List<Step>> to, bool reverse)
     {
         if (from.Count == 0 || !CanChange || Level is not { } level) return false;
         var step = from[^1];
-        var move = reverse ? step.Reversed : step;
         replaying = true;
-        bool ok;
-        try { ok = Carry(level, move); }
+        var ok = true;
+        try
+        {
+            if (reverse)
+                for (var k = step.Count - 1; k >= 0 && ok; k--) ok = Carry(level, step[k].Reversed);
+            else
+                for (var k = 0; k < step.Count && ok; k++) ok = Carry(level, step[k]);
+        }
         finally { replaying = false; }
         if (!ok)
         {
@@ -130,6 +146,69 @@ public sealed class PlacementHistory : Component
         to.Add(step);
         return true;
     }
+
+    #region Clearing and putting back
+
+    /// <summary>The stage's grid, when building is going on.</summary>
+    static InsPos? Grid(LevelContent level) =>
+        level.idStep < level.StageCount ? level.dataBirdge[level.idStep].lineBridge : null;
+
+    /// <summary>
+    /// Sends every piece the player may take off the grid back to the bar, as one step undo brings back whole.
+    /// False when there was nothing to clear or building is not going on.
+    /// </summary>
+    public bool ClearGrid()
+    {
+        if (!CanChange || Level is not { } level) return false;
+        var pieces = ClearablePieces(level);
+        if (pieces.Count == 0) return false;
+        batch = [];
+        try
+        {
+            foreach (var piece in pieces) piece.ReturnToBar();
+        }
+        finally
+        {
+            if (batch.Count > 0)
+            {
+                done.Add(batch);
+                undone.Clear();
+            }
+            batch = null;
+        }
+        return true;
+    }
+
+    /// <summary>The pieces on the stage's grid the player could drag away: those from the bar and the movable ones it started with.</summary>
+    static List<ObjDrag> ClearablePieces(LevelContent level)
+    {
+        var pieces = new List<ObjDrag>();
+        if (Grid(level) is not { } grid) return pieces;
+        for (var i = 0; i < grid.hCells; i++)
+            for (var j = 0; j < grid.vCells; j++)
+                for (var slot = 0; slot < PosSetData.SlotCount; slot++)
+                    if (grid.Cell(i, j).PieceIn(slot) is { } piece && (piece.btFather != null || piece.ItemWoodAllowDrag) && !pieces.Contains(piece))
+                        pieces.Add(piece);
+        return pieces;
+    }
+
+    /// <summary>
+    /// Puts pieces from the bar into the stage's grid, each as if dropped there by the player (so each is a step of
+    /// its own); a slot taken or a button emptied meanwhile is passed over. The number put back.
+    /// </summary>
+    public int PutBack(IEnumerable<(int ButtonId, int I, int J, int Slot)> pieces)
+    {
+        if (!CanChange || Level is not { } level || Grid(level) is not { } grid) return 0;
+        var count = 0;
+        foreach (var (id, i, j, slot) in pieces)
+        {
+            if (i < 0 || j < 0 || i >= grid.hCells || j >= grid.vCells) continue;
+            if (Carry(level, new Step(id, null, ObjDrag.NoSlot, grid.Cell(i, j), slot))) count++;
+        }
+        return count;
+    }
+
+    #endregion
 
     /// <summary>Takes a piece from where the step starts to where it ends, as the player's drag would.</summary>
     static bool Carry(LevelContent level, Step move)

@@ -9,8 +9,11 @@ public sealed partial class Bridge
     public string storePageAddress = "https://play.google.com/store/apps/details?id=" + ApplicationId;
 
     /// <summary>The store page, where the player can rate the game.</summary>
-    public void OpenRate() => OpenLink(storePageAddress);
+    public bool OpenRate() => OpenLink(storePageAddress);
 
-    /// <summary>Opens a web address through the platform, which refuses anything but an absolute http or https address.</summary>
-    public void OpenLink(string address) => Scene.Links.OpenAddress(address);
+    /// <summary>
+    /// Opens a web address through the platform, which refuses anything but an absolute http or https address;
+    /// false when it was not handed on (then the player is shown the address).
+    /// </summary>
+    public bool OpenLink(string address) => Scene.Links.OpenAddress(address);
 }

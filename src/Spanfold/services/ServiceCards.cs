@@ -9,7 +9,7 @@ namespace Spanfold.Services;
 /// <summary>
 /// The cards the game's own services show over everything: a rewarded advert with its countdown (the reward comes
 /// only when it runs out; closing earlier gives nothing), an interstitial advert to close, and the confirmation of
-/// a purchase. One card at a time; Back (Esc) closes it like its close button.
+/// a purchase. One card at a time; Back (Esc) closes it like its close button (through the screen stack).
 /// </summary>
 public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 {
@@ -34,14 +34,13 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     protected internal override void Update()
     {
-        if (open == null) return;
-        if (Scene.Keys.BackPressed)
-        {
-            open.Close();
-            return;
-        }
-        open.Tick?.Invoke();
+        if (BannerWaiting && !playing()) ShowWaitingBanner();
+        KeepBannerRoom();
+        open?.Tick?.Invoke();
     }
+
+    /// <summary>Closes the card on screen as its close button does.</summary>
+    public void CloseCard() => open?.Close();
 
     #region Adverts
 
@@ -127,18 +126,55 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
 
     public bool BannerShowing => banner != null && banner.ActiveSelf;
 
+    float roomGiven;
+
+    /// <summary>
+    /// Whether a level is being played: a banner arriving then would push the bar up under the player's pointer,
+    /// so it waits for the next level's first frame (or the menus), and keeps its room from then on.
+    /// </summary>
+    public Func<bool> playing = static () => false;
+
+    /// <summary>A banner has arrived and waits for a moment when the screens may move.</summary>
+    public bool BannerWaiting { get; private set; }
+
     public void ShowBanner()
     {
+        if (roomGiven == 0f && playing())
+        {
+            BannerWaiting = true;
+            return;
+        }
+        BannerWaiting = false;
         banner ??= BuildBanner(Node);
         banner.SetActive(true);
-        BannerRoomChanged?.Invoke(BannerHeight);
+        KeepBannerRoom();
+    }
+
+    /// <summary>A level is starting, or the player is in the menus: a waiting banner comes on now, before anything is pressed.</summary>
+    public void ShowWaitingBanner()
+    {
+        if (!BannerWaiting) return;
+        BannerWaiting = false;
+        banner ??= BuildBanner(Node);
+        banner.SetActive(true);
+        KeepBannerRoom();
     }
 
     public void HideBanner()
     {
+        BannerWaiting = false;
         if (banner == null || !banner.ActiveSelf) return;
         banner.SetActive(false);
-        BannerRoomChanged?.Invoke(0f);
+        KeepBannerRoom();
+    }
+
+    /// <summary>Tells the screens the room to leave whenever it changes: the banner's while one shows.</summary>
+    void KeepBannerRoom()
+    {
+        var room = BannerShowing ? BannerHeight : 0f;
+        if (room == roomGiven) return;
+        roomGiven = room;
+        BannerRoomChanged?.Invoke(room);
     }
 
     /// <summary>An opaque white strip with the network's own small advert in it.</summary>
@@ -149,7 +185,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
         var badge = ScreenKit.Picture(column, "Badge", Place.At(Anchor.Left, new Vector2(110f), new Vector2(40f, 0f)), ScreenArt.RoundGreen);
         ScreenKit.Icon(badge.Node, ScreenArt.IconPlay, 56f, new Vector2(4f, 4f));
         ScreenKit.Label(column, "Name", Place.Inset(180f, 60f, 200f, 20f), "SPANFOLD · 40 bridges to build", 44f, ScreenArt.Ink, alignment: Anchor.Left);
-        ScreenKit.Label(column, "Note", Place.Inset(180f, 18f, 200f, 90f), "Sponsored · test banner", 30f, ScreenArt.Grey, bold: false, alignment: Anchor.Left);
+        ScreenKit.Label(column, "Note", Place.Inset(180f, 18f, 200f, 90f), "Planks, balloons and one brave little truck", 30f, ScreenArt.Grey, bold: false, alignment: Anchor.Left);
         ScreenKit.Picture(column, "Tag", Place.At(Anchor.Right, new Vector2(150f, 56f), new Vector2(-40f, 0f)), ScreenArt.Solid(ScreenArt.Orange));
         ScreenKit.Label(column, "Ad", Place.At(Anchor.Right, new Vector2(150f, 56f), new Vector2(-40f, 0f)), "AD", 36f);
         return strip.Node;

@@ -11,7 +11,7 @@ namespace Spanfold.Services;
 /// interstitials off for good once adverts are bought away, and reports each paid impression to analytics.
 /// The network reports on any thread; everything it causes runs from <see cref="ExecuteOnMainThread"/>.
 /// </summary>
-public sealed class ShowAds : Component
+public sealed partial class ShowAds : Component
 {
     static ShowAds? instance;
 
@@ -105,6 +105,7 @@ public sealed class ShowAds : Component
         ExecuteOnMainThread.Enqueue(() =>
         {
             if (timecallshowinter >= 0f && Now - timecallshowinter < GlobalVariable.timerad) return;
+            if (!Mannerly()) return;
             if (network != null && network.IsReady(AdFormat.Interstitial, adInterUnitId)) network.Show(AdFormat.Interstitial, adInterUnitId);
         });
     }

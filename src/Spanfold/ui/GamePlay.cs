@@ -29,6 +29,8 @@ public sealed class GamePlay : Component
     public Template? prefabStageItem;
     public AnimationPlayer? btGo;
     public Node? bgWhite;
+    /// <summary>The short line over the playfield that says what the game just did ("Your bridge is back").</summary>
+    public NoticeLine? notice;
     public List<BtItem> lstContentBtActiveInHierarchy = [];
     public bool isAnimBtnGo;
 
@@ -92,6 +94,15 @@ public sealed class GamePlay : Component
         Sound?.StopRunAudioSource();
         var ui = Ui;
         if (ui == null) return;
+        if (Game?.madePlay != null)
+        {
+            ui.StartFadeScreen(() =>
+            {
+                OnClose();
+                Game?.LeaveMade();
+            });
+            return;
+        }
         ui.StartFadeScreen(() =>
         {
             ui.hintObj?.SetActive(true);
@@ -150,11 +161,13 @@ public sealed class GamePlay : Component
     public void OnClickSkipLevel()
     {
         if (!Playing) return;
-        Bridge.instance?.ShowReward(() => Game?.DoWin());
+        Bridge.instance?.ShowReward(() => Game?.SkipLevel());
     }
 
     public void ClickGo()
     {
+        // A click on the bar with a piece in the hand puts the piece back; Go waits for the next one.
+        if (ObjDrag.AnyInHand(Scene)) return;
         if (Sound is { } sound) sound.PlayAudioClip(sound.goButton);
         Game?.currentLevel?.ClickGo();
     }

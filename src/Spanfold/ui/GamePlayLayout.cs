@@ -57,6 +57,7 @@ public static class GamePlayLayout
             screen.OnClickSkipLevel, forAdvert: true);
 
         BuildBar(column, screen, pieceButton);
+        screen.notice = NoticeLine.Build(screen);
         return screen;
     }
 
@@ -64,6 +65,8 @@ public static class GamePlayLayout
     {
         var white = ScreenKit.Picture(column, "bgWhite", Place.Bottom(BarHeight), ScreenArt.PieceBar, raycastTarget: true);
         screen.bgWhite = white.Node;
+        // Switched off while a piece is carried in the hand: a click on the bar then only puts the piece back.
+        white.Node.AddComponent<CanvasGroup>();
 
         var scroll = white.Node.ScrollView("Bar", Place.Inset(12f, 10f, GoSize + 40f + UndoRoom, 18f), horizontal: true, vertical: false);
         scroll.MovementType = MovementType.Elastic;

@@ -65,13 +65,16 @@ public sealed class GamePlayShape : Component
                     ? Place.At(Anchor.Bottom, new Vector2(go), new Vector2(0f, GoMargin + go / 2f)).WithPivot(new Vector2(0.5f))
                     : Place.At(Anchor.Right, new Vector2(go), new Vector2(-GoMargin, 6f)))
                 .ApplyTo(RectTransform.Of(goNode));
-        if (white.Find("Undo") is { } undo)
+        // Undo and Clear share the room before Go: one above the other beside a lying bar, side by side under a standing one.
+        foreach (var (name, side) in new[] { ("Undo", 1f), ("Clear", -1f) })
         {
+            if (white.Find(name) is not { } small) continue;
             var size = UndoButton.Size;
+            var apart = side * UndoButton.Apart;
             (land
-                    ? Place.At(Anchor.Bottom, new Vector2(size), new Vector2(0f, GoMargin + go + (undoRoom - size) / 2f))
-                    : Place.At(Anchor.Right, new Vector2(size), new Vector2(-(GoMargin + go + (undoRoom - size) / 2f), 6f)))
-                .ApplyTo(RectTransform.Of(undo));
+                    ? Place.At(Anchor.Bottom, new Vector2(size), new Vector2(-apart, GoMargin + go + (undoRoom - size) / 2f))
+                    : Place.At(Anchor.Right, new Vector2(size), new Vector2(-(GoMargin + go + (undoRoom - size) / 2f), 6f + apart)))
+                .ApplyTo(RectTransform.Of(small));
         }
         if (column.Find("FastForward") is { } fast)
         {

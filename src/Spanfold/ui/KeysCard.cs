@@ -3,29 +3,37 @@ using Spanfold.Platform.UI;
 
 namespace Spanfold.UI;
 
-/// <summary>A small card of the keys: F1 or ? shows it, F1, ?, Esc or a press anywhere puts it away.</summary>
+/// <summary>A small card of the keys: F1 or ? shows it (over the menu, the level list or a level), F1, ?, Esc (Back, through the screen stack) or a press anywhere puts it away.</summary>
 public sealed class KeysCard : Component
 {
     static readonly (string Keys, string Does)[] Rows =
     [
-        ("Space / Enter", "Go"),
+        ("1 – 9", "Take a piece from the bar"),
+        ("Arrows", "Move the cursor or focus"),
+        ("Enter / Space", "Place, press, or Go"),
+        ("Backspace / Delete", "Piece back to the bar"),
+        ("Tab / Shift+Tab", "Next / previous button"),
         ("F", "Fast-forward the run"),
         ("H", "Hint"),
         ("Ctrl+Z", "Undo a placement"),
         ("Ctrl+Shift+Z / Ctrl+Y", "Redo"),
+        ("Ctrl+Delete", "Clear the grid"),
         ("Esc", "Back"),
         ("F11 / Alt+Enter", "Fullscreen"),
         ("F1 / ?", "This card"),
     ];
 
     const float CardWidth = 1040f;
-    const float CardInset = 40f;
-    const float ColumnGap = 30f;
+    const float CardInset = 30f;
+    const float ColumnGap = 20f;
     const float RowSize = 36f;
+    // The key names are short and bold, what they do is longer: the columns share the card unevenly so neither shrinks.
+    const float KeysWidth = 460f;
+    const float DoesWidth = CardWidth - 2 * CardInset - ColumnGap - KeysWidth;
 
     public Node? card;
 
-    /// <summary>Says whether something else covers the game (a popup, an advert card, a fade): then the card stays shut.</summary>
+    /// <summary>Says whether something covers the screens (a popup, an advert card, a fade): then the card stays shut.</summary>
     public Func<bool> covered = static () => false;
 
     public bool IsShowing => card != null && card.ActiveSelf;
@@ -41,13 +49,13 @@ public sealed class KeysCard : Component
         var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, height)), ScreenArt.Panel, raycastTarget: true).Node;
         ScreenKit.Label(body, "Title", Place.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -40f)), "KEYS", 64f, ScreenArt.Ink);
         // Two columns either side of the middle, each a line that shrinks rather than break or cross the card's border.
-        var side = CardWidth / 2f - CardInset - ColumnGap / 2f;
+        var divide = -CardWidth / 2f + CardInset + KeysWidth + ColumnGap / 2f;
         for (var i = 0; i < Rows.Length; i++)
         {
             var y = -150f - i * 86f;
-            Row(body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(side, 70f), new Vector2(-(side + ColumnGap) / 2f, y)), Rows[i].Keys, RowSize,
+            Row(body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(KeysWidth, 70f), new Vector2(divide - ColumnGap / 2f - KeysWidth / 2f, y)), Rows[i].Keys, RowSize,
                 ScreenArt.BlueInk, Anchor.Right, bold: true));
-            Row(body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(side, 70f), new Vector2((side + ColumnGap) / 2f, y)), Rows[i].Does, RowSize,
+            Row(body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(DoesWidth, 70f), new Vector2(divide + ColumnGap / 2f + DoesWidth / 2f, y)), Rows[i].Does, RowSize,
                 ScreenArt.Ink, Anchor.Left, bold: false));
         }
         root.SetActive(false);
@@ -69,11 +77,8 @@ public sealed class KeysCard : Component
     protected internal override void Update()
     {
         var keys = Scene.Keys;
-        if (IsShowing)
-        {
-            if (keys.BackPressed || keys.WentDown(GameKey.KeysCard)) Hide();
-            return;
-        }
-        if (keys.WentDown(GameKey.KeysCard) && !covered()) Show();
+        if (!keys.WentDown(GameKey.KeysCard)) return;
+        if (IsShowing) Hide();
+        else if (!covered()) Show();
     }
 }

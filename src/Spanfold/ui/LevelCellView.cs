@@ -28,6 +28,11 @@ public sealed class LevelCellView : Component
     public Node? lockObj, doneObj, playingObj;
     public Image? imageLevel;
     public Button? button;
+    /// <summary>Shown over a locked level only: takes the press the disabled button cannot.</summary>
+    public Node? lockedPress;
+
+    /// <summary>How far and how long a locked level shakes when pressed.</summary>
+    public const float ShakeWidth = 22f, ShakeTime = 0.4f;
 
     /// <summary>The number's size on a plain button, and in the corner of a level's picture.</summary>
     public float numberSize = 104f, numberSizeOnPicture = 64f;
@@ -62,6 +67,7 @@ public sealed class LevelCellView : Component
         lockObj?.SetActive(CurrentLook == Look.Locked);
         playingObj?.SetActive(CurrentLook == Look.Current);
         if (button != null) button.Enabled = CurrentLook != Look.Locked;
+        lockedPress?.SetActive(CurrentLook == Look.Locked);
         imageLevel?.Node.SetActive(CurrentLook == Look.Passed);
         // On a passed level the number steps aside into the corner, so the picture shows.
         if (itemLevelIdText != null)
@@ -69,6 +75,37 @@ public sealed class LevelCellView : Component
             itemLevelIdText.Alignment = CurrentLook == Look.Passed ? Anchor.TopLeft : Anchor.Center;
             itemLevelIdText.FontSize = CurrentLook == Look.Passed ? numberSizeOnPicture : numberSize;
         }
+    }
+
+    /// <summary>What a player reads on pressing locked level <paramref name="level"/>: levels open one after another.</summary>
+    public static string UnlockLine(int level) =>
+        "Win level " + numbers[Math.Max(1, level - 1)] + " to unlock level " + numbers[Math.Clamp(level, 0, SectionSettings.TotalLevel)];
+
+    /// <summary>A press on a locked level: it shakes its head and the list says what opens it.</summary>
+    public void OnLockedPress()
+    {
+        if (CurrentLook != Look.Locked) return;
+        ListLevel.instance?.notice?.Show(UnlockLine(ID));
+        if (container == null) return;
+        StopAllRoutines();
+        shakeRest ??= container.LocalPosition;
+        StartRoutine(Shake(container, shakeRest.Value));
+    }
+
+    /// <summary>Where the button rests while it shakes; none when still.</summary>
+    Vector3? shakeRest;
+
+    System.Collections.IEnumerator Shake(Node node, Vector3 rest)
+    {
+        for (var t = 0f; t < ShakeTime; t += node.Scene.Time.UnscaledDeltaTime)
+        {
+            // Three swings that die away.
+            var k = t / ShakeTime;
+            node.LocalPosition = rest with { X = rest.X + ShakeWidth * (1f - k) * MathF.Sin(k * MathF.PI * 6f) };
+            yield return null;
+        }
+        node.LocalPosition = rest;
+        shakeRest = null;
     }
 
     /// <summary>The level pick: an interstitial is asked for at every level, then the level starts, with no fade.</summary>

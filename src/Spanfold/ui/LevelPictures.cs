@@ -18,6 +18,12 @@ public static class LevelPictures
 {
     public const string Prefix = "Select_Lv/";
     public const int Width = 368, Height = 160;
+
+    /// <summary>Half the painted truck's length, and the top of the water in the picture.</summary>
+    internal const float TruckHalfWidth = 18f, WaterLine = 137f;
+
+    /// <summary>What level <paramref name="level"/>'s picture lays out, in picture pixels; null without a readable file.</summary>
+    internal static FirstStage? LayoutOf(int level) => LevelLibrary.Peek(level) is { } file ? FirstStage.Of(file) : null;
     const float CornerRadius = 24f;
 
     static readonly Sprite?[] pictures = new Sprite?[SectionSettings.TotalLevel + 1];
@@ -41,6 +47,22 @@ public static class LevelPictures
         }
     }
 
+    static int madePictures;
+
+    /// <summary>
+    /// A fresh picture of a level that is not one of the forty (one a player made), drawn as the level list draws
+    /// theirs; each call makes a picture of its own, since the file may have changed since the last.
+    /// </summary>
+    public static Sprite ForFile(LevelFile file)
+    {
+        var look = SceneryBuilder.LookOf(file).Colours;
+        var water = file.Scenery != "chasm";
+        var layout = FirstStage.Of(file);
+        var seed = file.Level ?? 1;
+        var n = Interlocked.Increment(ref madePictures);
+        return new Sprite(Prefix + "made/" + n.ToString(CultureInfo.InvariantCulture), Width, Height, () => PaintLevel(seed, look, water, layout));
+    }
+
     static object? Load(string path) =>
         int.TryParse(path.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? For(level) : null;
 
@@ -48,10 +70,13 @@ public static class LevelPictures
     /// What a level's picture shows of its first stage, in picture pixels: the ground, the rocks, the grid to build
     /// on, where the truck waits and where the flag stands. Never the solution.
     /// </summary>
-    sealed record FirstStage(List<(float Left, float Right, float Top)> Banks, List<(float X, float Top, float Width)> Pillars,
+    internal sealed record FirstStage(List<(float Left, float Right, float Top)> Banks, List<(float X, float Top, float Width)> Pillars,
         (float Left, float Top, float Right, float Bottom) Grid, float Truck, float Flag, float Scale)
     {
         const float GroundY = 100f;
+
+        /// <summary>How far a pillar's top may lie in the picture: clear of the water, or of the foot of a dry gap.</summary>
+        public static float LowestRock(bool water) => water ? WaterLine - 12f : Height - 14f;
 
         public static FirstStage? Of(LevelFile file)
         {
@@ -62,9 +87,13 @@ public static class LevelPictures
             float X(float x) => (x - centre) * scale + Width / 2f;
             float Y(float y) => GroundY - (y - 0.15f) * scale;
             var banks = (file.Banks ?? []).Select(b => (X(b.Left ?? 0f), X(b.Right ?? 0f), Y(b.Top ?? 0.15f))).ToList();
-            var pillars = (file.Pillars ?? []).Select(p => (X(p.X ?? 0f), Y(p.Top ?? 0f), (p.Width ?? 0.8f) * scale)).ToList();
+            // The picture shows less depth than the level: a rock whose top lies lower still rises into view.
+            var lowest = LowestRock(file.Scenery != "chasm");
+            var pillars = (file.Pillars ?? []).Select(p => (X(p.X ?? 0f), MathF.Min(Y(p.Top ?? 0f), lowest), (p.Width ?? 0.8f) * scale)).ToList();
             var grid = (X(corner[0]), Y(corner[1] + cells[1] * PieceTraits.CellHeight), X(corner[0] + cells[0] * PieceTraits.CellWidth), Y(corner[1]));
-            return new FirstStage(banks, pillars, grid, X(file.Vehicle?.At?[0] ?? 0f), X(stage.Finish?[0] ?? 0f), scale);
+            // The truck stands where it waits in the level, whole inside the picture.
+            var truck = Math.Clamp(X(file.Vehicle?.At?[0] ?? 0f), TruckHalfWidth + 4f, Width - TruckHalfWidth - 4f);
+            return new FirstStage(banks, pillars, grid, truck, X(stage.Finish?[0] ?? 0f), scale);
         }
     }
 
@@ -152,7 +181,7 @@ public static class LevelPictures
             for (var j = 0; j <= up; j++)
                 c.Fill(Figures.Circle(gl + (gr - gl) * i / across, gt + (gb - gt) * j / up, 2.6f), Color.White.WithAlpha(0.9f));
         PaintFlag(c, layout.Flag, groundY);
-        PaintTruck(c, layout.Truck - 26f, groundY - 3);
+        PaintTruck(c, layout.Truck, groundY - 3);
     }
 
     /// <summary>The finish flag; near the picture's right edge it flies back, as it does in the level.</summary>

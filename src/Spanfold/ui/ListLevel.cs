@@ -33,6 +33,8 @@ public sealed class ListLevel : Component, IRecyclingListDelegate
     public Node? container;
     public List<Data> _data = [];
     public RecyclingListView? scroller;
+    /// <summary>The short line along the list's bottom (what unlocks a locked level).</summary>
+    public NoticeLine? notice;
     public Template? rowCellViewTemplate;
     public Template? footerCellViewTemplate;
     public int numberOfCellsPerRow = 2;

@@ -37,7 +37,11 @@ public static class ListLevelLayout
         scroller.PaddingTop = 24f;
         scroller.PaddingBottom = 40f;
         scroller.ScrollRect.MovementType = MovementType.Elastic;
+        // A wheel notch moves the list one row, gliding to rest as after a flick.
+        scroller.ScrollRect.ScrollSensitivity = ListLevel.CellSize;
+        scroller.ScrollRect.WheelGlides = true;
         list.scroller = scroller;
+        list.notice = NoticeLine.Build(column, 90f);
         list.rowCellViewTemplate = new Template("Level Row", BuildRow);
         list.footerCellViewTemplate = new Template("Cross Ads Cell", BuildFooter);
 
@@ -101,6 +105,10 @@ public static class ListLevelLayout
         cell.lockObj = Badge(button.Node, "Lock", corner, UiArt.RoundGrey, IconArt.Lock);
         cell.playingObj = Badge(button.Node, "Playing", corner, UiArt.RoundOrange, IconArt.Play);
         cell.playingObj.TweenScale(1.15f, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, yoyo: true);
+        // Over a locked level the button itself takes no press; this answers it instead: a shake and what unlocks it.
+        var locked = content.Button("Locked", Place.Fill, color: Color.Clear);
+        locked.OnClick.AddListener(cell.OnLockedPress);
+        cell.lockedPress = locked.Node;
         return cell;
     }
 

@@ -14,7 +14,8 @@ public static class MainMenuLayout
 {
     public const float GearSize = 170f;
 
-    public static Node Build(Node parent, UIController ui)
+    /// <param name="make">MAKE: opens the level editor (no button without one).</param>
+    public static Node Build(Node parent, UIController ui, Action? make = null)
     {
         var menu = parent.Panel("MainMenu", Place.Fill);
         MainMenuScenery.Build(menu);
@@ -31,6 +32,9 @@ public static class MainMenuLayout
             "PLAY", ScreenArt.IconPlay, ui.OnPlayButtonClick);
         ScreenKit.Wide(column, "SelectLevel", Place.Center(new Vector2(520f, 190f), new Vector2(0f, -40f)), ScreenArt.ButtonBlue,
             "LEVELS", ScreenArt.IconLevels, ui.OnClickSelectLevel);
+        if (make != null)
+            ScreenKit.Wide(column, "Make", Place.Center(new Vector2(520f, 190f), new Vector2(0f, -250f)), ScreenArt.ButtonOrange,
+                "MAKE", ScreenArt.IconSettings, make);
 
         var slot = column.Panel("Cross Ads", Place.Center(new Vector2(860f, 170f), new Vector2(0f, -560f)));
         ui.crossAds = slot.AddComponent<CrossAdsEvent>();

@@ -12,6 +12,9 @@ namespace Spanfold.UI;
 /// </summary>
 public sealed class PauseVeil : Component
 {
+    /// <summary>The name of the veil's own canvas, which keeps the whole window when a banner shows.</summary>
+    public const string LayerName = "PauseVeilLayer";
+
     public Node? veil;
     readonly List<AudioSource> held = [];
     bool paused;

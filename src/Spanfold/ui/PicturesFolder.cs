@@ -36,7 +36,8 @@ public static class PicturesFolder
     /// the file, so two saves never meet. A write that fails (a full disk) removes the file it had made and ends the
     /// save, so a failure never looks like a name someone else took. Throws <see cref="IOException"/> when it cannot save.
     /// </summary>
-    public static string SaveCopy(string source, string folder, string baseName, Func<string, Stream>? create = null)
+    /// <param name="extension">The copy's ending: a picture's ".png", or ".json" for an exported level file.</param>
+    public static string SaveCopy(string source, string folder, string baseName, Func<string, Stream>? create = null, string extension = ".png")
     {
         create ??= static path => GameFiles.CreateNew(path);
         var picture = RegularFile.Read(source, MaxPictureBytes);
@@ -44,7 +45,7 @@ public static class PicturesFolder
         Directory.CreateDirectory(folder);
         for (var n = 1; n <= MaxNames; n++)
         {
-            var path = Path.Combine(folder, n == 1 ? baseName + ".png" : $"{baseName} ({n.ToString(CultureInfo.InvariantCulture)}).png");
+            var path = Path.Combine(folder, n == 1 ? baseName + extension : $"{baseName} ({n.ToString(CultureInfo.InvariantCulture)}){extension}");
             if (Path.Exists(path) || new FileInfo(path).LinkTarget != null) continue;
             Stream file;
             try
@@ -66,7 +67,7 @@ public static class PicturesFolder
                 throw;
             }
         }
-        throw new IOException($"every name up to \"{baseName} ({MaxNames}).png\" is taken");
+        throw new IOException($"every name up to \"{baseName} ({MaxNames}){extension}\" is taken");
     }
 
     /// <summary>Whether a failure was the disk (or the player's quota) running out of room.</summary>

@@ -1,6 +1,7 @@
 using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Tweens;
+using Spanfold.Platform.UI;
 using Spanfold.Services;
 
 namespace Spanfold.UI;
@@ -16,6 +17,8 @@ public sealed class RatePopup : Component
 
     public Node? container;
     public bool allowClickClose;
+    /// <summary>The popup's line; it shows the store's address when the page could not be opened.</summary>
+    public Text? text;
 
     public void Show() => OnOpen();
 
@@ -43,7 +46,12 @@ public sealed class RatePopup : Component
     {
         Log.Error("Rate");
         if (RateController.instance is { } rate && rate) rate.HasRate = true;
-        Bridge.instance?.OpenRate();
+        if (Bridge.instance is { } bridge && !bridge.OpenRate() && text != null)
+        {
+            // Nothing on this machine opens web pages: the popup stays, with the address to copy.
+            text.Value = "Rate it at\n" + bridge.storePageAddress;
+            return;
+        }
         OnClose();
     }
 }

@@ -26,7 +26,7 @@ public static class RatePopupLayout
             var star = container.Image("Star " + (i + 1), Place.Center(new Vector2(140f), new Vector2((i - 2) * 150f, 180f)), ShareArt.Star, raycastTarget: false);
             star.PreserveAspect = true;
         }
-        ScreenKit.Label(container, "Text", Place.Center(new Vector2(720f, 170f), new Vector2(0f, -20f)),
+        popup.text = ScreenKit.Label(container, "Text", Place.Center(new Vector2(720f, 170f), new Vector2(0f, -20f)),
             "Do you enjoy Spanfold?\nGive it five stars in the store!", 46f, ScreenArt.Ink, bold: false);
         ScreenKit.Wide(container, "Rate", Place.Center(new Vector2(480f, 170f), new Vector2(0f, -270f)), ScreenArt.ButtonGreen, "RATE",
             ScreenArt.IconTick, popup.OnRateButtonClick);

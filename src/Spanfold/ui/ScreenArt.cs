@@ -91,6 +91,7 @@ public static class ScreenArt
     public static Sprite IconMusicOff => IconArt.MusicOff;
     public static Sprite IconRemoveAds => IconArt.RemoveAds;
     public static Sprite IconBack => IconArt.Back;
+    public static Sprite IconUndo => IconArt.Undo;
     public static Sprite IconHint => IconArt.Hint;
     public static Sprite IconSkip => IconArt.Skip;
     public static Sprite IconNext => IconArt.Next;

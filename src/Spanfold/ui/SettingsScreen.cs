@@ -8,7 +8,8 @@ namespace Spanfold.UI;
 /// The settings screen over the main menu or a level (the level waits under it): music and effects, each with its
 /// volume and its switch (the same switches as the main menu's), reduced motion, fullscreen, v-sync, the frame cap,
 /// the interface's size, the colour aid, and a reset of the progress that asks first and says what goes. Every
-/// change is saved and put to work at once. Esc or the close button shuts the confirm card first, then the screen.
+/// change is saved and put to work at once. Back (Esc, from the screen stack) shuts the confirm card first, then
+/// the screen; the close button shuts the screen.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -26,14 +27,10 @@ public sealed class SettingsScreen : Component
     public Button? resetButton;
     public Text? resetNote;
 
-    long closedOnFrame = -1;
     bool pausedGame;
 
     public bool IsShowing => screen != null && screen.ActiveSelf;
     public bool IsConfirming => confirm != null && confirm.ActiveSelf;
-
-    /// <summary>True while the screen shows, and for the rest of the frame in which Back shut it (so nothing under it takes the same press).</summary>
-    public bool HoldsBack => IsShowing || closedOnFrame == Scene.Time.FrameCount;
 
     static GameSettings? Applier => GameSettings.instance;
 
@@ -77,16 +74,15 @@ public sealed class SettingsScreen : Component
         if (!IsShowing) return;
         confirm?.SetActive(false);
         screen!.SetActive(false);
-        closedOnFrame = Scene.Time.FrameCount;
         if (pausedGame) GameSpeed.instance?.SetPaused(false, GameSpeed.PauseReason.Popup);
         pausedGame = false;
     }
 
     bool InLevel => ui?.gamePlay is { } play && play.Node.ActiveInHierarchy;
 
-    protected internal override void Update()
+    /// <summary>Back (Esc) from the screen stack: the confirm card first, then the screen.</summary>
+    public void Back()
     {
-        if (!IsShowing || !Scene.Keys.BackPressed) return;
         if (IsConfirming) CancelReset();
         else Close();
     }

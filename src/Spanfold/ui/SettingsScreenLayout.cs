@@ -57,6 +57,16 @@ public static class SettingsScreenLayout
         return settings;
     }
 
+    /// <summary>Over the popups, under the advert cards: the screen opens from a level or the main menu, never under a popup.</summary>
+    public const int Layer = ScreenEntries.PopupLayer + 5;
+
+    /// <summary>The screen on the screen stack: it owns Back while it shows, and the keys of a level wait under it.</summary>
+    public static void AddTo(ScreenStack stack, SettingsScreen? settings)
+    {
+        if (settings?.screen is not { } root) return;
+        stack.Add(new() { Name = "Settings", IsOpen = () => settings.IsShowing, Back = settings.Back, Root = root, Layer = Layer });
+    }
+
     static float RowY(int row) => RowTop - row * RowStep;
 
     static Node Row(Node body, int row, string name, string label)

@@ -53,11 +53,6 @@ public sealed class ShareCard : Component, IShareSheet
         card.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
     }
 
-    protected internal override void Update()
-    {
-        if (IsShowing && Scene.Keys.BackPressed) OnClickClose();
-    }
-
     public void OnClickClose()
     {
         card?.SetActive(false);
@@ -83,8 +78,9 @@ public sealed class ShareCard : Component, IShareSheet
     {
         var saved = SavedFile ?? SaveCopy();
         if (saved == null) return;
-        if (Scene.Links.OpenFolder(Path.GetDirectoryName(saved)!)) Say("Opening the folder");
-        else Say("The folder could not be opened");
+        var folder = Path.GetDirectoryName(saved)!;
+        if (Scene.Links.OpenFolder(folder)) Say("Opening the folder");
+        else Say("Saved in " + folder);
     }
 
     string? SaveCopy()

@@ -14,7 +14,8 @@ public static class SharingLayout
     /// <summary>Over the popups and under the service cards and the screen fade.</summary>
     public const int ShareCardOrder = 40;
 
-    public static void Build(Node controllers, Node canvasRoot, Node popups, Node captureCanvas, GameController game, Color background)
+    public static void Build(Node controllers, Node canvasRoot, Node popups, Node captureCanvas, GameController game, Color background,
+        ScreenStack screens)
     {
         var camera = captureCanvas.AddComponent<CanvasCamera>();
         camera.BackgroundColor = background;
@@ -33,6 +34,11 @@ public static class SharingLayout
 
         var rate = controllers.AddComponent<RateController>();
         rate.ratePopup = RatePopupLayout.Build(popups);
-        LoadingAdsPopupLayout.Build(popups);
+        var waiting = LoadingAdsPopupLayout.Build(popups);
+
+        var rating = rate.ratePopup;
+        ScreenEntries.AddPopup(screens, "Rate", rating, rating.OnClose);
+        ScreenEntries.AddPopup(screens, "Advert wait", waiting, waiting.OnClose);
+        screens.Add(new() { Name = "Share card", IsOpen = () => card.IsShowing, Back = card.OnClickClose, Root = card.card, Layer = ShareCardOrder });
     }
 }

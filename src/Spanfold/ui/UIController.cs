@@ -22,6 +22,7 @@ public sealed class UIController : Component
     public State currentState;
     public ListLevel? listLevel;
     public WinPopup? winPopup;
+    public LosePopup? losePopup;
     public Node? hintObj;
     public Node? captureCanvasObj;
     public Button? removeAdsButton;
@@ -41,9 +42,6 @@ public sealed class UIController : Component
 
     /// <summary>A level asked for when the game was started: the game opens straight into it.</summary>
     public int? startLevel;
-
-    /// <summary>While true, Back (Esc) is left to whatever covers the game (an advert card).</summary>
-    public Func<bool> backTakenElsewhere = static () => false;
 
     /// <summary>True from the start of a screen fade until it has cleared.</summary>
     public bool IsFading => fadeScreen != null && fadeScreen.Node.ActiveSelf;
@@ -100,13 +98,6 @@ public sealed class UIController : Component
         gamePlay?.OnOpen();
         if (Sound is { } sound) sound.PlayBackgroundSound(sound.listMusicGamePlay);
         GameController.instance?.LoadLevel(level);
-    }
-
-    protected internal override void Update()
-    {
-        if (!Scene.Keys.BackPressed || IsFading || backTakenElsewhere()) return;
-        if (gamePlay != null && gamePlay.Node.ActiveInHierarchy) gamePlay.OnClickSelectLevel();
-        else if (listLevel != null && listLevel.showing) listLevel.OnClickBackToMainMenu();
     }
 
     #region Screen changes

@@ -1,38 +1,58 @@
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 using Spanfold.Platform.UI;
 
 namespace Spanfold.UI;
 
 /// <summary>
-/// The small undo button in the piece bar, just before Go: pressable while there is a placement to take back. With
-/// nothing to take back it rests faded and does not pop, and its tip says so; the tip shows while the pointer rests on it.
+/// The small buttons in the piece bar, just before Go, one above the other: undo (pressable while there is a
+/// placement to take back) and clear (while building goes on with a piece on the grid). With nothing to do a
+/// button rests faded and does not pop, and its tip says so; the tip shows while the pointer rests on it.
 /// </summary>
 public sealed class UndoButton : Component
 {
     public const float Size = 104f;
+    /// <summary>How far above and below the bar's middle the two small buttons sit.</summary>
+    public const float Apart = 62f;
     /// <summary>How long the pointer rests on the button before its tip shows.</summary>
     public const float TipDelay = 0.4f;
     public const string TipReady = "Undo (Ctrl+Z)";
     public const string TipNothing = "Nothing to undo";
+    public const string ClearReady = "Clear the grid (Delete)";
+    public const string ClearNothing = "Nothing to clear";
 
     public Button? button;
     public Node? tip;
     public Text? tipText;
+    /// <summary>Whether the button can be pressed now.</summary>
+    public Func<bool> can = static () => PlacementHistory.instance?.CanUndo ?? false;
+    /// <summary>The tip's words when the button can be pressed, and when it cannot.</summary>
+    public string ready = TipReady, nothing = TipNothing;
     float hovered;
 
-    public static UndoButton Build(GamePlay screen)
+    public static UndoButton Build(GamePlay screen) =>
+        Make(screen, "Undo", Art.IconArt.Undo, Apart, () => PlacementHistory.instance?.Undo(), static () => PlacementHistory.instance?.CanUndo ?? false,
+            TipReady, TipNothing);
+
+    public static UndoButton BuildClear(GamePlay screen) =>
+        Make(screen, "Clear", Art.IconArt.Clear, -Apart, () => PlacementHistory.instance?.ClearGrid(), static () => PlacementHistory.instance?.CanClear ?? false,
+            ClearReady, ClearNothing);
+
+    static UndoButton Make(GamePlay screen, string name, Sprite icon, float y, Action action, Func<bool> can, string ready, string nothing)
     {
         var bar = screen.bgWhite ?? screen.Node;
         var x = -(22f + GamePlayLayout.GoSize + (GamePlayLayout.UndoRoom - Size) / 2f);
-        var button = ScreenKit.Round(bar, "Undo", Place.At(Anchor.Right, new Vector2(Size), new Vector2(x, 6f)), ScreenArt.RoundGrey,
-            Art.IconArt.Undo, () => PlacementHistory.instance?.Undo());
+        var button = ScreenKit.Round(bar, name, Place.At(Anchor.Right, new Vector2(Size), new Vector2(x, 6f + y)), ScreenArt.RoundGrey, icon, action);
         var undo = button.Node.AddComponent<UndoButton>();
         undo.button = button;
-        // The tip sits above the button, beside it in the bar, so the button's fading leaves it whole.
-        var tip = ScreenKit.Picture(bar, "UndoTip", Place.At(Anchor.Right, new Vector2(330f, 70f), new Vector2(x + (330f - Size) / 2f, 6f + Size)),
+        undo.can = can;
+        undo.ready = ready;
+        undo.nothing = nothing;
+        // Both tips sit above the upper button, beside it in the bar, so the buttons' fading leaves them whole.
+        var tip = ScreenKit.Picture(bar, name + "Tip", Place.At(Anchor.Right, new Vector2(400f, 70f), new Vector2(x + (400f - Size) / 2f, 6f + Apart + Size)),
             ScreenArt.Panel);
-        undo.tipText = tip.Node.Text("Text", Place.Inset(14f, 8f, 14f, 8f), TipNothing, 38f, ScreenArt.Ink, Anchor.Center, bold: true);
+        undo.tipText = tip.Node.Text("Text", Place.Inset(14f, 8f, 14f, 8f), nothing, 38f, ScreenArt.Ink, Anchor.Center, bold: true);
         undo.tipText.Wrap = false;
         tip.Node.SetActive(false);
         undo.tip = tip.Node;
@@ -42,11 +62,11 @@ public sealed class UndoButton : Component
     protected internal override void Update()
     {
         if (button == null) return;
-        var can = PlacementHistory.instance?.CanUndo ?? false;
+        var can = this.can();
         button.Interactable = can;
-        // Faded while there is nothing to take back, so it reads as resting, not broken.
+        // Faded while there is nothing to do, so it reads as resting, not broken.
         if (group != null) group.Alpha = can ? 1f : 0.45f;
-        if (tipText != null) tipText.Value = can ? TipReady : TipNothing;
+        if (tipText != null) tipText.Value = can ? ready : nothing;
 
         var pointer = Scene.Pointer;
         var over = !pointer.IsHeld && RectTransform.Of(Node).GetScreenRect().Contains(pointer.Position);

@@ -27,7 +27,10 @@ public sealed class WinPopup : Component
     public List<ParticleSystem> fxWin = [];
     public CrossAdsEvent? crossAds;
     public bool isClickBtn;
-    public readonly string[] tittleRandoms = ["Perfect!", "Whoo-hoo!", "Cheer up!", "Congratulations!", "Excellent!", "So Easy!"];
+    /// <summary>The title of a level skipped with a rewarded advert: no cheer beside a bridge that was never built.</summary>
+    public const string SkippedTitle = "Level skipped";
+
+    public readonly string[] tittleRandoms = ["Perfect!", "Whoo-hoo!", "Well built!", "Congratulations!", "Excellent!", "So Easy!"];
 
     /// <summary>Draws the title (tests give it a seed).</summary>
     public Random random = new();
@@ -49,9 +52,11 @@ public sealed class WinPopup : Component
         PopupMotion.RestartDisplay(listButton);
         PopupMotion.ApplyProgressStep();
         PopupMotion.HoldDisabled(this, buttonNext, NextButtonLock);
-        if (tittleText != null) tittleText.Value = tittleRandoms[random.Next(tittleRandoms.Length)];
+        var skipped = GameController.instance?.lastWinSkipped ?? false;
+        if (tittleText != null) tittleText.Value = skipped ? SkippedTitle : tittleRandoms[random.Next(tittleRandoms.Length)];
         container?.TweenFade(1f, 0.5f);
-        PopupMotion.ShrinkLevelInto(levelPlay ?? GameController.instance?.levelParent, rootShowLevel, ShowEffects);
+        // A skipped level is let go quietly: no fireworks.
+        PopupMotion.ShrinkLevelInto(levelPlay ?? GameController.instance?.levelParent, rootShowLevel, skipped ? null : ShowEffects);
         PopupMotion.AskForRating();
         TaskUtil.Delay(this, () => crossAds?.ShowCrossAds(), 0.5f);
     }

@@ -18,6 +18,7 @@ public sealed class FloorCheck : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Tag != PlayerMove.RunOutTag) return;
+        ShowAds.Instance?.NoteFall();
         if (InterstitialRule.AppliesAt(GameCalls.CurrentLevelID)) GameCalls.ShowInterstitial(InterstitialPosition.ShowLose);
         // Out of the simulation now, not at the end of the frame: the steps left in this frame must not see it.
         other.Node.SetActive(false);

@@ -56,6 +56,6 @@ public static class GameCalls
     /// <summary>The skip-stage button takes presses again (true) or not during a run (false).</summary>
     public static void SetSkipInteractable(bool value)
     {
-        if (GamePlay?.btnSkip is { } skip) skip.Interactable = value;
+        if (GamePlay?.btnSkip is { } skip) skip.Interactable = value && GameController.instance?.madePlay == null;
     }
 }

@@ -211,6 +211,7 @@ public sealed class PlayerMove : Component
     /// <summary>A collapse zone: the bridge gives way and the vehicle drops, wheels gone, still pushing forward.</summary>
     public void PlayerDropPoint()
     {
+        Services.ShowAds.Instance?.NoteFall();
         var sound = GameCalls.Sound;
         sound?.StopRunAudioSource();
         sound?.PlayAudioClip(sound.playerLose);

@@ -80,7 +80,7 @@ public class ArtLibraryTests
 
     [Theory]
     [InlineData("PieceArt/Horizontal", 214.2f, 30)]
-    [InlineData("PieceArt/HorizontalShort", 107.1f, 30)]
+    [InlineData("PieceArt/HorizontalShort", 214.2f, 30)]
     [InlineData("PieceArt/HorizontalMetal", 214.2f, 34)]
     [InlineData("PieceArt/LeftCross", 265.75f, 30)]
     [InlineData("PieceArt/BigWoodRightCross", 265.75f, 44)]

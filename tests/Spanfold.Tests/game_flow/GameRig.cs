@@ -2,6 +2,7 @@ using System.Numerics;
 using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
+using Spanfold.Platform.Services;
 using Spanfold.Platform.Storage;
 using Spanfold.Platform.UI;
 using Spanfold.Tests.Audio;
@@ -23,7 +24,7 @@ sealed class GameRig : IDisposable
     readonly GeneralSnapshot flags = new();
 
     public GameRig(DataFolders? folders = null, int width = 1080, int height = 1920, MainSceneOptions? options = null, TestLevels? levels = null,
-        Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false)
+        Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false, ILinkOpener? links = null)
     {
         ownsFolders = folders == null;
         Folders = folders ?? DataFolders.Temporary();
@@ -37,7 +38,7 @@ sealed class GameRig : IDisposable
             Levels = options.Levels ?? (packagedLevels ? null : Levels.Load),
         };
         MainScene.Parts? parts = null;
-        Host = new HeadlessHost(scene => parts = MainScene.Build(scene, options), width, height, Folders);
+        Host = new HeadlessHost(scene => parts = MainScene.Build(scene, options), width, height, Folders, links: links);
         Parts = parts!;
         beforeFirstFrame?.Invoke(Parts);
         Host.Frame();
@@ -91,14 +92,14 @@ sealed class GameRig : IDisposable
 
     /// <summary>A game whose progress is already saved: not the first run, the given levels unlocked and current.</summary>
     public static GameRig Returning(int lastLevel = 1, int? currentLevel = null, int width = 1080, int height = 1920, TestLevels? levels = null,
-        Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false)
+        Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false, ILinkOpener? links = null)
     {
         var folders = NewFolders();
         var prefs = new Prefs(folders.PrefsFile);
         prefs.SetInt(SectionSettings.FirstOpenKey, 0);
         prefs.SetInt(SectionSettings.LastLevelKey, lastLevel);
         if (currentLevel != null) prefs.SetInt(SectionSettings.CurrentLevelkey, currentLevel.Value);
-        return new GameRig(folders, width, height, levels: levels, beforeFirstFrame: beforeFirstFrame, packagedLevels: packagedLevels)
+        return new GameRig(folders, width, height, levels: levels, beforeFirstFrame: beforeFirstFrame, packagedLevels: packagedLevels, links: links)
         {
             deleteFolders = true,
         };

@@ -142,4 +142,64 @@ public sealed class HintHandTests
         Assert.InRange(lit - placed, 0.4 - Frame, 0.4 + 2 * Frame);
         Assert.True(General.Instance.checkCompleLine);
     }
+
+    [Fact]
+    public void On_level_2_the_hand_moves_on_to_the_next_needed_piece_after_the_first_plank_and_points_at_Go_only_when_the_line_is_whole()
+    {
+        using var game = new HandGame(2);
+        var hand = game.Hand;
+        var plank = game.Button(Levels.Format.LevelFileReader.KindOf("Horizontal"));
+        var post = game.Button(Levels.Format.LevelFileReader.KindOf("Vertical"));
+
+        // A new player does what the hand shows: press where it presses, let go where it lets go.
+        var followed = new List<Node>();
+        for (var turn = 0; turn < 3; turn++)
+        {
+            game.Until(() => hand.move);
+            var from = game.HandNode.Position2;
+            followed.Add(new[] { plank, post }.First(b => Vector2.Distance(HandPlaces.WorldOf(b), from) < 0.01f));
+            game.Until(() => hand.idmove == 2);
+            game.Drag(game.Rig.Host.WorldToScreen(from), game.HandNode.Position2);
+            if (turn < 2)
+            {
+                // Not at Go while the bridge is not whole: a truck sent now would fall.
+                game.Run(0.5f);
+                Assert.False(Vector2.Distance(game.HandNode.Position2, game.GoWorld) < 0.01f && game.HandShown, $"the hand points at Go after piece {turn + 1}");
+            }
+        }
+        Assert.Equal([plank, plank, post], followed);
+        Assert.True(game.Level.HintLineHeld());
+
+        game.Run(1f);
+        Assert.True(Vector2.Distance(game.HandNode.Position2, game.GoWorld) < 0.01f);
+        Assert.True(game.HandShown);
+        Assert.True(hand.animMe!.IsLooping);
+        Assert.True(game.Level.TrailWin!.ActiveSelf);
+
+        // Go, as the hand says: the bridge the hand taught carries the truck over.
+        game.Rig.Tap(game.Rig.GamePlay.btGo!.Node);
+        game.Until(() => game.Rig.Ui.winPopup!.Node.ActiveInHierarchy, 20f);
+        Assert.Contains(game.Rig.Ui.winPopup!.tittleText!.Value, game.Rig.Ui.winPopup.tittleRandoms); // a bridge built: cheered
+    }
+
+    [Fact]
+    public void On_level_2_with_the_planks_spent_on_the_wrong_slots_the_hand_leaves_Go_alone()
+    {
+        using var game = new HandGame(2);
+        var plank = game.Button(Levels.Format.LevelFileReader.KindOf("Horizontal"));
+        game.DragFromBar(plank, 0, 0, 3); // under the deck, where no plank is wanted
+        game.DragFromBar(plank, 1, 0, 3);
+        game.Run(1.5f);
+
+        // The post is still needed: the hand shows it, never Go.
+        var post = game.Button(Levels.Format.LevelFileReader.KindOf("Vertical"));
+        game.Until(() => !game.Hand.move);
+        game.Until(() => game.Hand.move);
+        Assert.True(Vector2.Distance(game.HandNode.Position2, HandPlaces.WorldOf(post)) < 0.01f);
+
+        game.DragFromBar(post, 0, 0, 2);
+        game.Run(1.5f);
+        Assert.False(game.Level.HintLineHeld());
+        Assert.False(game.HandShown && Vector2.Distance(game.HandNode.Position2, game.GoWorld) < 0.01f);
+    }
 }

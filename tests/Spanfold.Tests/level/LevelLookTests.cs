@@ -30,6 +30,48 @@ public sealed class LevelLookTests
         return [.. host.DrawList.Commands.OfType<QuadCommand>().Select(q => q.Sprite).Distinct()];
     }
 
+    /// <summary>
+    /// The earth inside a bank carries on the pattern of its cliffs' pictures: copies laid whole-tile steps from the
+    /// right cliff's inner edge as painted, from the left cliff's mirrored, each kept to its own half of the bank,
+    /// cut at the edges and never squeezed. Levels with one gap, with banks between stages, with pillars.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(19)]
+    [InlineData(40)]
+    public void A_banks_earth_is_laid_in_step_with_its_cliffs(int number)
+    {
+        using var host = new HeadlessHost();
+        var level = LevelLibrary.Peek(number)!;
+        var root = host.Scene.Instantiate(LevelLibrary.TemplateOf("lv" + number, level));
+        var banks = root.FindDeep("scenery")!.Children.Where(n => n.Name.StartsWith("bank", StringComparison.Ordinal)).ToList();
+        Assert.Equal(level.Banks!.Count, banks.Count);
+        foreach (var bank in banks)
+        {
+            SpriteRenderer Part(string name) => bank.Children.Single(c => c.Name == name).GetComponent<SpriteRenderer>()!;
+            var right = Part("cliffRight");
+            var left = Part("cliffLeft");
+            var rightInner = right.Node.Position2.X - right.Sprite!.WorldSize.X * right.Sprite.Pivot.X;
+            var leftInner = left.Node.Position2.X + left.Sprite!.WorldSize.X * (1f - left.Sprite.Pivot.X);
+            var middle = bank.Position2.X;
+            var earth = bank.Children.Where(c => c.Name == "earth").Select(c => c.GetComponent<SpriteRenderer>()!).ToList();
+            Assert.NotEmpty(earth);
+            foreach (var tile in earth)
+            {
+                var size = tile.Sprite!.WorldSize;
+                Assert.Equal(size, tile.DrawnSize);
+                var tileLeft = tile.Node.Position2.X - size.X / 2f;
+                var steps = (tileLeft - (tile.FlipX ? leftInner : rightInner)) / size.X;
+                Assert.True(MathF.Abs(steps - MathF.Round(steps)) < 0.001f, $"a copy {steps} tiles from its cliff's edge");
+                var drawnLeft = tileLeft + tile.CropMin.X * size.X;
+                var drawnRight = tileLeft + tile.CropMax.X * size.X;
+                if (tile.FlipX) Assert.True(drawnRight <= middle + 0.001f, "a mirrored copy reaches past the middle");
+                else Assert.True(drawnLeft >= middle - 0.001f, "a copy as painted reaches left of the middle");
+            }
+        }
+    }
+
     /// <summary>Every look over level 1's water and level 3's chasm.</summary>
     public static TheoryData<string, int> LooksOverWaterAndChasm
     {

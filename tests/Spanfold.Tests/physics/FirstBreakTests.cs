@@ -67,4 +67,22 @@ public sealed class FirstBreakTests
         Assert.Equal(1f, tape.Scene.Time.TimeScale);
         Assert.NotNull(marker.anchor);
     }
+
+    [Fact]
+    public void The_marker_goes_with_its_stage_when_the_map_moves_on_and_a_later_break_adds_none()
+    {
+        using var tape = new RunTape(7, FrameClocks.Steady(60f));
+        FirstBreak.Report(tape.Level.dataBirdge[0].lineBridge!.Anchor(1, 0));
+        var marker = Assert.Single(tape.Scene.FindObjectsOfType<FirstBreak>());
+        tape.Game.Host.RunSeconds(1.5f);
+        Assert.True(marker.Node.ActiveInHierarchy, "the marker stays while its stage is played");
+
+        tape.Level.SetWin();
+        tape.Level.MapMoveNow();
+        tape.Game.Host.RunSeconds(2.5f);
+        Assert.True(marker.IsAlive);
+        Assert.False(marker.Node.ActiveInHierarchy, "the old stage's burst is still drawn after the map moved on");
+        FirstBreak.Report(tape.Level.dataBirdge[1].lineBridge!.Anchor(1, 0));
+        Assert.Empty(tape.Scene.FindObjectsOfType<FirstBreak>());
+    }
 }

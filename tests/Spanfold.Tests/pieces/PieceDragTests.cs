@@ -205,13 +205,18 @@ public class PieceDragTests
     }
 
     [Fact]
-    public void One_press_makes_one_piece_however_far_the_pointer_goes_and_a_tap_makes_none()
+    public void One_press_makes_one_piece_however_far_the_pointer_goes_and_a_tap_takes_one_into_the_hand()
     {
         using var board = new Board();
         var button = board.AddBar((Plank, 3))[0];
 
         board.Host.Click(Board.ScreenOf(button));
         board.Host.Frames(2);
+        var tapped = Assert.Single(board.Pieces);
+        Assert.True(tapped.carried, "a tap picks the piece up without a held button");
+        Assert.Equal(3, button.nbMe);
+        tapped.PutBack();
+        board.Host.Frame();
         Assert.Empty(board.Pieces);
 
         board.Host.Press(Board.ScreenOf(button));

@@ -1,6 +1,7 @@
 using Spanfold.Art;
 using Spanfold.Audio;
 using Spanfold.Audio.Clips;
+using Spanfold.Physics;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
@@ -36,9 +37,16 @@ public class PieceKindsTests
         var others = Enum.GetValues<ObjDrag.Type>().Where(t => t != kind);
         Assert.All(others, t => Assert.NotSame(traits.Picture, PieceKinds.TraitsOf(t).Picture));
         if (traits.Hold != PieceHold.Bolted) return;
-        // A bar's picture is its span plus its thickness long, so its bolt holes sit on the anchors it joins.
+        // A bar's picture is the span between the anchors it joins plus its thickness long, so its bolt holes sit
+        // on those anchors (a short plank reaches them with its straps).
+        var span = traits.Family switch
+        {
+            SlotFamily.TopOrBottom => PieceTraits.CellWidth,
+            SlotFamily.RightOrLeft => PieceTraits.CellHeight,
+            _ => PieceTraits.Diagonal,
+        };
         var size = traits.Picture.WorldSize;
-        Assert.Equal(traits.Length + traits.Thickness, MathF.Max(size.X, size.Y), 0.01f);
+        Assert.Equal(span + traits.Thickness, MathF.Max(size.X, size.Y), 0.01f);
         Assert.Equal(traits.Thickness, MathF.Min(size.X, size.Y), 0.01f);
     }
 
@@ -71,6 +79,26 @@ public class PieceKindsTests
         else Assert.Equal(1f, traits.GravityScale);
     }
 
+    /// <summary>A deck piece laid on a cell's top edge shows its two bolts on that edge's two anchors, whatever its length.</summary>
+    [Theory]
+    [InlineData(ObjDrag.Type.Horizontal)]
+    [InlineData(ObjDrag.Type.HorizontalShort)]
+    [InlineData(ObjDrag.Type.HorizontalMetal)]
+    public void A_deck_piece_is_drawn_from_anchor_to_anchor(ObjDrag.Type kind)
+    {
+        using var board = new Board(2, 2);
+        var piece = board.Place(kind, 0, 0, 1);
+        board.Host.Frame();
+        var at = piece.imgMe!.Node.Position2;
+        var anchors = board.Scene.FindObjectsOfType<PosPhysic>().Select(a => a.Node.Position2)
+            .Where(a => MathF.Abs(a.Y - at.Y) < 0.01f).OrderBy(a => MathF.Abs(a.X - at.X)).Take(2).OrderBy(a => a.X).ToList();
+        var sprite = piece.imgMe.Sprite!;
+        // The bolt holes are half the picture's height in from its ends.
+        var reach = (sprite.Width - sprite.Height) / 2f / sprite.PixelsPerUnit;
+        Assert.Equal(anchors[0].X, at.X - reach, 0.02f);
+        Assert.Equal(anchors[1].X, at.X + reach, 0.02f);
+    }
+
     /// <summary>The nine kinds as the player meets them: slots, picture in pixels, what flies off under a wheel, floating.</summary>
     [Theory]
     [InlineData(ObjDrag.Type.Horizontal, new[] { 1, 3 }, 244, 30, "splinters", false)]
@@ -80,7 +108,7 @@ public class PieceKindsTests
     [InlineData(ObjDrag.Type.BigWoodRightCross, new[] { 5 }, 310, 44, "splinters", false)]
     [InlineData(ObjDrag.Type.BigWoodLeftCross, new[] { 0 }, 310, 44, "splinters", false)]
     [InlineData(ObjDrag.Type.HorizontalMetal, new[] { 1, 3 }, 248, 34, "sparks", false)]
-    [InlineData(ObjDrag.Type.HorizontalShort, new[] { 1, 3 }, 137, 30, "splinters", false)]
+    [InlineData(ObjDrag.Type.HorizontalShort, new[] { 1, 3 }, 244, 30, "splinters", false)]
     [InlineData(ObjDrag.Type.Balloon, new[] { 2, 4 }, 90, 190, null, true)]
     public void A_piece_on_the_board_is_what_its_kind_says(ObjDrag.Type kind, int[] slots, int width, int height, string? underWheel, bool floats)
     {

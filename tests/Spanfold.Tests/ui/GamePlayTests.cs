@@ -139,6 +139,20 @@ public sealed class GamePlayTests
         Assert.Contains("Complete 05", log.Lines);
     }
 
+    [Theory]
+    [InlineData("SkipLevel")]
+    [InlineData("SkipStage")]
+    public void A_level_passed_by_a_skip_is_not_cheered_it_gets_a_quiet_title_of_its_own(string button)
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, packagedLevels: true);
+        rig.PlayFromMenu();
+        rig.Network.Ready.Add(AdFormat.Rewarded);
+        rig.Tap(button);
+        rig.Network.Report(AdFormat.Rewarded, AdReportKind.RewardReceived);
+        Assert.True(rig.Host.RunUntil(() => rig.Ui.winPopup!.Node.ActiveSelf, 5f));
+        Assert.Equal("Level skipped", rig.Ui.winPopup!.tittleText!.Value);
+    }
+
     [Fact]
     public void Skip_level_after_the_win_has_begun_is_ignored()
     {

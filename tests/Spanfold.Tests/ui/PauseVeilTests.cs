@@ -1,3 +1,4 @@
+using Spanfold.Platform.UI;
 using Spanfold.Tests.GameFlow;
 
 namespace Spanfold.Tests.Ui;
@@ -29,5 +30,22 @@ public sealed class PauseVeilTests
         Assert.False(veil.veil.ActiveSelf);
         Assert.All(playing, s => Assert.True(s.IsPlaying));
         Assert.InRange(rig.Scene.Time.Time - stopped, 0.45, 0.55);
+    }
+
+    [Fact]
+    public void The_veil_dims_the_banner_too()
+    {
+        using var rig = GameRig.Returning(lastLevel: 3, packagedLevels: true);
+        rig.PlayFromMenu();
+        rig.Parts.Cards.ShowBanner();
+        rig.Scene.Keys.Focused = false;
+        rig.Host.Frames(2);
+        var banner = RectTransform.Of(rig.Parts.Cards.Node.FindDeep("Banner")!).GetScreenRect();
+        var dim = RectTransform.Of(rig.Parts.Desktop.Veil.veil!.FindDeep("Dim")!).GetScreenRect();
+        Assert.True(banner.Height > 0f);
+        Assert.True(dim.Contains(banner.Min) && dim.Contains(banner.Max),
+            $"the veil {dim} leaves the banner {banner} bright");
+        var veilOrder = rig.Parts.Desktop.Veil.Node.GetComponent<Canvas>()!.SortingOrder;
+        Assert.True(veilOrder > rig.Parts.Cards.Node.GetComponent<Canvas>()!.SortingOrder, "the veil draws under the banner");
     }
 }

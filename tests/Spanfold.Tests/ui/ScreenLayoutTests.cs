@@ -55,6 +55,7 @@ public class ScreenLayoutTests
         GoDrawnOnItsButton(rig, problems);
         Assert.Equal(5, rig.Game.currentLevel!.btBrigde.Count);
         rig.Parts.Cards.ShowBanner();
+        rig.Game.LoadLevel(FiveKinds); // a banner that arrives during a level comes on with the next level's first frame
         rig.Host.Frames(2);
         var banner = rig.Parts.Cards.Node.FindDeep("Banner")!;
         Assert.True(banner.ActiveInHierarchy);

@@ -18,6 +18,10 @@ static class HandParts
         // Entry 0 stands in for the first piece button until the hand is enabled.
         var end = Point(map, "handEnd", level.HintHand?.To ?? [0f, 0f]);
         hand.posMove = [Point(map, "handStart", level.HintHand?.To ?? [0f, 0f]), end];
+        var stages = level.Stages ?? [];
+        for (var s = 0; s < stages.Count; s++)
+            foreach (var p in stages[s].Solution ?? [])
+                hand.steps.Add(new HandStep(s, LevelFileReader.KindOf(p.Piece!), p.Cell![0], p.Cell[1], p.Slot!.Value, Aim(p.Slot.Value)));
         return hand;
     }
 
@@ -31,6 +35,11 @@ static class HandParts
         hand.PosTo = [Point(map, "startHandTo", path.To!)];
         return hand;
     }
+
+    /// <summary>Where in its cell the hand aims a piece for <paramref name="slot"/>: part way from the centre to the slot's edge, well inside its snap.</summary>
+    static Vector2 Aim(int slot) => LevelBuilder.SlotOffset(slot) * AimShare;
+
+    const float AimShare = 0.55f;
 
     static Node Point(Node map, string name, float[] at)
     {

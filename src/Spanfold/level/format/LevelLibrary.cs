@@ -46,7 +46,7 @@ public static class LevelLibrary
     /// The checked level in <paramref name="file"/>, parsed once; null with the one line that says what is wrong
     /// (<paramref name="missing"/> when there is no file at all). Nothing a file holds gets past this as an exception.
     /// </summary>
-    static LevelFile? Parse(string file, out string problem, out bool missing)
+    public static LevelFile? Parse(string file, out string problem, out bool missing)
     {
         var shortName = Path.GetFileName(file);
         problem = "";

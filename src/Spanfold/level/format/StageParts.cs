@@ -12,7 +12,8 @@ namespace Spanfold.Levels.Format;
 /// <summary>The parts of a stage besides its grid: markers, win path, zones, portal; and the level's trail, floor and hints.</summary>
 static class StageParts
 {
-    const int MarkerOrder = 8, GateOrder = 12, TrailOrder = 60, HintOrder = 25;
+    /// <summary>A stage's finish flag draws in front of the start signs, so it stays whole where the next stage starts.</summary>
+    const int MarkerOrder = 8, FlagOrder = MarkerOrder + 1, GateOrder = 12, TrailOrder = 60, HintOrder = 25;
 
     /// <summary>Default finish zone: a tall box just past the finish flag.</summary>
     static readonly Vector2 FinishZoneSize = new(0.6f, 2.4f);
@@ -21,8 +22,8 @@ static class StageParts
 
     public static PosWin Markers(Node stage, StageData data, int s)
     {
-        var start = Marker(stage, "startWin" + s, LevelBuilder.V(data.Start!), VehicleArt.StartMarker, Palette.Green);
-        var finish = Marker(stage, "finishWin" + s, LevelBuilder.V(data.Finish!), VehicleArt.FinishFlag, Palette.Yellow);
+        var start = Marker(stage, "startWin" + s, LevelBuilder.V(data.Start!), VehicleArt.StartMarker, Palette.Green, MarkerOrder);
+        var finish = Marker(stage, "finishWin" + s, LevelBuilder.V(data.Finish!), VehicleArt.FinishFlag, Palette.Yellow, FlagOrder);
         KeepFlagInView(finish, data);
         return new PosWin { startWin = start, finishWin = finish };
     }
@@ -43,7 +44,7 @@ static class StageParts
     }
 
     /// <summary>A marker: its first child is the sparkle burst the win path plays there, then its picture.</summary>
-    static Node Marker(Node stage, string name, Vector2 at, Sprite sprite, Color sparkle)
+    static Node Marker(Node stage, string name, Vector2 at, Sprite sprite, Color sparkle, int order)
     {
         var marker = stage.AddChild(name);
         marker.Position2 = at;
@@ -67,7 +68,7 @@ static class StageParts
         burst.SortingOrder = TrailOrder + 1;
         var picture = marker.AddChild("img").AddComponent<SpriteRenderer>();
         picture.Sprite = sprite;
-        picture.SortingOrder = MarkerOrder;
+        picture.SortingOrder = order;
         return marker;
     }
 
@@ -257,6 +258,14 @@ static class StageParts
                 picture.Color = StageHint.Ghost;
                 picture.SortingOrder = HintOrder;
                 look.stageHintItem.Add(picture);
+                var under = drawing.AddChild("ghostShade");
+                under.Position2 = ghost.Position2 + StageHint.ShadeOffset;
+                under.LocalRotation = traits.Angle;
+                var shade = under.AddComponent<SpriteRenderer>();
+                shade.Sprite = picture.Sprite;
+                shade.Color = StageHint.Shade;
+                shade.SortingOrder = HintOrder - 1;
+                look.stageHintShade.Add(shade);
             }
             tutorial.listStateBridge.Add(drawing);
             drawing.SetActive(s == 0);

@@ -55,7 +55,7 @@ public sealed class Camera : Component
     /// <summary>The matrix from world units to target pixels with the origin top-left and y down, as drawn.</summary>
     public Matrix3x2 WorldToPixelMatrix()
     {
-        var centre = Node.Position2;
+        var centre = Node.DrawPosition2;
         var ppu = 1f / UnitsPerPixel;
         return Matrix3x2.CreateTranslation(-centre.X, -centre.Y)
             * Matrix3x2.CreateScale(ppu, -ppu)

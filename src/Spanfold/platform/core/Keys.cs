@@ -5,13 +5,24 @@ public enum GameKey
 {
     /// <summary>Close a popup or leave a screen (Esc on the desktop).</summary>
     Back,
+    /// <summary>Enter or Space: presses the button with the focus, drops the piece in the hand on the slot cursor, else Go.</summary>
     Go,
     Hint,
     FastForward,
     Undo,
     Redo,
+    /// <summary>Empty the grid (Delete on the desktop).</summary>
+    Clear,
     /// <summary>Show or hide the card of the keys.</summary>
     KeysCard,
+    /// <summary>The number keys 1 to 9: the piece kinds of the bar, in order.</summary>
+    Piece1, Piece2, Piece3, Piece4, Piece5, Piece6, Piece7, Piece8, Piece9,
+    /// <summary>The arrows: the slot cursor on the board, the focus between buttons elsewhere.</summary>
+    Up, Down, Left, Right,
+    /// <summary>Backspace or Delete: the piece under the slot cursor goes back to the bar.</summary>
+    ThrowBack,
+    /// <summary>Tab and Shift+Tab: the focus to the next or previous button of the screen in front.</summary>
+    NextButton, PreviousButton,
 }
 
 /// <summary>

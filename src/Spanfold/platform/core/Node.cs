@@ -19,6 +19,22 @@ public sealed class Node
     Matrix3x2 worldMatrix = Matrix3x2.Identity;
     bool worldDirty = true;
 
+    // Drawing between physics steps: only a node the steps move gets one (see DrawMatrix).
+    StepPose? stepPose;
+
+    /// <summary>The local pose a node had before the last physics step that moved it, and its drawing matrix of this frame.</summary>
+    sealed class StepPose
+    {
+        public Vector3 Position;
+        public float Rotation;
+        public Vector3 Scale;
+        /// <summary>The step that moved the node last; -1 once it was moved outside the steps.</summary>
+        public long Step = -1;
+        public Matrix3x2 Drawn;
+        public long Stamp = -1;
+        public int Version = -1;
+    }
+
     internal Node(Scene scene, string name)
     {
         Scene = scene;
@@ -38,10 +54,10 @@ public sealed class Node
     public int TransformVersion { get; private set; }
 
     public Node? Parent => parent;
-    public IReadOnlyList<Node> Children => children;
+    public ItemList<Node> Children => new(children);
     public int ChildCount => children.Count;
     public Node GetChild(int index) => children[index];
-    public IReadOnlyList<Component> Components => components;
+    public ItemList<Component> Components => new(components);
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
@@ -51,20 +67,20 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { NoteMove(); localPosition = value; MarkDirty(); }
     }
 
     /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set { NoteMove(); localRotation = value; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { NoteMove(); localScale = value; MarkDirty(); }
     }
 
     public Matrix3x2 LocalMatrix =>
@@ -132,6 +148,81 @@ public sealed class Node
         return Vector2.Transform(world, inv);
     }
 
+    /// <summary>
+    /// The matrix the node is drawn with. A node moved by a physics step (a body, or anything moved on the physics
+    /// clock) is drawn between its pose before that step and after it, as far along as the time left over since the
+    /// step says (<see cref="Scene.StepFraction"/>), so motion looks even at any frame rate and game speed while the
+    /// simulation itself stays on its fixed steps. Moved any other way (a drag, a reset, a new parent) it is drawn
+    /// where it is. Drawing only: physics, hit-testing and game code read <see cref="WorldMatrix"/>.
+    /// </summary>
+    public Matrix3x2 DrawMatrix
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.parent)
+                if (n.MovedByLastStep) return DrawnBetweenSteps();
+            return WorldMatrix;
+        }
+    }
+
+    bool MovedByLastStep => stepPose is { Step: >= 0 } p && p.Step == Scene.Time.FixedStepCount;
+
+    /// <summary>The drawing matrix of a node that the last step moved, or that sits under one.</summary>
+    Matrix3x2 DrawnBetweenSteps()
+    {
+        var own = MovedByLastStep;
+        var pose = stepPose;
+        if (own && pose!.Stamp == Scene.DrawStamp && pose.Version == TransformVersion) return pose.Drawn;
+        var local = own ? BetweenSteps(Scene.StepFraction) : LocalMatrix;
+        var drawn = parent == null ? local : local * parent.DrawMatrix;
+        if (own)
+        {
+            pose!.Drawn = drawn;
+            pose.Stamp = Scene.DrawStamp;
+            pose.Version = TransformVersion;
+        }
+        return drawn;
+    }
+
+    /// <summary>Where the node is drawn this frame (see <see cref="DrawMatrix"/>).</summary>
+    public Vector2 DrawPosition2
+    {
+        get { var m = DrawMatrix; return new Vector2(m.M31, m.M32); }
+    }
+
+    /// <summary>The local pose <paramref name="t"/> of the way from before the last step that moved the node to now.</summary>
+    Matrix3x2 BetweenSteps(float t)
+    {
+        var from = stepPose!;
+        var turn = localRotation - from.Rotation;
+        turn -= 360f * MathF.Round(turn / 360f);
+        var scale = Vector3.Lerp(from.Scale, localScale, t);
+        var position = Vector3.Lerp(from.Position, localPosition, t);
+        return Matrix3x2.CreateScale(scale.X, scale.Y)
+            * Matrix3x2.CreateRotation((from.Rotation + turn * t) * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(position.X, position.Y);
+    }
+
+    /// <summary>
+    /// Keeps the pose the node had before the first move of a physics step, to draw between the two. A move outside
+    /// the steps forgets it: the node is drawn where it was put.
+    /// </summary>
+    void NoteMove()
+    {
+        var time = Scene.Time;
+        if (!time.InFixedStep)
+        {
+            if (stepPose != null) stepPose.Step = -1;
+            return;
+        }
+        var pose = stepPose ??= new StepPose();
+        if (pose.Step == time.FixedStepCount) return;
+        pose.Step = time.FixedStepCount;
+        pose.Position = localPosition;
+        pose.Rotation = localRotation;
+        pose.Scale = localScale;
+    }
+
     void MarkDirty()
     {
         worldDirty = true;
@@ -165,6 +256,8 @@ public sealed class Node
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(worldScale.X / ps.X, worldScale.Y / ps.Y, worldScale.Z / ps.Z);
         }
+        // A pose under another parent is not a step of motion to draw through.
+        if (stepPose != null) stepPose.Step = -1;
         MarkDirty();
         RefreshActive();
     }
@@ -193,18 +286,23 @@ public sealed class Node
     /// <summary>Finds a descendant by a slash-separated path of names ("Stage/Grid/0").</summary>
     public Node? Find(string path)
     {
+        // Walked part by part without splitting: animations look their parts up every frame.
         var node = this;
-        foreach (var part in path.Split('/'))
+        var start = 0;
+        while (true)
         {
+            var slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             Node? next = null;
             foreach (var child in node.children)
             {
-                if (child.Name == part && child.IsAlive) { next = child; break; }
+                if (child.IsAlive && part.SequenceEqual(child.Name)) { next = child; break; }
             }
             if (next == null) return null;
             node = next;
+            if (slash < 0) return node;
+            start = slash + 1;
         }
-        return node;
     }
 
     /// <summary>Depth-first search of the whole subtree (this node included) for a name.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Reflection;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Drawing;
@@ -50,6 +51,18 @@ public sealed class Scene
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>
+    /// How far game time has gone from the last physics step towards the next, from 0 to 1: what is moved by the
+    /// steps is drawn that far between its last two poses (<see cref="Node.DrawMatrix"/>).
+    /// </summary>
+    public float StepFraction { get; private set; }
+
+    /// <summary>Time the last frame spent in the physics steps (the solver and the contacts it reports), in stopwatch ticks.</summary>
+    public long PhysicsTicks { get; private set; }
+
+    /// <summary>Changes each frame once the steps have run: a node's drawing matrix is worked out again after it.</summary>
+    internal long DrawStamp { get; private set; }
     public ScreenInfo Screen { get; }
     public Pointer Pointer { get; }
     public Keys Keys { get; } = new();
@@ -216,15 +229,20 @@ public sealed class Scene
 
         fixedAccumulator += Time.DeltaTime;
         Time.InFixedStep = true;
+        PhysicsTicks = 0;
         while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
         {
             fixedAccumulator -= GameTime.FixedDeltaTime;
             Time.FixedStepCount++;
             ForEach(fixedUpdaters, static c => c.FixedUpdate());
+            var stepStart = Stopwatch.GetTimestamp();
             Physics.Step(GameTime.FixedDeltaTime);
+            PhysicsTicks += Stopwatch.GetTimestamp() - stepStart;
             Tweens.FixedStep();
         }
         Time.InFixedStep = false;
+        StepFraction = Math.Clamp(fixedAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
+        DrawStamp++;
 
         Input.Process();
 

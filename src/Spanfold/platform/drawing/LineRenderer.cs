@@ -48,7 +48,7 @@ public sealed class LineRenderer : Component, IWorldDrawable
     public void Draw(DrawList list, Matrix3x2 worldToPixel)
     {
         if (points.Count < 2 || (StartColor.A <= 0f && EndColor.A <= 0f)) return;
-        var m = UseWorldSpace ? worldToPixel : Node.WorldMatrix * worldToPixel;
+        var m = UseWorldSpace ? worldToPixel : Node.DrawMatrix * worldToPixel;
         var closed = Loop && points.Count > 2;
         var pixels = new Vector2[points.Count + (closed ? 1 : 0)];
         for (var i = 0; i < points.Count; i++) pixels[i] = Vector2.Transform(points[i], m);

@@ -355,7 +355,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     public void DrawParticles(DrawList list, Matrix3x2 worldToPixel)
     {
         if (count == 0) return;
-        var nodeMatrix = Node.WorldMatrix;
+        var nodeMatrix = Node.DrawMatrix;
         var local = SimulationSpace == SimulationSpace.Local;
         var toPixel = local ? nodeMatrix * worldToPixel : worldToPixel;
         // World-space particles still take the emitter's scale, so an effect on a shrunk board shrinks too.

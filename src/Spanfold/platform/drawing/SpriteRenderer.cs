@@ -16,19 +16,30 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
 
     public Vector2 DrawnSize => Size ?? Sprite?.WorldSize ?? Vector2.Zero;
 
+    /// <summary>
+    /// The part of the drawn rectangle that shows, as fractions of it from its left and its top; the rest is left
+    /// out where it would have been. The whole picture by default.
+    /// </summary>
+    public Vector2 CropMin { get; set; } = Vector2.Zero;
+
+    /// <inheritdoc cref="CropMin"/>
+    public Vector2 CropMax { get; set; } = Vector2.One;
+
     public void Draw(DrawList list, Matrix3x2 worldToPixel)
     {
         if (Sprite == null || Color.A <= 0f) return;
         var size = DrawnSize;
-        var min = -Sprite.Pivot * size;
-        var max = min + size;
-        var m = Node.WorldMatrix * worldToPixel;
+        var corner = -Sprite.Pivot * size;
+        // The crop counts from the top, the world's y from the bottom.
+        var min = corner + new Vector2(CropMin.X, 1f - CropMax.Y) * size;
+        var max = corner + new Vector2(CropMax.X, 1f - CropMin.Y) * size;
+        var m = Node.DrawMatrix * worldToPixel;
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var tr = Vector2.Transform(new Vector2(max.X, max.Y), m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var bl = Vector2.Transform(new Vector2(min.X, min.Y), m);
-        var uvMin = new Vector2(FlipX ? 1 : 0, FlipY ? 1 : 0);
-        var uvMax = new Vector2(FlipX ? 0 : 1, FlipY ? 0 : 1);
+        var uvMin = new Vector2(FlipX ? 1f - CropMin.X : CropMin.X, FlipY ? 1f - CropMin.Y : CropMin.Y);
+        var uvMax = new Vector2(FlipX ? 1f - CropMax.X : CropMax.X, FlipY ? 1f - CropMax.Y : CropMax.Y);
         list.Quad(Sprite, tl, tr, br, bl, Color, uvMin, uvMax);
     }
 }

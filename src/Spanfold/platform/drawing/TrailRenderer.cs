@@ -120,7 +120,7 @@ public sealed class TrailRenderer : Component, IWorldDrawable
     public void Draw(DrawList list, Matrix3x2 worldToPixel)
     {
         if (Time <= 0f || count == 0) return;
-        var head = Emitting ? Node.Position2 : (Vector2?)null;
+        var head = Emitting ? Node.DrawPosition2 : (Vector2?)null;
         var newest = points[(first + count - 1) % points.Length].Position;
         if (head is { } h && Vector2.DistanceSquared(h, newest) < 1e-10f) head = null;
         var total = count + (head.HasValue ? 1 : 0);

@@ -60,7 +60,7 @@ public sealed class WorldText : Component, IWorldDrawable
     public void Draw(DrawList list, Matrix3x2 worldToPixel)
     {
         if (text.Length == 0 || Color.A <= 0f) return;
-        var m = Node.WorldMatrix * worldToPixel;
+        var m = Node.DrawMatrix * worldToPixel;
         var pixelSize = Size * DrawMath.ScaleOf(m);
         if (pixelSize <= 0.01f) return;
         var anchor = Vector2.Transform(Vector2.Zero, m);

@@ -8,7 +8,7 @@ namespace Spanfold.Platform.Hosting;
 /// The game without a window: the same scene, a chosen screen size, silent sound, a data folder of its
 /// own, a clock advanced by hand and a scripted pointer. Tests, benchmarks and the level check run on it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IPlayingHand, IDisposable
 {
     public const float FrameTime = 1f / 60f;
     readonly bool ownsFolder;
@@ -20,14 +20,14 @@ public sealed class HeadlessHost : IDisposable
     /// wants the simulation, one fixed physics step (<see cref="GameTime.FixedDeltaTime"/>) a frame.</param>
     /// <param name="draw">Whether each frame is collected into <see cref="DrawList"/>; a tool that never looks skips it.</param>
     public HeadlessHost(Action<Scene>? build = null, int width = 1080, int height = 1920, DataFolders? folders = null, Prefs? prefs = null,
-        float step = FrameTime, bool draw = true)
+        float step = FrameTime, bool draw = true, Services.ILinkOpener? links = null)
     {
         ownsFolder = folders == null;
         Folders = folders ?? DataFolders.Temporary();
         Folders.Ensure();
         Step = step;
         Draws = draw;
-        Scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Folders = Folders, Prefs = prefs });
+        Scene = new Scene(new SceneOptions { ScreenWidth = width, ScreenHeight = height, Folders = Folders, Prefs = prefs, Links = links });
         build?.Invoke(Scene);
     }
 
@@ -52,6 +52,9 @@ public sealed class HeadlessHost : IDisposable
         if (Draws) SceneRenderer.Collect(Scene, DrawList);
         Scene.EndFrame();
     }
+
+    void IPlayingHand.Frame() => Frame();
+    void IPlayingHand.RunSeconds(float seconds) => RunSeconds(seconds);
 
     public void Frames(int count, float? dt = null)
     {

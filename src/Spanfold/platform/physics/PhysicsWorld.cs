@@ -16,8 +16,8 @@ namespace Spanfold.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    const int VelocityIterations = 8;
-    const int PositionIterations = 3;
+    internal const int VelocityIterations = 8;
+    internal const int PositionIterations = 3;
 
     readonly World world;
     // The world's own anchor: joints with no connected body pin to it.

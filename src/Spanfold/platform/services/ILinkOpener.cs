@@ -2,7 +2,8 @@ namespace Spanfold.Platform.Services;
 
 /// <summary>
 /// Opens places outside the game: a web address in the player's browser, a folder of this machine in the file
-/// manager. Both return at once; whether the system then manages to open it is only logged.
+/// manager. Both return at once: false when it was refused or this machine has nothing to open it with (the
+/// caller then tells the player where to go by hand); whether the system then manages to open it is only logged.
 /// </summary>
 public interface ILinkOpener
 {

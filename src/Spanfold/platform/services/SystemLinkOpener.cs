@@ -27,8 +27,7 @@ public sealed class SystemLinkOpener : ILinkOpener
             Log.Error($"Link not opened: {reason}");
             return false;
         }
-        Start(checkedAddress);
-        return true;
+        return Start(checkedAddress);
     }
 
     public bool OpenFolder(string folder)
@@ -38,12 +37,27 @@ public sealed class SystemLinkOpener : ILinkOpener
             Log.Error($"Folder not opened: \"{folder}\" is not a folder on this machine");
             return false;
         }
-        Start(folder);
-        return true;
+        return Start(folder);
     }
 
-    void Start(string argument)
+    /// <summary>Whether the opener program is there to be started: a full path to a file, or a name found on the path.</summary>
+    public bool Installed()
     {
+        if (Program.Length == 0) return true;
+        if (Path.IsPathFullyQualified(Program)) return File.Exists(Program);
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (Path.IsPathFullyQualified(dir) && File.Exists(Path.Combine(dir, Program))) return true;
+        return false;
+    }
+
+    /// <summary>Hands <paramref name="argument"/> to the opener; false, with one log line, when this machine has none.</summary>
+    bool Start(string argument)
+    {
+        if (!Installed())
+        {
+            Log.Error($"Not opened: this machine has no {Program} to open \"{argument}\" with");
+            return false;
+        }
         var info = Program.Length == 0
             ? new ProcessStartInfo { FileName = argument, UseShellExecute = true }
             : new ProcessStartInfo { FileName = Program, UseShellExecute = false };
@@ -60,5 +74,6 @@ public sealed class SystemLinkOpener : ILinkOpener
                 Log.Error($"The system's opener could not be started: {e.Message}");
             }
         });
+        return true;
     }
 }

@@ -45,8 +45,8 @@ public abstract class Graphic : Component
             if (components[i] is not Shadow shadow || !shadow.IsActiveAndEnabled) continue;
             var effect = shadow.EffectColor;
             var effectColor = effect with { A = effect.A * alpha };
-            foreach (var offset in shadow.Offsets())
-                DrawGeometry(list, Matrix3x2.CreateTranslation(offset) * toPixel, local, effectColor);
+            for (var k = 0; k < shadow.Copies; k++)
+                DrawGeometry(list, Matrix3x2.CreateTranslation(shadow.Offset(k)) * toPixel, local, effectColor);
         }
         list.Source = Node;
         DrawGeometry(list, toPixel, local, tint with { A = alpha });

@@ -33,6 +33,9 @@ public sealed class Text : Graphic, IPreferredSize
     {
         get
         {
+            // Most labels are one line: measured as they are, they make no garbage when a layout asks every frame.
+            if (!Value.Contains('\n'))
+                return new Vector2(Value.Length == 0 ? 0f : Scene.TextMeasurer.Measure(Value, FontSize, Bold).X, FontSize * LineSpacing);
             var width = 0f;
             var lines = Value.Split('\n');
             foreach (var line in lines)

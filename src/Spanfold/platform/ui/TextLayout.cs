@@ -71,6 +71,13 @@ internal sealed class TextLayout
     {
         into.Clear();
         var text = value ?? "";
+        // One line that cannot break: laid out again at every size it is drawn at (a label on a button that breathes)
+        // without cutting it into pieces.
+        if (!text.Contains('\n') && (!wrap || !text.Contains(' ')))
+        {
+            into.Add((text, Measure(text, px)));
+            return;
+        }
         foreach (var paragraph in text.Split('\n'))
         {
             if (!wrap || paragraph.Length == 0)

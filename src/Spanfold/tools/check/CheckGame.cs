@@ -1,6 +1,7 @@
 using Spanfold.Audio.Clips;
 using Spanfold.GameFlow;
 using Spanfold.Levels;
+using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Hosting;
 using Spanfold.Platform.Storage;
@@ -24,14 +25,17 @@ public sealed class CheckGame : IDisposable
     MainScene.Parts? parts;
 
     /// <param name="folders">A data folder to play in (a worker reuses one); a fresh temporary one when not given.</param>
-    public CheckGame(int number, DataFolders? folders = null)
+    /// <param name="file">The level to play under that number, when it is not the game's own (a level made by a player).</param>
+    public CheckGame(int number, DataFolders? folders = null, LevelFile? file = null)
     {
+        var own = file == null ? null : LevelLibrary.TemplateOf("lv" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), file);
         var options = new MainSceneOptions
         {
             StartLevel = number,
             Clips = silence ??= GameClips.Silent(),
             // Adverts answer at once: a load that waits on the clock would keep a finished game alive until it answers.
             LocalAds = new LocalAdSettings { LoadDelaySeconds = 0f, Seed = number },
+            Levels = own == null ? null : _ => own,
         };
         Host = new HeadlessHost(scene => parts = MainScene.Build(scene, options), folders: folders, prefs: Prefs.InMemory(),
             step: GameTime.FixedDeltaTime, draw: false);

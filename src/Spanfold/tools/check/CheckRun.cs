@@ -1,6 +1,7 @@
 using Spanfold.Levels;
 using Spanfold.Levels.Format;
 using Spanfold.Pieces;
+using Spanfold.Platform.Hosting;
 using Spanfold.Platform.Storage;
 
 namespace Spanfold.Tools.Check;
@@ -29,6 +30,9 @@ public enum Build
 /// </summary>
 public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 0)
 {
+    /// <summary>The level file played, when it is not the game's own level of that number (a level a player made).</summary>
+    public string? File { get; init; }
+
     /// <summary>Game seconds a run may take before the check calls it stuck.</summary>
     public const float RunLimit = 25f;
 
@@ -44,7 +48,7 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
     {
         var runs = new List<StageRun>();
         var stages = file.Stages!.Count;
-        using var game = new CheckGame(Level, folders);
+        using var game = new CheckGame(Level, folders, File == null ? null : file);
         if (game.Level == null) return new RunResult(this, stages, runs, game.Now, $"lv{Level} did not load");
         var last = What is Build.Solution or Build.SolutionWithout ? stages - 1 : Stage;
         for (var s = 0; s <= last; s++)
@@ -103,9 +107,12 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
     static Vector2 Place(LevelContent level) => level.nvcMove?.rdMe?.Node.Position2 ?? Vector2.Zero;
 
     /// <summary>Drops the stage's solution piece by piece, as a player would; <paramref name="leaveOut"/> names a piece not to drop.</summary>
-    public static bool PlaceSolution(CheckGame game, StageData stage, int s, int leaveOut, out string missing)
+    public static bool PlaceSolution(CheckGame game, StageData stage, int s, int leaveOut, out string missing) =>
+        PlaceSolution(game.Host, game.Level!, stage, s, leaveOut, out missing);
+
+    /// <summary>Drops the stage's solution with <paramref name="hand"/> into <paramref name="level"/>, as a player would.</summary>
+    public static bool PlaceSolution(IPlayingHand hand, LevelContent level, StageData stage, int s, int leaveOut, out string missing)
     {
-        var level = game.Level!;
         var grid = level.dataBirdge[s].lineBridge!;
         var solution = stage.Solution!;
         for (var i = 0; i < solution.Count; i++)
@@ -116,8 +123,8 @@ public sealed record CheckRun(int Level, Build What, int Stage = 0, int Index = 
             var cell = grid.Cell(p.Cell![0], p.Cell[1]);
             // With the bar's pieces of the kind used up, the player moves a movable piece the level put elsewhere.
             var placed = level.btBrigde.FirstOrDefault(b => b.idMe == kind.id) is not { nbMe: > 0 } && MovableOutOfPlace(level, stage, s, kind.type) is { } piece
-                ? SolutionPlacer.Move(game.Host, piece, cell, p.Slot!.Value)
-                : SolutionPlacer.Drop(game.Host, level, kind, cell, p.Slot!.Value);
+                ? SolutionPlacer.Move(hand, piece, cell, p.Slot!.Value)
+                : SolutionPlacer.Drop(hand, level, kind, cell, p.Slot!.Value);
             if (!placed)
             {
                 missing = $"{p.Piece} did not go into cell [{p.Cell[0]}, {p.Cell[1]}] slot {p.Slot}";

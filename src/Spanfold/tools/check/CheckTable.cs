@@ -27,7 +27,7 @@ public static class CheckTable
 
     static string[] Row(LevelReport r)
     {
-        var level = r.Level.ToString(CultureInfo.InvariantCulture);
+        var level = r.FileName ?? r.Level.ToString(CultureInfo.InvariantCulture);
         if (r.Missing) return [level, "missing", "", "", "", ""];
         if (r.Error != null) return [level, "unreadable", "", "", "", ""];
         return [level, r.SolvedText, r.EmptyText, r.NeededText, r.LuckText, r.PlayText];

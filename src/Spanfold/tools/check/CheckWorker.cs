@@ -24,11 +24,12 @@ public static class CheckWorker
             folders = DataFolders.Temporary();
             folders.Ensure();
         }
-        var parts = run.Split(' ');
-        var job = new CheckRun(Number(parts[0]), Enum.Parse<Build>(parts[1]), Number(parts[2]), Number(parts[3]));
-        var file = LevelLibrary.Read(Resources.File($"Level/lv{job.Level}.json"));
+        // A level file of its own comes last, after the four words: its path may hold spaces.
+        var parts = run.Split(' ', 5);
+        var job = new CheckRun(Number(parts[0]), Enum.Parse<Build>(parts[1]), Number(parts[2]), Number(parts[3])) { File = parts.Length > 4 ? parts[4] : null };
+        var file = LevelLibrary.Read(job.File ?? Resources.File($"Level/lv{job.Level}.json"));
         var result = file == null
-            ? new RunResult(job, 0, [], 0, $"lv{job.Level}.json cannot be read")
+            ? new RunResult(job, 0, [], 0, $"{(job.File == null ? $"lv{job.Level}.json" : Path.GetFileName(job.File))} cannot be read")
             : job.Play(file, folders);
         return JsonSerializer.Serialize(result);
     }
@@ -44,7 +45,8 @@ public static class CheckWorker
 
     /// <summary>The words <see cref="Play"/> reads.</summary>
     public static string Write(CheckRun run) =>
-        string.Create(CultureInfo.InvariantCulture, $"{run.Level} {run.What} {run.Stage} {run.Index}");
+        run.File is { } file && file.AsSpan().IndexOfAny('\r', '\n') >= 0 ? throw new ArgumentException("A level file's path for the check holds a line break.")
+        : string.Create(CultureInfo.InvariantCulture, $"{run.Level} {run.What} {run.Stage} {run.Index}") + (run.File == null ? "" : " " + run.File);
 
     public static RunResult Read(string json) =>
         JsonSerializer.Deserialize<RunResult>(json) ?? throw new InvalidDataException("A check worker answered nothing.");

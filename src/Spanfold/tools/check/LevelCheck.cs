@@ -78,6 +78,19 @@ public static class LevelCheck
         return [.. numbers.Distinct().Select(n => reports[n])];
     }
 
+    /// <summary>
+    /// Checks a level file that is not one of the game's own (a level a player made, or one given by path), under
+    /// its own number; every run reads it from <paramref name="path"/> (workers) or plays <paramref name="file"/>
+    /// (in this process).
+    /// </summary>
+    public static LevelReport CheckFile(LevelFile file, string path, Player? play = null, int samples = SamplesPerStage)
+    {
+        LevelLibrary.Register();
+        var number = file.Level!.Value;
+        var work = RunsOf(number, file, samples).Select(r => (file, r with { File = path })).ToList();
+        return Report(file, (play ?? PlayHere)(work));
+    }
+
     /// <summary>Every run the check of a level needs.</summary>
     public static IEnumerable<CheckRun> RunsOf(int number, LevelFile file, int samples = SamplesPerStage)
     {

@@ -29,6 +29,9 @@ public sealed record LevelReport(int Level, string? Error, IReadOnlyList<StageRu
 
     public bool Missing { get; init; }
 
+    /// <summary>The file checked, when it is not the game's own level of its number (a level file given by path).</summary>
+    public string? FileName { get; init; }
+
     /// <summary>Every stage's finish was reached with the solution in place, and the level was won.</summary>
     public bool Solvable => Error == null && Solved.Count > 0 && Solved.All(s => s.Finished);
 
@@ -59,9 +62,9 @@ public sealed record LevelReport(int Level, string? Error, IReadOnlyList<StageRu
             if (Missing) return ["no level file"];
             if (Error != null) return [Error];
             var problems = new List<string>();
-            if (!Solvable) problems.Add("not won with its own solution");
-            if (SolvableWithNothing) problems.Add("crossed with nothing built");
-            else if (!FallsWithNothing) problems.Add("with nothing built the vehicle does not fall");
+            if (!Solvable) problems.Add(NotSolved);
+            if (SolvableWithNothing) problems.Add(CrossedEmpty);
+            else if (!FallsWithNothing) problems.Add(StuckEmpty);
             var unneeded = Pieces.Where(p => !p.Needed).ToList();
             if (unneeded.Count > 1) problems.Add($"{unneeded.Count} pieces of the solution are not needed (at most one may be)");
             foreach (var p in unneeded.Where(p => !p.Spare)) problems.Add($"{p.Name} is not needed (mark it \"spare\" if that is meant)");
@@ -72,6 +75,15 @@ public sealed record LevelReport(int Level, string? Error, IReadOnlyList<StageRu
     }
 
     public bool Passed => !Missing && Problems.Count == 0;
+
+    const string NotSolved = "not won with its own solution", CrossedEmpty = "crossed with nothing built",
+        StuckEmpty = "with nothing built the vehicle does not fall";
+
+    /// <summary>
+    /// Why the level is no level at all, in the check's own words: it does not load, its solution does not win
+    /// it, or the vehicle does not fall with nothing built. Null when it plays as a level should.
+    /// </summary>
+    public string? Unplayable => Missing ? "no level file" : Error ?? (!Solvable ? NotSolved : SolvableWithNothing ? CrossedEmpty : !FallsWithNothing ? StuckEmpty : null);
 
     public string SolvedText => Solvable ? "yes" : "NO";
 
@@ -93,7 +105,7 @@ public sealed record LevelReport(int Level, string? Error, IReadOnlyList<StageRu
     {
         get
         {
-            var name = $"lv{Level}";
+            var name = FileName ?? $"lv{Level}";
             if (Missing) return $"{name,-5} missing";
             if (Error != null) return $"{name,-5} FAIL  {Error}";
             var times = string.Join(" + ", Solved.Select(s => s.Finished ? $"{s.Seconds:0.0}" : $"stage {s.Stage} {s.Ending}"));

@@ -16,7 +16,7 @@ public static class SolutionPlacer
     const float EdgeInset = 0.55f;
 
     /// <summary>Drops a piece of <paramref name="kind"/> into <paramref name="slot"/> of <paramref name="cell"/>; true when it was recorded there.</summary>
-    public static bool Drop(HeadlessHost host, LevelContent level, PieceTemplate kind, PosSetData cell, int slot)
+    public static bool Drop(IPlayingHand host, LevelContent level, PieceTemplate kind, PosSetData cell, int slot)
     {
         var button = level.btBrigde.FirstOrDefault(b => b.idMe == kind.id) ?? level.btBrigde.FirstOrDefault();
         var stage = cell.farther?.Node.Parent ?? level.Node;
@@ -41,7 +41,7 @@ public static class SolutionPlacer
     /// as the player does: the finger presses the piece, which jumps up to float above it, carries it over the slot
     /// and lets go. True when it was recorded there.
     /// </summary>
-    public static bool Move(HeadlessHost host, ObjDrag piece, PosSetData cell, int slot)
+    public static bool Move(IPlayingHand host, ObjDrag piece, PosSetData cell, int slot)
     {
         var press = PressPoint(host.Scene, piece);
         host.MoveToWorld(press);

@@ -49,6 +49,33 @@ public class SceneRendererTests
         Assert.Equal(Expected(), DrawOrder(host, renderers));
     }
 
+    /// <summary>A cropped picture draws only its kept part, where that part lay in the whole one, mirrored or not.</summary>
+    [Theory]
+    [InlineData(false, 0f, 0.75f)]
+    [InlineData(true, 1f, 0.25f)]
+    public void A_crop_keeps_the_part_in_its_place(bool flip, float uLeft, float uRight)
+    {
+        using var host = new HeadlessHost();
+        host.Scene.CreateNode("Camera").AddComponent<Camera>();
+        var picture = Picture(host.Scene, "p", 0);
+        picture.FlipX = flip;
+        host.Frame();
+        var whole = host.DrawList.Commands.OfType<QuadCommand>().Single();
+        var (wholeLeft, wholeTop, wholeRight, wholeBottom) = (whole.TopLeft.X, whole.TopLeft.Y, whole.BottomRight.X, whole.BottomRight.Y);
+
+        // The right quarter and the top half left out.
+        picture.CropMin = new Vector2(0f, 0.5f);
+        picture.CropMax = new Vector2(0.75f, 1f);
+        host.Frame();
+        var part = host.DrawList.Commands.OfType<QuadCommand>().Single();
+        Assert.Equal(wholeLeft, part.TopLeft.X, 0.01f);
+        Assert.Equal(wholeLeft + (wholeRight - wholeLeft) * 0.75f, part.BottomRight.X, 0.01f);
+        Assert.Equal(wholeTop + (wholeBottom - wholeTop) * 0.5f, part.TopLeft.Y, 0.01f);
+        Assert.Equal(wholeBottom, part.BottomRight.Y, 0.01f);
+        Assert.Equal(new Vector2(uLeft, 0.5f), part.UvMin);
+        Assert.Equal(new Vector2(uRight, 1f), part.UvMax);
+    }
+
     [Fact]
     public void Hidden_disabled_and_destroyed_drawers_are_left_out()
     {

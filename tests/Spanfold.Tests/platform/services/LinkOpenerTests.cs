@@ -37,6 +37,21 @@ public sealed class LinkOpenerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("no-such-opener-on-this-machine")]
+    [InlineData("/nowhere/no-such-opener")]
+    public void A_machine_without_the_opener_answers_false_with_one_log_line_so_the_game_can_say_so(string program)
+    {
+        var missing = new SystemLinkOpener(program);
+        using var log = Log.Capture();
+
+        Assert.False(missing.Installed());
+        Assert.False(missing.OpenAddress("https://spanfold.example/"));
+        Assert.False(missing.OpenFolder(folder));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains(program, StringComparison.Ordinal)));
+        Assert.True(opener.Installed());
+    }
+
+    [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(document.cookie)")]
     [InlineData("mailto:player@spanfold.example")]
@@ -75,7 +90,10 @@ public sealed class LinkOpenerTests : IDisposable
     public void An_opener_that_cannot_be_started_is_one_log_line()
     {
         using var log = Log.Capture();
-        var missing = new SystemLinkOpener(Path.Combine(folder, "no-such-opener"));
+        // There, but not a program that can be run: it is found, handed the address, and fails as it starts.
+        var broken = Path.Combine(folder, "not-a-program");
+        File.WriteAllText(broken, "just words");
+        var missing = new SystemLinkOpener(broken);
         Assert.True(missing.OpenAddress("https://spanfold.example/"));
 
         Assert.True(SpinWait.SpinUntil(() => log.Lines.Any(l => l.StartsWith("The system's opener could not be started", StringComparison.Ordinal)),

@@ -1,4 +1,5 @@
 using Spanfold.Art;
+using Spanfold.GameFlow;
 using Spanfold.Levels.Format;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
@@ -104,5 +105,31 @@ public class LevelPicturesTests
             var (r, g, b) = (pixel & 0xFF, (pixel >> 8) & 0xFF, (pixel >> 16) & 0xFF);
             Assert.True(r > 200 && g > 200 && b > 200, $"level {level}: no dot at anchor {i} ({x}, {y})");
         }
+    }
+
+    public static TheoryData<int> EveryLevel => [.. Enumerable.Range(1, SectionSettings.TotalLevel)];
+
+    /// <summary>A level's picture shows its truck whole where it waits, and every rock of the first stage's view above the water or the chasm's foot.</summary>
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void A_levels_picture_holds_its_truck_whole_and_its_pillars(int level)
+    {
+        var layout = LevelPictures.LayoutOf(level)!;
+        Assert.InRange(layout.Truck - LevelPictures.TruckHalfWidth, 0f, LevelPictures.Width);
+        Assert.InRange(layout.Truck + LevelPictures.TruckHalfWidth, 0f, LevelPictures.Width);
+        // Red paint at both ends of the truck's body, a little above its wheels.
+        var pixels = LevelPictures.For(level)!.Pixels;
+        foreach (var x in new[] { layout.Truck - 14f, layout.Truck + 14f })
+        {
+            var p = pixels.Pixels[86 * pixels.Width + (int)x];
+            var (r, g) = ((int)(p & 0xFF), (int)((p >> 8) & 0xFF));
+            Assert.True(r > g + 60, $"no truck body at x {x} (red {r}, green {g})");
+        }
+        var file = LevelLibrary.Peek(level)!;
+        var inView = layout.Pillars.Where(p => p.X + p.Width / 2f > 0f && p.X - p.Width / 2f < LevelPictures.Width).ToList();
+        var expected = (file.Pillars ?? []).Count(p => MathF.Abs(p.X!.Value - -(file.Stages![0].View?[0] ?? 0f)) < LevelFraming.Width(file) / 2f);
+        Assert.Equal(expected, inView.Count);
+        var foot = file.Scenery == "chasm" ? LevelPictures.Height : LevelPictures.WaterLine;
+        Assert.All(inView, p => Assert.True(p.Top < foot - 4f, $"a pillar's top at {p.Top} is out of sight"));
     }
 }

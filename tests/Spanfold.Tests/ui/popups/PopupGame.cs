@@ -31,7 +31,7 @@ sealed class PopupGame : IDisposable
     readonly Log.LogCapture log;
 
     public PopupGame(int lastLevel = 1, int? currentLevel = null, bool winAllLevel = false, bool removeAds = false,
-        int width = 1080, int height = 1920)
+        int width = 1080, int height = 1920, Spanfold.Platform.Services.ILinkOpener? links = null)
     {
         log = Log.Capture();
         var folders = GameRig.NewFolders();
@@ -46,7 +46,7 @@ sealed class PopupGame : IDisposable
         WinPopup? win = null;
         LosePopup? lose = null;
         ListLevel? list = null;
-        Rig = new GameRig(folders, width, height, beforeFirstFrame: parts =>
+        Rig = new GameRig(folders, width, height, links: links, beforeFirstFrame: parts =>
         {
             (win, lose, list) = Screens(parts);
             parts.Game.imageCapturing = parts.Game.Node.AddComponent<CaptureProbe>();

@@ -39,6 +39,22 @@ public sealed class RatePopupTests
     }
 
     [Fact]
+    public void With_nothing_on_the_machine_to_open_web_pages_Rate_keeps_the_popup_and_shows_the_store_address_to_copy()
+    {
+        using var game = new PopupGame(lastLevel: 15, links: new SystemLinkOpener("no-such-opener-on-this-machine"));
+        game.Playing(15);
+        game.WinLevel();
+        game.Host.RunSeconds(2f);
+        Assert.True(Popup.Node.ActiveSelf);
+        using var log = Log.Capture();
+        game.Click(Popup.container!.FindDeep("Rate")!);
+
+        Assert.True(Popup.Node.ActiveSelf);
+        Assert.Equal("Rate it at\n" + StorePage, Popup.text!.Value);
+        Assert.Single(log.Lines, l => l.Contains("no-such-opener-on-this-machine", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Rate_saves_the_answer_opens_the_store_page_and_level_16_is_not_offered_again()
     {
         using var game = new PopupGame(lastLevel: 15);

@@ -259,7 +259,8 @@ public class WinPopupTests
             seen.Add(game.Win.tittleText!.Value);
             game.Win.OnClose();
         }
-        Assert.Equal(new HashSet<string>(["Perfect!", "Whoo-hoo!", "Cheer up!", "Congratulations!", "Excellent!", "So Easy!"]), seen);
+        // Every one of them a cheer for a bridge that held: none reads as comfort after a loss.
+        Assert.Equal(new HashSet<string>(["Perfect!", "Whoo-hoo!", "Well built!", "Congratulations!", "Excellent!", "So Easy!"]), seen);
     }
 
     [Fact]

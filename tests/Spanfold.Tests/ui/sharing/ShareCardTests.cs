@@ -38,6 +38,18 @@ public sealed class ShareCardTests
     }
 
     [Fact]
+    public void With_no_file_manager_on_the_machine_the_folder_button_says_where_the_copy_is_instead_of_pretending_to_open_it()
+    {
+        using var game = new SharingGame(links: new SystemLinkOpener("no-such-opener-on-this-machine"));
+        game.Win();
+        game.Share();
+        game.Press("Folder");
+
+        Assert.True(File.Exists(game.Card.SavedFile));
+        Assert.Equal("Saved in " + game.PicturesFolder, game.Card.note!.Value);
+    }
+
+    [Fact]
     public void A_pictures_folder_that_cannot_be_made_is_one_log_line_and_a_note_and_the_card_stays()
     {
         using var game = new SharingGame();

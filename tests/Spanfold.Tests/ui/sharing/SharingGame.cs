@@ -16,9 +16,9 @@ sealed class SharingGame : IDisposable
     public readonly GameRig Rig;
     readonly string pictures = Path.Combine(Path.GetTempPath(), "spanfold-pictures-" + Guid.NewGuid().ToString("N")[..12]);
 
-    public SharingGame(int level = 1, int width = 270, int height = 480)
+    public SharingGame(int level = 1, int width = 270, int height = 480, ILinkOpener? links = null)
     {
-        Rig = GameRig.Returning(lastLevel: level, width: width, height: height, packagedLevels: true);
+        Rig = GameRig.Returning(lastLevel: level, width: width, height: height, packagedLevels: true, links: links);
         Rig.PlayFromMenu();
         Card.picturesFolder = () => PicturesFolder;
         Card.now = () => new DateTime(2026, 12, 24, 18, 4, 11);

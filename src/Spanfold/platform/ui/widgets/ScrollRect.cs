@@ -52,6 +52,16 @@ public sealed class ScrollRect : Component,
     /// <summary>Canvas units scrolled per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 50f;
 
+    /// <summary>
+    /// A wheel notch sets the content gliding, slowing as a flick does (by <see cref="DecelerationRate"/>), so that
+    /// it comes to rest exactly <see cref="ScrollSensitivity"/> further on; notches in a row add up. Off: each notch
+    /// jumps at once.
+    /// </summary>
+    public bool WheelGlides { get; set; }
+
+    /// <summary>How far the wheel's glide has still to go.</summary>
+    Vector2 wheelLeft;
+
     /// <summary>Canvas units per second the content glides at.</summary>
     public Vector2 Velocity { get => velocity; set => velocity = value; }
 
@@ -175,6 +185,16 @@ public sealed class ScrollRect : Component,
         // left for a sideways view that starts at the left.
         var delta = new Vector2(0f, -e.ScrollDelta);
         if (Horizontal && !Vertical) delta = new Vector2(e.ScrollDelta, 0f);
+        if (WheelGlides && DecelerationRate is > 0f and < 1f)
+        {
+            var glide = delta * ScrollSensitivity;
+            // A notch against the glide stops it first, as a finger on a moving list does.
+            for (var axis = 0; axis < 2; axis++)
+                if (glide[axis] != 0f && MathF.Sign(glide[axis]) != MathF.Sign(wheelLeft[axis])) wheelLeft[axis] = 0f;
+            wheelLeft += glide;
+            velocity = Vector2.Zero;
+            return;
+        }
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == MovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
         SetContentAnchoredPosition(position);
@@ -188,6 +208,8 @@ public sealed class ScrollRect : Component,
         EnsureLayout();
         UpdateBounds();
         var dt = Scene.Time.UnscaledDeltaTime;
+        if (IsDragging) wheelLeft = Vector2.Zero;
+        else if (wheelLeft != Vector2.Zero && dt > 0f) GlideForWheel(dt);
         var offset = CalculateOffset(Vector2.Zero);
         if (!IsDragging && dt > 0f && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
@@ -229,6 +251,23 @@ public sealed class ScrollRect : Component,
             UpdatePrevData();
             if (changed) OnValueChanged.Invoke(NormalizedPosition);
         }
+    }
+
+    /// <summary>
+    /// One frame of the wheel's glide: the same share of what is left goes by in every equal time, so it slows as
+    /// a flick does and stops on the spot; at an end of the content the glide gives way to the spring back.
+    /// </summary>
+    void GlideForWheel(float dt)
+    {
+        if (!Horizontal) wheelLeft.X = 0f;
+        if (!Vertical) wheelLeft.Y = 0f;
+        var step = wheelLeft * (1f - MathF.Pow(DecelerationRate, dt));
+        if ((wheelLeft - step).Length() < 0.5f) step = wheelLeft;
+        wheelLeft -= step;
+        var position = Content!.AnchoredPosition + step;
+        if (MovementType == MovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
+        SetContentAnchoredPosition(position);
+        if (CalculateOffset(Vector2.Zero) != Vector2.Zero) wheelLeft = Vector2.Zero;
     }
 
     void UpdatePrevData()

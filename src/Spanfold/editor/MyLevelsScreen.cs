@@ -1,0 +1,243 @@
+using Spanfold.GameFlow;
+using Spanfold.Levels.Format;
+using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
+using Spanfold.UI;
+
+namespace Spanfold.Editor;
+
+/// <summary>
+/// My levels: the player's saved levels (and any copied into their folder by hand), a page of tiles at a time, each
+/// with its picture, name and difficulty and whether it was won; play, edit, copy or delete it (deleting asks first).
+/// A file that does not read is a tile with the reader's line, which only offers to delete it.
+/// </summary>
+public sealed class MyLevelsScreen : Component
+{
+    public const int TilesAPage = 5;
+    const float TileHeight = 250f;
+
+    public MadeLevels? store;
+    public EditorScreen? editor;
+    public GameController? game;
+    public UIController? ui;
+    public Node? tiles;
+    public Text? pageText, status;
+    public Node? confirm;
+    public Text? confirmText;
+
+    List<MadeLevelEntry> entries = [];
+    int page;
+    string? deleting;
+
+    public IReadOnlyList<MadeLevelEntry> Entries => entries;
+
+    public void Open()
+    {
+        Node.SetActive(true);
+        confirm?.SetActive(false);
+        Fill();
+    }
+
+    public void Close() => Node.SetActive(false);
+
+    protected internal override void Update()
+    {
+        if (!Scene.Keys.BackPressed) return;
+        if (confirm is { ActiveSelf: true }) confirm.SetActive(false);
+        else Back();
+    }
+
+    /// <summary>Reads the folder again and lays out the page's tiles.</summary>
+    public void Fill()
+    {
+        entries = store?.List() ?? [];
+        page = Math.Clamp(page, 0, Math.Max(0, (entries.Count - 1) / TilesAPage));
+        if (tiles == null) return;
+        foreach (var child in tiles.Children.ToArray()) child.Destroy();
+        var shown = entries.Skip(page * TilesAPage).Take(TilesAPage).ToList();
+        for (var i = 0; i < shown.Count; i++) Tile(tiles, shown[i], i);
+        if (pageText != null)
+            pageText.Value = entries.Count == 0 ? "No levels yet: MAKE one." : $"{page + 1} / {(entries.Count - 1) / TilesAPage + 1}";
+    }
+
+    void Tile(Node parent, MadeLevelEntry entry, int row)
+    {
+        var tile = ScreenKit.Picture(parent, "Tile " + entry.Stem, Place.At(Anchor.Top, new Vector2(1020f, TileHeight), new Vector2(0f, -row * (TileHeight + 16f))),
+            ScreenArt.Panel, raycastTarget: true).Node;
+        if (entry.File is { } file)
+        {
+            var picture = tile.Image("Picture", Place.At(Anchor.Left, new Vector2(LevelPictures.Width, LevelPictures.Height), new Vector2(20f, 0f)),
+                LevelPictures.ForFile(file), Color.White, raycastTarget: false);
+            picture.PreserveAspect = true;
+        }
+        var won = store != null && store.Won(entry.Stem);
+        ScreenKit.Label(tile, "Name", Place.At(Anchor.TopLeft, new Vector2(600f, 60f), new Vector2(400f, -16f)),
+            entry.Name + (won ? "  ✓ won" : ""), 40f, ScreenArt.Ink, alignment: Anchor.Left);
+        var about = entry.Playable ? (store?.Figures(entry.Stem) is { Length: > 0 } f ? f : "not checked in the game yet") : entry.Problem;
+        var line = ScreenKit.Label(tile, "About", Place.At(Anchor.TopLeft, new Vector2(600f, 90f), new Vector2(400f, -76f)),
+            about, 26f, entry.Playable ? ScreenArt.Grey : ScreenArt.Orange, bold: false, alignment: Anchor.Left);
+        line.Wrap = true;
+        (string Label, Action Act, bool Playable)[] buttons =
+        [
+            ("PLAY", () => Play(entry), true),
+            ("EDIT", () => Edit(entry), true),
+            ("COPY", () => Copy(entry), true),
+            ("EXPORT", () => Export(entry), true),
+            ("DELETE", () => AskDelete(entry), false),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            var look = b.Label == "PLAY" ? ScreenArt.ButtonGreen : b.Label == "DELETE" ? ScreenArt.ButtonOrange : ScreenArt.ButtonBlue;
+            var button = ScreenKit.Candy(tile, b.Label, Place.At(Anchor.BottomLeft, new Vector2(114f, 70f), new Vector2(400f + i * 122f, 14f)), look, b.Act);
+            ScreenKit.Label(button.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 3f)), b.Label, 23f);
+            button.Interactable = entry.Playable || !b.Playable;
+        }
+    }
+
+    public void Page(int by)
+    {
+        page += by;
+        Fill();
+    }
+
+    public void Back() => ui?.StartFadeScreen(() =>
+    {
+        Close();
+        editor?.Open();
+    });
+
+    /// <summary>Plays the level as any level is played; a win is kept as its own progress.</summary>
+    public void Play(MadeLevelEntry entry)
+    {
+        if (game == null || entry.File is not { } file) return;
+        var template = LevelLibrary.TemplateOf(entry.Stem, file);
+        var play = new GameController.MadePlay(template, file.Level ?? DraftFile.MadeLevelNumber, entry.Name.ToUpperInvariant(),
+            () => Won(entry), Left);
+        ui?.StartFadeScreen(() =>
+        {
+            Close();
+            ui.gamePlay?.OnOpen();
+            game.PlayMade(play);
+        });
+    }
+
+    void Won(MadeLevelEntry entry)
+    {
+        store?.MarkWon(entry.Stem);
+        ui?.StartFadeScreen(() =>
+        {
+            ui.gamePlay?.OnClose();
+            game?.LeaveMade();
+            Say($"You won {entry.Name}!");
+        });
+    }
+
+    void Left()
+    {
+        if (ui != null) ui.currentState = UIController.State.None;
+        Open();
+    }
+
+    public void Edit(MadeLevelEntry entry)
+    {
+        if (entry.File is not { } file || editor == null) return;
+        var draft = DraftFile.FromFile(file, out var why);
+        if (draft == null)
+        {
+            Say($"{entry.Name} cannot be edited here: {why}.");
+            return;
+        }
+        ui?.StartFadeScreen(() =>
+        {
+            Close();
+            editor.Open(draft, entry.Stem);
+        });
+    }
+
+    public void Copy(MadeLevelEntry entry)
+    {
+        var copy = store?.Duplicate(entry.Stem);
+        Say(copy == null ? $"{entry.Name} could not be copied." : $"Copied as {copy}.");
+        Fill();
+    }
+
+    /// <summary>Where an exported level goes: the pictures folder, beside the share pictures.</summary>
+    public Func<string> exportFolder = PicturesFolder.ForGame;
+
+    /// <summary>
+    /// Copies the level's file beside the share pictures under a name of its own (never over another file) and puts
+    /// the copy's path on the clipboard, to send to a friend.
+    /// </summary>
+    public void Export(MadeLevelEntry entry)
+    {
+        try
+        {
+            var copy = PicturesFolder.SaveCopy(entry.Path, exportFolder(), "Spanfold level " + entry.Stem, extension: ".json");
+            Scene.Clipboard.SetText(copy);
+            Say($"Exported as \"{Path.GetFileName(copy)}\" beside your pictures; its place is on the clipboard.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say($"{entry.Name} could not be exported: {e.Message}");
+        }
+    }
+
+    public void AskDelete(MadeLevelEntry entry)
+    {
+        deleting = entry.Stem;
+        if (confirmText != null) confirmText.Value = $"Delete {entry.Name}? It cannot be brought back.";
+        confirm?.SetActive(true);
+    }
+
+    public void ConfirmDelete(bool yes)
+    {
+        confirm?.SetActive(false);
+        if (yes && deleting != null && store != null)
+        {
+            store.Delete(deleting);
+            Say("Deleted.");
+            Fill();
+        }
+        deleting = null;
+    }
+
+    void Say(string line)
+    {
+        if (status != null) status.Value = line;
+    }
+
+    /// <summary>The screen, built closed: the title, the tiles, the page buttons, the line and the confirm card.</summary>
+    public static MyLevelsScreen Build(Node parent, UIController ui, GameController game, MadeLevels store, EditorScreen editor)
+    {
+        var node = parent.Panel("MyLevels", Place.Fill);
+        ScreenKit.Picture(node, "Backdrop", Place.Fill, ScreenArt.Solid(ScreenArt.SkyTop), raycastTarget: true);
+        var screen = node.AddComponent<MyLevelsScreen>();
+        (screen.ui, screen.game, screen.store, screen.editor) = (ui, game, store, editor);
+        var column = ScreenKit.Column(node, "Column");
+        var ribbon = ScreenKit.Picture(column, "Ribbon", Place.At(Anchor.Top, new Vector2(760f, 180f), new Vector2(0f, -40f)), ScreenArt.Ribbon);
+        ScreenKit.Label(ribbon.Node, "Title", Place.Inset(60f, 40f, 60f, 14f), "MY LEVELS", 90f);
+        ScreenKit.Round(column, "Back", Place.At(Anchor.TopLeft, new Vector2(130f), new Vector2(24f, -60f)), ScreenArt.RoundOrange, ScreenArt.IconBack, screen.Back);
+        screen.tiles = column.Panel("Tiles", Place.Inset(30f, 300f, 30f, 250f));
+        var prev = ScreenKit.Candy(column, "Previous", Place.At(Anchor.Bottom, new Vector2(220f, 110f), new Vector2(-330f, 150f)), ScreenArt.ButtonBlue, () => screen.Page(-1));
+        ScreenKit.Label(prev.Node, "Text", Place.Fill, "PREV", 44f);
+        var next = ScreenKit.Candy(column, "Next", Place.At(Anchor.Bottom, new Vector2(220f, 110f), new Vector2(330f, 150f)), ScreenArt.ButtonBlue, () => screen.Page(1));
+        ScreenKit.Label(next.Node, "Text", Place.Fill, "NEXT", 44f);
+        screen.pageText = ScreenKit.Label(column, "Page", Place.At(Anchor.Bottom, new Vector2(400f, 110f), new Vector2(0f, 150f)), "", 40f, ScreenArt.Ink);
+        screen.status = ScreenKit.Label(column, "Status", Place.At(Anchor.Bottom, new Vector2(1000f, 80f), new Vector2(0f, 50f)), "", 34f, ScreenArt.Ink, bold: false);
+
+        var card = node.Panel("Confirm", Place.Fill);
+        ScreenKit.Picture(card, "Veil", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.5f }), raycastTarget: true);
+        var panel = ScreenKit.Picture(card, "Card", Place.Center(new Vector2(860f, 460f)), ScreenArt.Panel, raycastTarget: true).Node;
+        screen.confirmText = ScreenKit.Label(panel, "Question", Place.At(Anchor.Top, new Vector2(780f, 200f), new Vector2(0f, -40f)), "", 46f, ScreenArt.Ink);
+        screen.confirmText.Wrap = true;
+        var yes = ScreenKit.Candy(panel, "Yes", Place.At(Anchor.Bottom, new Vector2(300f, 130f), new Vector2(-180f, 40f)), ScreenArt.ButtonOrange, () => screen.ConfirmDelete(true));
+        ScreenKit.Label(yes.Node, "Text", Place.Fill, "DELETE", 48f);
+        var no = ScreenKit.Candy(panel, "No", Place.At(Anchor.Bottom, new Vector2(300f, 130f), new Vector2(180f, 40f)), ScreenArt.ButtonGreen, () => screen.ConfirmDelete(false));
+        ScreenKit.Label(no.Node, "Text", Place.Fill, "KEEP", 48f);
+        screen.confirm = card;
+        card.SetActive(false);
+        node.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,34 @@
+using Spanfold.Levels;
+using Spanfold.Pieces;
+
+namespace Spanfold.Editor;
+
+/// <summary>
+/// What stands on a stage's grid, as placements of a level file: each piece once, in the cell and slot it was
+/// dropped into (a piece on an edge shared by two cells is recorded in both, and was dropped into one of them).
+/// </summary>
+public static class WinningBuild
+{
+    public static List<DraftPiece> Read(InsPos grid)
+    {
+        var seen = new HashSet<ObjDrag>();
+        var pieces = new List<DraftPiece>();
+        for (var pass = 0; pass < 2; pass++)
+            for (var j = 0; j < grid.vCells; j++)
+                for (var i = 0; i < grid.hCells; i++)
+                {
+                    var cell = grid.Cell(i, j);
+                    for (var slot = 0; slot < LevelFileSlots; slot++)
+                    {
+                        if (cell.objDragChil[slot] is not { } piece || seen.Contains(piece)) continue;
+                        // First the record the piece itself names; a piece that names none is taken where it is found.
+                        if (pass == 0 && (piece.odataSave != cell || piece.idposTarget != slot)) continue;
+                        seen.Add(piece);
+                        pieces.Add(new DraftPiece(i, j, slot, piece.type));
+                    }
+                }
+        return pieces;
+    }
+
+    const int LevelFileSlots = Levels.Format.LevelFileReader.SlotCount;
+}

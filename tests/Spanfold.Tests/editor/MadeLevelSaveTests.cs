@@ -1,0 +1,136 @@
+using Spanfold.Editor;
+using Spanfold.Levels.Format;
+using Spanfold.Pieces;
+using Spanfold.Platform.Storage;
+using Spanfold.Tools.Check;
+
+namespace Spanfold.Tests.Editor;
+
+/// <summary>A level made through the editor, won by its author in the game's own scene, checked and saved.</summary>
+public sealed class MadeLevelSaveTests : IDisposable
+{
+    /// <summary>Random builds a save check tries here: enough to show the figure, few enough to be quick.</summary>
+    const int Samples = 8;
+
+    readonly DataFolders folders = DataFolders.Temporary();
+    readonly Prefs prefs = Prefs.InMemory();
+    readonly MadeLevels store;
+
+    public MadeLevelSaveTests()
+    {
+        folders.Ensure();
+        store = new MadeLevels(folders, prefs);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Plays every run here, one after another (no live game runs beside a test).</summary>
+    static IReadOnlyList<RunResult> Here(IReadOnlyList<(LevelFile File, CheckRun Run)> runs, Action done) =>
+        [.. runs.Select(r =>
+        {
+            var result = r.Run.Play(r.File);
+            done();
+            return result;
+        })];
+
+    /// <summary>
+    /// Plays the draft as the author does: drops <paramref name="build"/> piece by piece with the game's pointer,
+    /// presses Go, and hands back what stood on the board if the level was won.
+    /// </summary>
+    static List<DraftPiece>? TestWin(LevelDraft draft, IEnumerable<DraftPiece> build)
+    {
+        using var game = new CheckGame(DraftFile.MadeLevelNumber, file: DraftFile.ToFile(draft));
+        Assert.NotNull(game.Level);
+        Assert.True(game.WaitForBuilding(0));
+        var level = game.Level;
+        var grid = level.dataBirdge[0].lineBridge!;
+        foreach (var p in build)
+        {
+            var kind = level.dataItemBNow.First(k => k.type == p.Kind);
+            Assert.True(SolutionPlacer.Drop(game.Host, level, kind, grid.Cell(p.Column, p.Row), p.Slot), $"{p} did not go in");
+        }
+        var standing = WinningBuild.Read(grid);
+        game.Go();
+        return game.Host.RunUntil(() => game.Watcher.Wins.Count > 0, 20f) ? standing : null;
+    }
+
+    static SaveCheck Save(LevelDraft draft, MadeLevels store, DataFolders folders, string? stem = null)
+    {
+        var save = SaveCheck.Start(draft, store, stem, Path.Combine(folders.Cache, "check"), Here, out var why, Samples);
+        Assert.True(save != null, why);
+        Assert.True(SpinWait.SpinUntil(save.Poll, TimeSpan.FromMinutes(2)), "the check never ended");
+        return save;
+    }
+
+    [Fact]
+    public void A_level_made_in_the_editor_and_won_by_its_author_is_saved_and_reads_back_as_the_same_level()
+    {
+        // A two-cell gap in the canyon: a deck of two planks on a post down to a rock under its middle.
+        var editor = new LevelEditor();
+        editor.SetName("Rock post");
+        editor.SetLook("canyon");
+        editor.MoveBankEdge(BankSide.Right, 1);
+        editor.SetGrid(2, 1);
+        editor.AddPillar(1, 0);
+        editor.ToggleAnchor(1, 0);
+        editor.SetCount(ObjDrag.Type.Horizontal, 2);
+        editor.SetCount(ObjDrag.Type.Vertical, 1);
+
+        var won = TestWin(editor.Draft, [new(0, 0, 1, ObjDrag.Type.Horizontal), new(1, 0, 1, ObjDrag.Type.Horizontal), new(0, 0, 2, ObjDrag.Type.Vertical)]);
+        Assert.NotNull(won);
+        Assert.Equal(3, won.Count);
+        Assert.True(editor.RecordSolution(won));
+
+        var save = Save(editor.Draft, store, folders);
+        Assert.Equal(SaveCheck.State.Saved, save.Now);
+        Assert.Equal(save.Total, save.Done);
+        Assert.StartsWith("won by ", save.Line, StringComparison.Ordinal);
+        Assert.Equal("Rock-post", save.SavedAs);
+
+        var saved = store.Find("Rock-post");
+        Assert.NotNull(saved);
+        Assert.True(saved.Playable, saved.Problem);
+        var back = DraftFile.FromFile(saved.File!, out var why);
+        Assert.True(back != null, why);
+        Assert.Equal(editor.Draft, back);
+        Assert.Equal(save.Line, store.Figures("Rock-post"));
+        // Nothing is left of the check's own copy.
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(folders.Cache, "check")));
+    }
+
+    [Fact]
+    public void A_level_the_truck_crosses_with_nothing_built_is_refused_with_the_check_line()
+    {
+        // The finish zone dragged onto the near bank: the truck stops in it before it ever reaches the gap.
+        var editor = new LevelEditor();
+        editor.SetName("Finish too soon");
+        Assert.True(editor.SetFinishZone(new DraftZone(-20, 12, 6, 24)));
+        var won = TestWin(editor.Draft, [new(0, 0, 1, ObjDrag.Type.Horizontal)]);
+        Assert.NotNull(won);
+        editor.RecordSolution(won);
+
+        var save = Save(editor.Draft, store, folders);
+        Assert.Equal(SaveCheck.State.Refused, save.Now);
+        Assert.Equal("crossed with nothing built", save.Line);
+        Assert.Empty(store.List());
+    }
+
+    [Fact]
+    public void A_build_that_does_not_win_is_no_solution_and_nothing_is_saved()
+    {
+        var editor = new LevelEditor();
+        Assert.Null(SaveCheck.Start(editor.Draft, store, null, folders.Cache, Here, out var why));
+        Assert.Contains("TEST", why, StringComparison.Ordinal);
+
+        // A plank on the bottom edge of the one cell lets the truck fall.
+        editor.RecordSolution([new(0, 0, 3, ObjDrag.Type.Horizontal)]);
+        var save = Save(editor.Draft, store, folders);
+        Assert.Equal(SaveCheck.State.Refused, save.Now);
+        Assert.Equal("not won with its own solution", save.Line);
+        Assert.Empty(store.List());
+    }
+}
