@@ -1,4 +1,5 @@
 using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
 using Spanfold.Platform.Storage;
 using Spanfold.Platform.UI;
 using Spanfold.Tests.GameFlow;
@@ -272,6 +273,37 @@ public sealed class SettingsScreenTests
         rig.Host.Frame();
         Assert.False(screen.IsShowing);
         Assert.True(rig.MainMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_screen_is_used_with_the_keys_alone()
+    {
+        using var rig = GameRig.Returning();
+        var focus = rig.Parts.Desktop.Focus;
+        void Key(GameKey key)
+        {
+            rig.Scene.Keys.Press(key);
+            rig.Host.Frame();
+        }
+        void TabTo(string name)
+        {
+            var button = rig.Find(name).GetComponent<Button>()!;
+            for (var i = 0; i < 40 && focus.focused != button; i++) Key(GameKey.NextButton);
+            Assert.Same(button, focus.focused);
+            Key(GameKey.Go);
+            rig.Host.RunSeconds(0.2f);
+        }
+        TabTo("Setting");
+        rig.Host.RunSeconds(0.5f);
+        TabTo("MoreSettings");
+        var screen = rig.Ui.settingsScreen!;
+        Assert.True(screen.IsShowing);
+        TabTo("SoundDown");
+        Assert.Equal("90 %", Shown(rig, "SoundValue"));
+        TabTo("ColourAidSwitch");
+        Assert.True(PlayerSettings.ColourAid);
+        Key(GameKey.Back);
+        Assert.False(screen.IsShowing);
     }
 
     [Fact]
