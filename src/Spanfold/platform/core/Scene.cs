@@ -43,6 +43,7 @@ public sealed class Scene
         RenderTargets = options.RenderTargets ?? new SoftwareRenderTargets();
         Links = options.Links ?? new KeptLinks();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
+        Window = options.Window ?? new KeptWindowOptions();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Pointer = new Pointer();
@@ -85,6 +86,9 @@ public sealed class Scene
     public ILinkOpener Links { get; }
 
     public IClipboard Clipboard { get; }
+
+    /// <summary>Fullscreen, v-sync and the frame cap of the host's window; without a window they are only kept.</summary>
+    public IWindowOptions Window { get; }
 
     /// <summary>The camera the world is drawn through and the pointer converted with.</summary>
     public Camera? MainCamera { get; set; }
@@ -384,6 +388,7 @@ public sealed class SceneOptions
     public IRenderTargets? RenderTargets { get; init; }
     public ILinkOpener? Links { get; init; }
     public IClipboard? Clipboard { get; init; }
+    public IWindowOptions? Window { get; init; }
 }
 
 /// <summary>The window or render target size in pixels; the host updates it when the window is resized.</summary>
