@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Spanfold.Levels.Format;
 using Spanfold.Tools.Check;
 
 namespace Spanfold.Desktop;
 
 /// <summary>
-/// Plays the check's runs side by side in worker processes, one a core: copies of this program started as
+/// Plays the check's runs side by side in worker processes, one a core: copies of this program (the native
+/// executable itself in a release, the managed program under its host otherwise) started as
 /// "check-levels --worker", each playing one run at a time from a line on its input and answering with a line
 /// of JSON. A process of its own gives each worker its own statics and its own collector, so workers never
 /// pause each other; they compile every method optimised at once, since a check is all hot loops.
@@ -88,14 +90,16 @@ static class CheckProcesses
             UseShellExecute = false,
         };
         // Started as "dotnet Spanfold.Desktop.dll", the program is the library the host runs.
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(CheckProcesses).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet")
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(CheckProcesses).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add(CheckLevelsCommand.Name);
         start.ArgumentList.Add(WorkerFlag);
         // Every method of a check is hot within a second: compile each once, optimised, instead of twice, and
         // leave aside the code the program was precompiled with for a quick first frame, which without tiers
         // would never be replaced by better (measured: the check took 1.4 times as long with it). Unless
-        // whoever started the check chose otherwise.
-        if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null)
+        // whoever started the check chose otherwise. The native release is compiled once and for all: its
+        // workers are copies of the same native program.
+        if (RuntimeFeature.IsDynamicCodeSupported && Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null)
         {
             start.Environment["DOTNET_TieredCompilation"] = "0";
             start.Environment["DOTNET_ReadyToRun"] = "0";

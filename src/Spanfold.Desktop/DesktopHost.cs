@@ -30,6 +30,8 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
     Task? pictures;
     Task<PreparedFonts>? preparedFonts;
 
+    bool FixedFrames => options.Frames != null;
+
     /// <summary>Called after each drawn frame with the frame's number; false ends the run (a measuring tool drives the game through it).</summary>
     internal Func<Scene, int, bool>? AfterFrame { get; init; }
 
@@ -55,6 +57,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         // the level files read meanwhile.
         pictures = Art.ArtCatalog.PaintAllInBackground();
         preparedFonts = Task.Run(FontProvider.Prepare);
+        var icon = WindowIcon.PaintInBackground();
         _ = Levels.Format.LevelLibrary.WarmUp();
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -72,6 +75,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         }
         try
         {
+            WindowIcon.Set(icon.GetAwaiter().GetResult());
             Place(saved, width, height);
             return Play();
         }
@@ -102,6 +106,7 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
             RenderTargets = new RaylibRenderTargets(renderer),
             Links = new SystemLinkOpener(),
             Clipboard = new RaylibClipboard(),
+            Window = new WindowOptions(this),
         });
         if (options.Scene != null) NamedScenes.Find(options.Scene)!.Build(scene, new MainSceneOptions { StartLevel = options.Level });
         else GameSetup.Build(scene, options.Level, (runs, done) => CheckProcesses.Play(runs, Math.Clamp(Environment.ProcessorCount - 2, 1, 4), done, behindTheGame: true), options.PlayFile);
@@ -203,6 +208,53 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         // Both count a turn of the wheel away from the player as positive.
         scene.Pointer.AddRawWheel(Raylib.GetMouseWheelMove());
     }
+
+    #region Window options
+
+    /// <summary>
+    /// The player's window settings on this window. A run of a set number of frames is a picture, the same on every
+    /// machine: it keeps what it is told without changing its window or its pace.
+    /// </summary>
+    sealed class WindowOptions(DesktopHost host) : IWindowOptions
+    {
+        bool vsync = true;
+        int frameCap = 60;
+        bool Fixed => host.FixedFrames;
+
+        public bool Fullscreen
+        {
+            get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            set
+            {
+                if (Fixed || value == Fullscreen) return;
+                host.ToggleFullscreen();
+            }
+        }
+
+        public bool VSync
+        {
+            get => vsync;
+            set
+            {
+                vsync = value;
+                if (Fixed) return;
+                if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        public int FrameCap
+        {
+            get => frameCap;
+            set
+            {
+                frameCap = Math.Max(0, value);
+                if (!Fixed) Raylib.SetTargetFPS(frameCap);
+            }
+        }
+    }
+
+    #endregion
 
     #region Window placement
 

@@ -16,13 +16,14 @@ sealed record DesktopOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>A named board of the tests to open instead of the game (--scene NAME, or "list" for the names).</summary>
     public string? Scene { get; init; }
 
     public const string Usage = """
-        Usage: Spanfold.Desktop [options]
-               Spanfold.Desktop VERB [arguments]
+        Usage: spanfold [options]
+               spanfold VERB [arguments]
 
         Options:
           --data-dir DIR       keep saves, log and cache under DIR instead of the player's folders
@@ -33,6 +34,7 @@ sealed record DesktopOptions
           --height H           window height in pixels (default 960, or the size of the last run)
           --frames N           run N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG picture
+          --version            show the game's version
           --help               show this text
 
         For developers:
@@ -72,6 +74,7 @@ sealed record DesktopOptions
                     "--width" => options with { Width = Number(100, 16384) },
                     "--height" => options with { Height = Number(100, 16384) },
                     "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { Version = true },
                     "--scene" => options with { Scene = Value() },
                     _ => throw new FormatException($"Unknown option \"{arg}\"."),
                 };

@@ -25,6 +25,11 @@ static class Program
             Console.Out.WriteLine(Verbs.UsageText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Spanfold {GameVersion.Number}");
+            return 0;
+        }
 
         if (options.Scene == "list")
         {
@@ -50,6 +55,7 @@ static class Program
         using var instance = FolderLock.Take(folders.Data);
         if (instance.State == FolderLock.Outcome.HeldByAnother) return AlreadyOpenWindow.Show(options);
         Log.OpenFile(folders.LogFile);
+        Log.Info(GameVersion.LogLine);
         if (instance.State == FolderLock.Outcome.Unavailable) Log.Error($"The data folder could not be locked ({instance.Problem}); another copy of the game may use it too");
         try
         {

@@ -15,6 +15,7 @@ static class Verbs
         new("help", "", "show how to start the game and the tools", _ => { Console.Out.WriteLine(UsageText); return 0; }),
         new(ExportSoundsCommand.Name, "DIR", "write every sound of the game into DIR as WAV files", ExportSoundsCommand.Run),
         new(CheckLevelsCommand.Name, "[--markdown] [--workers N] [N ...]", "play every level (or those named) headless: solvable, and how hard", CheckLevelsCommand.Run),
+        new(ExportIconCommand.Name, "DIR", "write the game's icon into DIR as PNG pictures, .ico and .icns", ExportIconCommand.Run),
         new(MeasureCaptureCommand.Name, "[COUNT]", "time the share picture at 1080 x 1920 on the graphics card, request to file", MeasureCaptureCommand.Run),
     ];
 

@@ -80,6 +80,7 @@ public static class MainScene
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;
+        ui.settingsScreen = SettingsScreenLayout.Build(popups, ui);
 
         var capture = SubCanvas(root, "CaptureCanvas", CaptureOrder);
         capture.SetActive(false);
@@ -93,6 +94,7 @@ public static class MainScene
         ui.startLevel = options.StartLevel;
         screens.fading = () => ui.IsFading;
         ScreenEntries.Add(screens, ui, cards);
+        SettingsScreenLayout.AddTo(screens, ui.settingsScreen);
         AddEditorScreens(screens, editor);
         screens.Add(new()
         {
@@ -108,6 +110,7 @@ public static class MainScene
         game.markerEffect = marker;
         game.captureParent = capture.AddChild("CaptureParent");
         game.canvasScaler = root.GetComponent<CanvasScaler>();
+        controllers.AddComponent<GameSettings>().canvasScaler = game.canvasScaler;
         game.unlockAllLevel = options.UnlockAllLevels;
         if (options.Levels is { } levels)
         {

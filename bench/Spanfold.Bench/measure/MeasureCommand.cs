@@ -4,21 +4,22 @@ using Spanfold.Tools.Check;
 namespace Spanfold.Bench.Measure;
 
 /// <summary>
-/// "measure [memory] [start] [drawing [--pictures DIR]] [pace] [loads] [motion] [frames]": whole-process figures of the desktop program, printed as a table. Memory: the resident
+/// "measure [memory] [start] [drawing [--pictures DIR]] [pace] [loads] [motion] [frames] [native DIR]": whole-process figures of the desktop program, printed as a table. Memory: the resident
 /// memory of bare raylib windows (one drawing a few shapes, one drawing the game's own first frame, the floor the
 /// game is compared with), of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
-/// (sounds cached), and of a first run (sounds being made). Start: see <see cref="StartUp"/>. Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Motion: see <see cref="MotionSpread"/>. Frames: see <see cref="FramesMeasure"/>. Loads: see <see cref="LoadTimes"/>. Needs a display (xvfb-run on a machine without one).
+/// (sounds cached), and of a first run (sounds being made). Start: see <see cref="StartUp"/>. Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Motion: see <see cref="MotionSpread"/>. Frames: see <see cref="FramesMeasure"/>. Loads: see <see cref="LoadTimes"/>. Native: the native release against today's program, see <see cref="NativeRatio"/> (only when asked for). Needs a display (xvfb-run on a machine without one).
 /// </summary>
 static class MeasureCommand
 {
     public static int Run(string[] args)
     {
-        var all = !args.Any(a => a is "memory" or "start" or "drawing" or "pace" or "motion" or "frames" or "loads");
+        var all = !args.Any(a => a is "memory" or "start" or "drawing" or "pace" or "motion" or "frames" or "loads" or "native");
         if (all || args.Contains("memory")) Memory();
         if (all || args.Contains("start")) StartUp.Run();
         var pictures = Array.IndexOf(args, "--pictures") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         if (all || args.Contains("drawing")) DrawingRatio.Run(pictures);
         if (all || args.Contains("pace")) CheckPace.Run(["check-pace"]);
+        if (args.Contains("native")) NativeRatio.Run(args);
         if (all || args.Contains("loads")) LoadTimes.Run();
         if (all || args.Contains("motion")) MotionSpread.Run();
         if (all || args.Contains("frames")) return FramesMeasure.Run();

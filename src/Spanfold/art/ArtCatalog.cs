@@ -8,8 +8,9 @@ public static class ArtCatalog
 {
     static readonly List<Sprite> registered = [];
     static readonly Dictionary<Sprite, Func<PixelImage>> painters = [];
-    static readonly Type[] areas =
-        [typeof(PieceArt), typeof(BoardArt), typeof(SceneryArt), typeof(VehicleArt), typeof(UiArt), typeof(IconArt), typeof(FxArt), typeof(HandArt)];
+    /// <summary>The areas in the order the catalogue lists them.</summary>
+    static readonly string[] areas =
+        [nameof(PieceArt), nameof(BoardArt), nameof(SceneryArt), nameof(VehicleArt), nameof(UiArt), nameof(IconArt), nameof(FxArt), nameof(HandArt)];
     static Sprite[]? all;
 
     /// <summary>All sprites, area by area in the order they are declared ("Area/Name"). Nothing is painted by asking.</summary>
@@ -18,12 +19,25 @@ public static class ArtCatalog
         get
         {
             if (all != null) return all;
-            foreach (var area in areas) RuntimeHelpers.RunClassConstructor(area.TypeHandle);
-            var order = areas.Select(a => a.Name).ToList();
+            MakeEveryArea();
+            var order = areas.ToList();
             lock (registered)
                 all = [.. registered.Select((s, i) => (s, i)).OrderBy(e => order.IndexOf(AreaOf(e.s))).ThenBy(e => e.i).Select(e => e.s)];
             return all;
         }
+    }
+
+    /// <summary>Each area makes its sprites as its class is first touched; this touches every one of them.</summary>
+    static void MakeEveryArea()
+    {
+        RuntimeHelpers.RunClassConstructor(typeof(PieceArt).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(BoardArt).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(SceneryArt).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(VehicleArt).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(UiArt).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(IconArt).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(FxArt).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(HandArt).TypeHandle);
     }
 
     public static Sprite? Find(string name) => All.FirstOrDefault(s => s.Name == name);

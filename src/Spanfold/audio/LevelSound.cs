@@ -26,6 +26,7 @@ public sealed class LevelSound : Component
         // A win in the level's very first frame comes before Start; look the source up then.
         audioSource ??= Node.GetComponent<AudioSource>();
         if (audioSource == null) return;
+        audioSource.Gain = manager.EffectsVolume;
         audioSource.Clip = clip;
         audioSource.Play();
     }

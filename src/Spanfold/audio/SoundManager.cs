@@ -129,6 +129,22 @@ public sealed class SoundManager : Component
 
     public void SoundBackground() => backgroundSound.Volume = volSound;
 
+    /// <summary>The player's music volume, 0 to 1: a level over the music's own fades and dips.</summary>
+    public float MusicVolume => backgroundSound.Gain;
+
+    /// <summary>The player's effects volume, 0 to 1, for every effect: one-shots, the truck, the page slide, a level's own sounds.</summary>
+    public float EffectsVolume { get; private set; } = 1f;
+
+    /// <summary>Sets the player's two volumes; they take effect at once, on what is playing too.</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        backgroundSound.Gain = music;
+        audioSource.Gain = effects;
+        EffectsVolume = audioSource.Gain;
+        nextPageLevelAudioSource.Gain = EffectsVolume;
+        runAudioSource.Gain = EffectsVolume;
+    }
+
     /// <summary>The music switch's follow-up: main-menu music when switched on, a fade to silence when off.</summary>
     public void UpdateSoundBG()
     {

@@ -14,9 +14,15 @@ public sealed class GameSpeed : Component
     public const float SlowMotionFactor = 0.25f;
     /// <summary>How long the slow motion after the first break lasts, in physics steps: one game second.</summary>
     public const int SlowMotionSteps = (int)(1f / GameTime.FixedDeltaTime);
+    /// <summary>The slow motion with reduced motion: a fifth of a game second, enough to see the break, no longer.</summary>
+    public const int ShortSlowMotionSteps = SlowMotionSteps / 5;
 
     public static GameSpeed? instance;
 
+    /// <summary>What holds the game: the window away, a popup over a level. Time runs again once nothing holds it.</summary>
+    public enum PauseReason { Window, Popup }
+
+    readonly HashSet<PauseReason> pausedBy = [];
     bool paused;
     bool fastForward;
     long slowUntilStep = -1;
@@ -43,9 +49,11 @@ public sealed class GameSpeed : Component
         Scene.Time.TimeScale = 1f;
     }
 
-    public void SetPaused(bool value)
+    public void SetPaused(bool value, PauseReason reason = PauseReason.Window)
     {
-        paused = value;
+        if (value) pausedBy.Add(reason);
+        else pausedBy.Remove(reason);
+        paused = pausedBy.Count > 0;
         Apply();
     }
 
@@ -59,10 +67,10 @@ public sealed class GameSpeed : Component
 
     public void ToggleFastForward() => SetFastForward(!fastForward);
 
-    /// <summary>The next <see cref="SlowMotionSteps"/> steps run at a quarter speed.</summary>
+    /// <summary>The next <see cref="SlowMotionSteps"/> steps (with reduced motion <see cref="ShortSlowMotionSteps"/>) run at a quarter speed.</summary>
     public void StartSlowMotion()
     {
-        slowUntilStep = Scene.Time.FixedStepCount + SlowMotionSteps;
+        slowUntilStep = Scene.Time.FixedStepCount + (GameSettings.ReduceMotion ? ShortSlowMotionSteps : SlowMotionSteps);
         Apply();
     }
 

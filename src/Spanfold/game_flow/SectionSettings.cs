@@ -28,6 +28,27 @@ public static class SectionSettings
 
     #endregion
 
+    #region Keys of the settings screen (read and written through PlayerSettings)
+
+    /// <summary>Integer, 0 to 100 in steps of 10, default 100: the music's volume in percent.</summary>
+    public const string MusicVolumeKey = "MusicVolumeKey";
+    /// <summary>Integer, 0 to 100 in steps of 10, default 100: the effects' volume in percent.</summary>
+    public const string SoundVolumeKey = "SoundVolumeKey";
+    /// <summary>Boolean, default false: no shake, burst or confetti, and only a short slow motion at the first break.</summary>
+    public const string ReduceMotionKey = "ReduceMotionKey";
+    /// <summary>Boolean, default false: the window covers its monitor.</summary>
+    public const string FullscreenKey = "FullscreenKey";
+    /// <summary>Boolean, default true: frames wait for the display's refresh.</summary>
+    public const string VSyncKey = "VSyncKey";
+    /// <summary>Integer, one of 30, 60, 120, 144 or 0 (no cap), default 60: frames a second at most.</summary>
+    public const string FrameCapKey = "FrameCapKey";
+    /// <summary>Integer, 80 to 100 in steps of 10, default 100: the interface's size in percent.</summary>
+    public const string UiScaleKey = "UiScaleKey";
+    /// <summary>Boolean, default false: the cues beyond colour drawn stronger still.</summary>
+    public const string ColourAidKey = "ColourAidKey";
+
+    #endregion
+
     #region Keys owned by other parts of the game
 
     /// <summary>The advertising controller's own record of the remove-ads purchase: 1 once bought, default 0.</summary>

@@ -52,6 +52,8 @@ public sealed class FirstBreak : Component, IWorldDrawable
 
     public void Draw(DrawList list, Matrix3x2 worldToPixel)
     {
+        // With reduced motion the break is marked by the slower run alone.
+        if (GameSettings.ReduceMotion) return;
         var open = Math.Clamp((float)(Scene.Time.Time - startedAt) / OpenTime, 0f, 1f);
         var grow = 0.5f + 0.5f * (1f - (1f - open) * (1f - open));
         var scale = Vector2.TransformNormal(Vector2.UnitX, worldToPixel).Length();

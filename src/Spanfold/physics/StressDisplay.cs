@@ -1,4 +1,5 @@
 using Spanfold.Art;
+using Spanfold.GameFlow;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 
@@ -57,6 +58,7 @@ public sealed class StressDisplay : Component, IWorldDrawable
         shown = new float[anchors.Length];
         rings = [.. anchors.Select(_ => new Vector2[RingPoints + 1])];
         cracks = [.. anchors.Select(_ => new Vector2[CrackShape.Length])];
+        ticks = [.. Enumerable.Range(0, anchors.Length * Ticks).Select(_ => new Vector2[2])];
     }
 
     /// <summary>The load at an anchor: the largest force any of its joints carried in the last step, over its break force.</summary>
@@ -104,6 +106,7 @@ public sealed class StressDisplay : Component, IWorldDrawable
             var rim = thickness + MathF.Max(2f, 0.025f * scale);
             list.Line(ring, rim, RingRim, RingRim);
             list.Line(ring, thickness, colour, colour);
+            if (GameSettings.ColourAid) DrawTicks(list, i, centre, radius + rim * 0.5f, t, scale);
 
             if (t < CrackFrom) continue;
             var grow = (t - CrackFrom) / (1f - CrackFrom);
@@ -119,6 +122,28 @@ public sealed class StressDisplay : Component, IWorldDrawable
             var width = MathF.Max(1.5f, 0.03f * scale);
             list.Line(crack, width + 2f, 0.6f * width + 2f, CrackSeam, CrackSeam);
             list.Line(crack, width, 0.6f * width, Crack, Crack);
+        }
+    }
+
+    /// <summary>With the colour aid, the load also reads by count: one dark tick outside the ring for each eighth of the break force.</summary>
+    public const int Ticks = 8;
+
+    Vector2[][] ticks = [];
+
+    void DrawTicks(DrawList list, int anchor, Vector2 centre, float from, float load, float scale)
+    {
+        var count = (int)MathF.Ceiling(Math.Clamp(load, 0f, 1f) * Ticks);
+        var length = MathF.Max(4f, 0.09f * scale);
+        var width = MathF.Max(2f, 0.035f * scale);
+        for (var k = 0; k < count; k++)
+        {
+            // Clockwise from the top, as a dial fills.
+            var a = MathF.PI / 2f - k * MathF.Tau / Ticks;
+            var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var tick = ticks[anchor * Ticks + k];
+            tick[0] = centre + along * from;
+            tick[1] = centre + along * (from + length);
+            list.Line(tick, width, RingRim, RingRim);
         }
     }
 

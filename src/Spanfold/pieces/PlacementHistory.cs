@@ -51,9 +51,7 @@ public sealed class PlacementHistory : Component
         {
             var level = Level;
             if (level == null || level.blockLv || level.blockDrag || General.Instance.checkMoveBridge) return false;
-            foreach (var piece in Scene.FindObjectsOfType<ObjDrag>())
-                if (piece.move) return false;
-            return true;
+            return !Scene.AnyActive<ObjDrag>(static piece => piece.move);
         }
     }
 
@@ -61,7 +59,7 @@ public sealed class PlacementHistory : Component
     public bool CanRedo => undone.Count > 0 && CanChange;
 
     /// <summary>Building is going on and the grid holds a piece the player may take away.</summary>
-    public bool CanClear => CanChange && Level is { } level && ClearablePieces(level).Count > 0;
+    public bool CanClear => CanChange && Level is { } level && AnyClearablePiece(level);
 
     protected internal override void Update()
     {
@@ -179,6 +177,19 @@ public sealed class PlacementHistory : Component
         return true;
     }
 
+    /// <summary>Whether the grid holds a piece the player could drag away; asked every frame, so it makes no list.</summary>
+    static bool AnyClearablePiece(LevelContent level)
+    {
+        if (Grid(level) is not { } grid) return false;
+        for (var i = 0; i < grid.hCells; i++)
+            for (var j = 0; j < grid.vCells; j++)
+                for (var slot = 0; slot < PosSetData.SlotCount; slot++)
+                    if (grid.Cell(i, j).PieceIn(slot) is { } piece && Clearable(piece)) return true;
+        return false;
+    }
+
+    static bool Clearable(ObjDrag piece) => piece.btFather != null || piece.ItemWoodAllowDrag;
+
     /// <summary>The pieces on the stage's grid the player could drag away: those from the bar and the movable ones it started with.</summary>
     static List<ObjDrag> ClearablePieces(LevelContent level)
     {
@@ -187,7 +198,7 @@ public sealed class PlacementHistory : Component
         for (var i = 0; i < grid.hCells; i++)
             for (var j = 0; j < grid.vCells; j++)
                 for (var slot = 0; slot < PosSetData.SlotCount; slot++)
-                    if (grid.Cell(i, j).PieceIn(slot) is { } piece && (piece.btFather != null || piece.ItemWoodAllowDrag) && !pieces.Contains(piece))
+                    if (grid.Cell(i, j).PieceIn(slot) is { } piece && Clearable(piece) && !pieces.Contains(piece))
                         pieces.Add(piece);
         return pieces;
     }

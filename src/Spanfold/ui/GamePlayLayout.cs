@@ -30,6 +30,8 @@ public static class GamePlayLayout
 
         screen.btnBack = ScreenKit.Round(column, "Back", Place.At(Anchor.TopLeft, new Vector2(Corner), new Vector2(Margin, -Margin)),
             ScreenArt.RoundBlue, ScreenArt.IconBack, screen.OnClickSelectLevel);
+        ScreenKit.Round(column, "SettingsGear", Place.At(Anchor.TopLeft, new Vector2(Corner), new Vector2(Margin, -Margin - Corner - 24f)),
+            ScreenArt.RoundBlue, ScreenArt.IconSettings, ui.OnClickOpenSettings);
 
         screen.levelName = ScreenKit.Label(column, "LevelName", Place.At(Anchor.Top, new Vector2(620f, 110f), new Vector2(0f, -38f)), "LEVEL 1", 92f);
         var stages = column.Panel("Stages", Place.At(Anchor.Top, new Vector2(620f, 70f), new Vector2(0f, -150f)));

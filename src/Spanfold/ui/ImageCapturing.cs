@@ -116,7 +116,11 @@ public sealed class ImageCapturing : Component, IImageCapturing
         // The ribbon is laid out as on a portrait phone: the screen is 1080 × 1920 for as long as it is collected.
         var screen = Scene.Screen;
         var (width, height) = (screen.Width, screen.Height);
+        // The player's interface scale is for the window, not for the picture.
+        var scaler = captureCamera.Node.GetComponentInParent<CanvasScaler>();
+        var userScale = scaler?.UserScale ?? 1f;
         screen.Resize(PictureWidth, PictureHeight);
+        if (scaler != null) scaler.UserScale = 1f;
         try
         {
             Scene.Drawables.DrawScreen(list, onlyUnder: captureCamera.Node);
@@ -124,6 +128,7 @@ public sealed class ImageCapturing : Component, IImageCapturing
         finally
         {
             screen.Resize(width, height);
+            if (scaler != null) scaler.UserScale = userScale;
         }
     }
 

@@ -76,8 +76,6 @@ public sealed class KeyboardShortcuts : Component
     bool GoShows(GamePlay screen)
     {
         if (screen.btGo == null || !screen.btGo.Node.ActiveInHierarchy || GameController.instance?.currentLevel is not { blockLv: false }) return false;
-        foreach (var piece in Scene.FindObjectsOfType<ObjDrag>())
-            if (piece.move) return false;
-        return true;
+        return !Scene.AnyActive<ObjDrag>(static piece => piece.move);
     }
 }

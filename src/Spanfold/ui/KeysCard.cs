@@ -27,6 +27,7 @@ public sealed class KeysCard : Component
     const float CardInset = 30f;
     const float ColumnGap = 20f;
     const float RowSize = 36f;
+    const float RowPitch = 80f;
     // The key names are short and bold, what they do is longer: the columns share the card unevenly so neither shrinks.
     const float KeysWidth = 460f;
     const float DoesWidth = CardWidth - 2 * CardInset - ColumnGap - KeysWidth;
@@ -45,14 +46,14 @@ public sealed class KeysCard : Component
         ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.55f }));
         root.Button("Shut", Place.Fill, onClick: keys.Hide, color: Color.Clear);
         var column = ScreenKit.Column(root, "Column");
-        var height = 200f + Rows.Length * 86f;
+        var height = 200f + Rows.Length * RowPitch;
         var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, height)), ScreenArt.Panel, raycastTarget: true).Node;
-        ScreenKit.Label(body, "Title", Place.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -40f)), "KEYS", 64f, ScreenArt.Ink);
+        ScreenKit.Label(body, "Title", Place.At(Anchor.Top, new Vector2(800f, 90f), new Vector2(0f, -40f)), "KEYS", 72f, ScreenArt.Ink);
         // Two columns either side of the middle, each a line that shrinks rather than break or cross the card's border.
         var divide = -CardWidth / 2f + CardInset + KeysWidth + ColumnGap / 2f;
         for (var i = 0; i < Rows.Length; i++)
         {
-            var y = -150f - i * 86f;
+            var y = -150f - i * RowPitch;
             Row(body.Text("Keys" + i, Place.At(Anchor.Top, new Vector2(KeysWidth, 70f), new Vector2(divide - ColumnGap / 2f - KeysWidth / 2f, y)), Rows[i].Keys, RowSize,
                 ScreenArt.BlueInk, Anchor.Right, bold: true));
             Row(body.Text("Does" + i, Place.At(Anchor.Top, new Vector2(DoesWidth, 70f), new Vector2(divide + ColumnGap / 2f + DoesWidth / 2f, y)), Rows[i].Does, RowSize,

@@ -7,8 +7,8 @@ namespace Spanfold.UI;
 
 /// <summary>
 /// The main menu as the main scene has it: a sunny sky over rolling hills, the title on its ribbon, the big Play
-/// button with Select level under it, the settings gear at the bottom left with the sound and music switches that
-/// pop up above it, and the remove-ads button at the bottom right.
+/// button with Select level under it, the settings gear at the bottom left with the sound and music switches and the
+/// button of the whole settings screen that pop up above it, and the remove-ads button at the bottom right.
 /// </summary>
 public static class MainMenuLayout
 {
@@ -40,6 +40,10 @@ public static class MainMenuLayout
         ui.crossAds = slot.AddComponent<CrossAdsEvent>();
         ui.crossAds.container = RectTransform.Of(slot);
 
+        // The game's version, small at the foot of the screen between the corner buttons, for a player's report.
+        ScreenKit.Label(menu, "Version", Place.At(Anchor.Bottom, new Vector2(360f, 50f), new Vector2(0f, 36f)),
+            "v" + GameVersion.Number, 38f, Color.White.WithAlpha(0.85f), bold: false);
+
         // The corner buttons keep to the screen's corners, however wide it is.
         BuildSettings(menu, ui);
         ui.removeAdsButton = ScreenKit.Round(menu, "RemoveAds", Place.At(Anchor.BottomRight, new Vector2(GearSize), new Vector2(-40f, 60f)),
@@ -52,9 +56,10 @@ public static class MainMenuLayout
     static void BuildSettings(Node menu, UIController ui)
     {
         var corner = new Vector2(40f, 60f);
-        var group = menu.Panel("SettingGroup", Place.At(Anchor.BottomLeft, new Vector2(GearSize, GearSize * 3f), corner));
+        var group = menu.Panel("SettingGroup", Place.At(Anchor.BottomLeft, new Vector2(GearSize, GearSize * 4f), corner));
         var switches = new[]
         {
+            (Name: "MoreSettings", Height: 3, Click: (Action)ui.OnClickOpenSettings, On: ScreenArt.IconSettings, Off: ScreenArt.IconSettings),
             (Name: "Music", Height: 2, Click: (Action)ui.OnMusicButtonClick, On: ScreenArt.IconMusicOn, Off: ScreenArt.IconMusicOff),
             (Name: "Sound", Height: 1, Click: (Action)ui.OnSoundButtonClick, On: ScreenArt.IconSoundOn, Off: ScreenArt.IconSoundOff),
         };
@@ -63,14 +68,15 @@ public static class MainMenuLayout
             var button = ScreenKit.Round(group, s.Name, Place.At(Anchor.Bottom, new Vector2(GearSize * 0.88f), new Vector2(0f, s.Height * GearSize * 1.04f)),
                 ScreenArt.RoundBlue, s.On, s.Click);
             var icon = button.Node.Find("Icon")!.GetComponent<Image>()!;
-            // The second switch follows the first by a beat on the way out and leads it on the way in.
+            // Each button follows the one under it by a beat on the way out and leads it on the way in.
             var outDelay = (s.Height - 1) * 0.08f;
-            var inDelay = (2 - s.Height) * 0.08f;
+            var inDelay = (switches.Length - s.Height) * 0.08f;
             button.Node.AddComponent<TweenAnimation>()
                 .Add("Out", TweenAnimation.Scale(Vector3.Zero, Vector3.One, 0.3f, Ease.OutBack, outDelay))
                 .Add("In", TweenAnimation.Scale(Vector3.One, Vector3.Zero, 0.25f, Ease.InBack, inDelay));
             button.Node.LocalScale = Vector3.Zero;
             ui.listSettingButton.Add(button.Node);
+            if (s.Name == "MoreSettings") continue;
             if (s.Name == "Sound")
             {
                 ui.soundImage = icon;

@@ -78,7 +78,9 @@ public sealed class ScreenStack : Component
         get
         {
             if (fading()) return true;
-            foreach (var entry in Open)
+            Refresh();
+            // The list itself, not the read-only view, so a frame asking makes no enumerator.
+            foreach (var entry in open)
                 if (entry.Covers) return true;
             return false;
         }
@@ -88,7 +90,8 @@ public sealed class ScreenStack : Component
     public bool OpenAtOrAbove(int layer)
     {
         if (fading()) return true;
-        foreach (var entry in Open)
+        Refresh();
+        foreach (var entry in open)
             if (entry.Layer >= layer) return true;
         return false;
     }

@@ -36,6 +36,7 @@ public sealed class UIController : Component
     public Sprite? soundEnableSprite, soundDisableSprite;
     public Image? musicImage;
     public Sprite? musicEnableSprite, musicDisableSprite;
+    public SettingsScreen? settingsScreen;
     public bool settingGroupShowing;
     public bool isPlaySettingAnim;
 
@@ -222,6 +223,9 @@ public sealed class UIController : Component
         }
     }
 
+    /// <summary>The whole settings screen, from the menu's settings group or the gameplay screen's gear.</summary>
+    public void OnClickOpenSettings() => settingsScreen?.Open();
+
     public void OnSoundButtonClick()
     {
         if (Sound is not { } sound) return;
@@ -241,11 +245,13 @@ public sealed class UIController : Component
 
     void UpdateSoundState()
     {
+        settingsScreen?.Refresh();
         if (soundImage != null) soundImage.Sprite = (Sound?.soundEnable ?? SectionSettings.SoundEnable) ? soundEnableSprite : soundDisableSprite;
     }
 
     void UpdateMusicState()
     {
+        settingsScreen?.Refresh();
         if (musicImage != null) musicImage.Sprite = (Sound?.musicEnable ?? SectionSettings.MusicEnable) ? musicEnableSprite : musicDisableSprite;
     }
 

@@ -73,6 +73,8 @@ public sealed class WinPopup : Component
 
     void ShowEffects()
     {
+        // With reduced motion the win is told by the card alone: no confetti, no stars.
+        if (GameSettings.ReduceMotion) return;
         foreach (var fx in fxWin) fx.Node.SetActive(true);
     }
 

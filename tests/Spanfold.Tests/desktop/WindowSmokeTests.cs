@@ -28,6 +28,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(counts[0] < png.Pixels.Length / 2, "one colour covers half the picture");
 
         var log = File.ReadAllText(Path.Combine(dataDir, "data", "spanfold.log"));
+        Assert.StartsWith($"info: Spanfold {Release.VersionTests.BuildVersion()} (", log);
         Assert.Contains("info: First frame after ", log);
         Assert.True(File.Exists(Path.Combine(dataDir, "data", "window.json")), "the window's place was not remembered");
     }
@@ -44,7 +45,7 @@ public sealed class WindowSmokeTests : IDisposable
         var run = DesktopProgram.Run(args, window: false, Patience);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Usage: Spanfold.Desktop", run.Errors);
+        Assert.Contains("Usage: spanfold", run.Errors);
         Assert.Contains("--screenshot FILE", run.Errors);
     }
 

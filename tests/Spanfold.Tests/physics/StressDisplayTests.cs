@@ -1,3 +1,4 @@
+using Spanfold.GameFlow;
 using Spanfold.Physics;
 using Spanfold.Platform.Drawing;
 using Spanfold.Tests.Physics.Determinism;
@@ -63,6 +64,33 @@ public sealed class StressDisplayTests
                 }
             }
         });
+        Assert.True(seen, "some coupling came to its fullest load");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_colour_aid_a_bolt_at_its_break_counts_its_load_in_ticks(bool aid)
+    {
+        using var tape = new RunTape(32, FrameClocks.Steady(60f));
+        // The level runs in the whole game, whose settings take the player's choice at once.
+        PlayerSettings.ColourAid = aid;
+        GameSettings.instance!.Apply();
+        var display = Assert.Single(tape.Scene.FindObjectsOfType<StressDisplay>());
+        var list = new DrawList();
+        var seen = false;
+        tape.Play(0, 400, beforeFrame: _ =>
+            {
+                if (seen || !display.Shown.Any(t => t >= 1f)) return;
+                seen = true;
+                list.Clear();
+                display.Draw(list, tape.Scene.MainCamera!.WorldToPixelMatrix());
+                // A bolt at its break shows a full dial of eight ticks, a lighter one fewer; without the aid there are none.
+                var ticks = list.Commands.Count(c => c is LineCommand { Points.Length: 2 });
+                var rings = list.Commands.Count(c => c is LineCommand { Points.Length: > 20 }) / 2;
+                if (aid) Assert.InRange(ticks, 8, 8 * rings);
+                else Assert.Equal(0, ticks);
+            });
         Assert.True(seen, "some coupling came to its fullest load");
     }
 

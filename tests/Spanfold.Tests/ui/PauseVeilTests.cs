@@ -36,8 +36,9 @@ public sealed class PauseVeilTests
     public void The_veil_dims_the_banner_too()
     {
         using var rig = GameRig.Returning(lastLevel: 3, packagedLevels: true);
-        rig.PlayFromMenu();
+        // The banner comes on the menu, so it is up from the level's first frame (one arriving mid-level waits).
         rig.Parts.Cards.ShowBanner();
+        rig.PlayFromMenu();
         rig.Scene.Keys.Focused = false;
         rig.Host.Frames(2);
         var banner = RectTransform.Of(rig.Parts.Cards.Node.FindDeep("Banner")!).GetScreenRect();

@@ -55,14 +55,6 @@ public static class LevelFileReader
     /// <summary>The largest level file read; the levels of the game are a few kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Parses and checks <paramref name="json"/>; <paramref name="file"/> names it in the error.</summary>
     public static LevelFile Read(string json, string file)
     {
@@ -70,7 +62,7 @@ public static class LevelFileReader
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(json, options);
+            level = JsonSerializer.Deserialize(json, LevelFileJson.Default.LevelFile);
         }
         catch (JsonException e)
         {
@@ -348,3 +340,15 @@ public static class LevelFileReader
     /// <summary>The piece kind named in a checked file.</summary>
     public static ObjDrag.Type KindOf(string name) => Enum.Parse<ObjDrag.Type>(name);
 }
+
+/// <summary>
+/// How a level file's text maps onto <see cref="LevelFile"/>, worked out when the game is built: field names in
+/// camel case, comments and trailing commas allowed, and a field the game does not know is a mistake.
+/// </summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true)]
+[JsonSerializable(typeof(LevelFile))]
+internal sealed partial class LevelFileJson : JsonSerializerContext;

@@ -18,6 +18,7 @@ public sealed class AudioSource : Component
     readonly List<OneShotVoice> oneShots = [];
     AudioClip? clip;
     float volume = 1f;
+    float gain = 1f;
     double time;
     long startFrame = -1;
     bool clipActive;
@@ -69,8 +70,18 @@ public sealed class AudioSource : Component
     /// <summary>Silences the source without stopping its clock.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>
+    /// A level set above the volume, 0 to 1 (values outside are clamped): the player's volume for the kind of sound
+    /// this source plays, which the game's own fades never touch.
+    /// </summary>
+    public float Gain
+    {
+        get => gain;
+        set => gain = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>What the device should play at: 0 when muted.</summary>
-    public float EffectiveVolume => Mute ? 0f : volume;
+    public float EffectiveVolume => Mute ? 0f : volume * gain;
 
     /// <summary>True while the source's own clip plays (not while paused, not for one-shots).</summary>
     public bool IsPlaying => clipActive && !paused;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Spanfold.Platform.Physics;
 
 namespace Spanfold.Platform.Core;
@@ -11,8 +12,13 @@ namespace Spanfold.Platform.Core;
 /// and OnDestroy at the end of the frame the node was destroyed in.
 /// Only active, enabled components receive the per-frame calls.
 /// </summary>
+[DynamicallyAccessedMembers(LookedUpMethods)]
 public abstract class Component
 {
+    /// <summary>What the scene looks up on a kind of component: which per-frame calls it overrides.</summary>
+    internal const DynamicallyAccessedMemberTypes LookedUpMethods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     Node? node;
     bool enabled = true;
     bool awoken;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Spanfold.Platform.Audio;
 using Spanfold.Platform.Drawing;
@@ -42,6 +43,7 @@ public sealed class Scene
         RenderTargets = options.RenderTargets ?? new SoftwareRenderTargets();
         Links = options.Links ?? new KeptLinks();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
+        Window = options.Window ?? new KeptWindowOptions();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Pointer = new Pointer();
@@ -84,6 +86,9 @@ public sealed class Scene
     public ILinkOpener Links { get; }
 
     public IClipboard Clipboard { get; }
+
+    /// <summary>Fullscreen, v-sync and the frame cap of the host's window; without a window they are only kept.</summary>
+    public IWindowOptions Window { get; }
 
     /// <summary>The camera the world is drawn through and the pointer converted with.</summary>
     public Camera? MainCamera { get; set; }
@@ -152,6 +157,14 @@ public sealed class Scene
         foreach (var c in all)
             if (c is T t && c.IsAlive && (includeInactive || c.Node.ActiveInHierarchy)) return t;
         return null;
+    }
+
+    /// <summary>Whether an active component of type <typeparamref name="T"/> matches; asked every frame, so it makes no list.</summary>
+    public bool AnyActive<T>(Func<T, bool> match) where T : class
+    {
+        foreach (var c in all)
+            if (c is T t && c.IsAlive && c.Node.ActiveInHierarchy && match(t)) return true;
+        return false;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
@@ -344,16 +357,18 @@ public sealed class Scene
 
         static readonly ConcurrentDictionary<Type, Kind> cache = new();
 
-        public static Kind Of(Type type) => cache.GetOrAdd(type, static t =>
+        // Component keeps the methods of every kind of component for this look-up, so a trimmed build has them too.
+        public static Kind Of([DynamicallyAccessedMembers(Component.LookedUpMethods)] Type type)
         {
+            if (cache.TryGetValue(type, out var known)) return known;
             var kind = Kind.None;
-            if (Overrides(t, nameof(Component.FixedUpdate))) kind |= Kind.FixedUpdate;
-            if (Overrides(t, nameof(Component.Update))) kind |= Kind.Update;
-            if (Overrides(t, nameof(Component.LateUpdate))) kind |= Kind.LateUpdate;
-            return kind;
-        });
+            if (Overrides(type, nameof(Component.FixedUpdate))) kind |= Kind.FixedUpdate;
+            if (Overrides(type, nameof(Component.Update))) kind |= Kind.Update;
+            if (Overrides(type, nameof(Component.LateUpdate))) kind |= Kind.LateUpdate;
+            return cache.GetOrAdd(type, kind);
+        }
 
-        static bool Overrides(Type t, string name)
+        static bool Overrides([DynamicallyAccessedMembers(Component.LookedUpMethods)] Type t, string name)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return m != null && m.DeclaringType != typeof(Component);
@@ -373,6 +388,7 @@ public sealed class SceneOptions
     public IRenderTargets? RenderTargets { get; init; }
     public ILinkOpener? Links { get; init; }
     public IClipboard? Clipboard { get; init; }
+    public IWindowOptions? Window { get; init; }
 }
 
 /// <summary>The window or render target size in pixels; the host updates it when the window is resized.</summary>

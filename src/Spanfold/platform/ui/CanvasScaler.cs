@@ -31,8 +31,19 @@ public sealed class CanvasScaler : Component
         set => match = Mathf.Clamp01(value);
     }
 
+    float userScale = 1f;
+
+    /// <summary>The player's own enlargement of the interface, 0.5 to 2 (values outside are clamped), over the fit to the screen.</summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2f);
+    }
+
     /// <summary>Screen pixels per canvas unit on a screen of the given size.</summary>
-    public float ScaleFactorFor(int screenWidth, int screenHeight)
+    public float ScaleFactorFor(int screenWidth, int screenHeight) => FitFor(screenWidth, screenHeight) * userScale;
+
+    float FitFor(int screenWidth, int screenHeight)
     {
         if (UiScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor;
         if (UiScaleMode == CanvasScaleMode.Expand)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Storage;
@@ -31,7 +32,7 @@ public static class CheckWorker
         var result = file == null
             ? new RunResult(job, 0, [], 0, $"{(job.File == null ? $"lv{job.Level}.json" : Path.GetFileName(job.File))} cannot be read")
             : job.Play(file, folders);
-        return JsonSerializer.Serialize(result);
+        return JsonSerializer.Serialize(result, CheckWorkerJson.Default.RunResult);
     }
 
     /// <summary>Removes the worker's data folder.</summary>
@@ -49,7 +50,11 @@ public static class CheckWorker
         : string.Create(CultureInfo.InvariantCulture, $"{run.Level} {run.What} {run.Stage} {run.Index}") + (run.File == null ? "" : " " + run.File);
 
     public static RunResult Read(string json) =>
-        JsonSerializer.Deserialize<RunResult>(json) ?? throw new InvalidDataException("A check worker answered nothing.");
+        JsonSerializer.Deserialize(json, CheckWorkerJson.Default.RunResult) ?? throw new InvalidDataException("A check worker answered nothing.");
 
     static int Number(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 }
+
+/// <summary>A worker's answer as JSON, worked out when the game is built.</summary>
+[JsonSerializable(typeof(RunResult))]
+internal sealed partial class CheckWorkerJson : JsonSerializerContext;

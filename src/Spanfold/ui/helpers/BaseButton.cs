@@ -21,6 +21,9 @@ public sealed class BaseButton : Component
 
     public bool isSound = true;
 
+    /// <summary>The pop runs on the real clock, not the game's: for buttons over a level whose clock is stopped.</summary>
+    public bool unscaledPop;
+
     public const float HalfPop = 0.05f;
 
     /// <summary>Bound to the button's press.</summary>
@@ -32,7 +35,7 @@ public sealed class BaseButton : Component
         var rest = Node.LocalScale;
         var peak = Math.Clamp(percentScale, 10f, 200f) / 100f;
         // One timeline, so the way back starts in the very frame the way out ends and the action comes at 0.1 s.
-        Scene.Tweens.Sequence(Node)
+        var pop = Scene.Tweens.Sequence(Node)
             .Append(Node.TweenScale(new Vector3(rest.X * peak, rest.Y * peak, 0f), HalfPop))
             .Append(Node.TweenScale(rest, HalfPop))
             .AppendCallback(() =>
@@ -40,6 +43,7 @@ public sealed class BaseButton : Component
                 isAnimRun = false;
                 completedAnimCallback.Invoke();
             });
+        if (unscaledPop) pop.Tween.SetUnscaled();
     }
 
     /// <summary>Gives <paramref name="button"/> its pop, with <paramref name="action"/> run after it.</summary>
