@@ -12,7 +12,10 @@ public static class PlayerFigures
     public static int PiecesPlaced => Read(SectionSettings.PiecesPlacedKey);
     public static int PlayedSeconds => Read(SectionSettings.PlayedSecondsKey);
 
-    /// <summary>Seconds of play not yet whole, so the store is written once a second rather than every frame.</summary>
+    /// <summary>
+    /// Time on a level not yet in the store. A level waiting for the player writes nothing: the time goes to the store
+    /// with the next win, Go or placement, and when the level is left.
+    /// </summary>
     static float pendingSeconds;
 
     public static void CountWin() => Add(SectionSettings.LevelsWonKey, 1);
@@ -21,21 +24,27 @@ public static class PlayerFigures
 
     public static void CountPlacement() => Add(SectionSettings.PiecesPlacedKey, 1);
 
-    /// <summary>Adds a frame's time on a level; whole seconds go to the store.</summary>
+    /// <summary>Adds a frame's time on a level, kept until the next write.</summary>
     public static void CountPlayTime(float seconds)
     {
-        if (!(seconds > 0f)) return;
-        pendingSeconds += seconds;
+        if (seconds > 0f) pendingSeconds += seconds;
+    }
+
+    /// <summary>Puts the whole seconds of play so far into the store.</summary>
+    public static void KeepPlayTime()
+    {
         if (pendingSeconds < 1f) return;
         var whole = (int)pendingSeconds;
         pendingSeconds -= whole;
-        Add(SectionSettings.PlayedSecondsKey, whole);
+        var now = Read(SectionSettings.PlayedSecondsKey);
+        SectionSettings.Store.SetInt(SectionSettings.PlayedSecondsKey, now > int.MaxValue - whole ? int.MaxValue : now + whole);
     }
 
     static int Read(string key) => Math.Max(0, SectionSettings.Store.GetInt(key, 0));
 
     static void Add(string key, int amount)
     {
+        KeepPlayTime();
         var now = Read(key);
         SectionSettings.Store.SetInt(key, now > int.MaxValue - amount ? int.MaxValue : now + amount);
     }

@@ -49,6 +49,7 @@ public sealed class GamePlay : Component
 
     public void OnClose()
     {
+        PlayerFigures.KeepPlayTime();
         Node.SetActive(false);
         if (Ui != null) Ui.currentState = UIController.State.None;
     }
