@@ -154,25 +154,9 @@ public static class MainScene
     /// <summary>The editor and My levels are screens like the others: Esc leaves them as their back buttons do.</summary>
     static void AddEditorScreens(ScreenStack screens, Editor.EditorScreen editor)
     {
-        screens.Add(new()
-        {
-            Name = "Editor",
-            IsOpen = () => editor.Node.ActiveInHierarchy,
-            Back = editor.Back,
-            Root = editor.Node,
-            BackWaitsForFade = true,
-            Layer = ScreenEntries.ScreenLayer,
-        });
-        if (editor.myLevels is not { } myLevels) return;
-        screens.Add(new()
-        {
-            Name = "My levels",
-            IsOpen = () => myLevels.Node.ActiveInHierarchy,
-            Back = myLevels.Back,
-            Root = myLevels.Node,
-            BackWaitsForFade = true,
-            Layer = ScreenEntries.ScreenLayer,
-        });
+        ScreenEntries.AddBehindFade(screens, "Editor", editor.Node, editor.Back, ScreenEntries.ScreenLayer);
+        if (editor.myLevels is { } myLevels)
+            ScreenEntries.AddBehindFade(screens, "My levels", myLevels.Node, myLevels.Back, ScreenEntries.ScreenLayer);
     }
 
     /// <summary>MAKE: behind the screen fade, the menu goes and the editor opens on the level being made.</summary>

@@ -42,30 +42,8 @@ public static class ScreenEntries
                 Layer = ScreenLayer,
             });
         }
-        if (ui.winPopup is { } win)
-        {
-            stack.Add(new()
-            {
-                Name = "Win",
-                IsOpen = () => win.Node.ActiveInHierarchy,
-                Back = win.OnClickSelectLevel,
-                Root = win.Node,
-                BackWaitsForFade = true,
-                Layer = PopupLayer,
-            });
-        }
-        if (ui.losePopup is { } lose)
-        {
-            stack.Add(new()
-            {
-                Name = "Lose",
-                IsOpen = () => lose.Node.ActiveInHierarchy,
-                Back = lose.OnClickHome,
-                Root = lose.Node,
-                BackWaitsForFade = true,
-                Layer = PopupLayer,
-            });
-        }
+        if (ui.winPopup is { } win) AddBehindFade(stack, "Win", win.Node, win.OnClickSelectLevel, PopupLayer);
+        if (ui.losePopup is { } lose) AddBehindFade(stack, "Lose", lose.Node, lose.OnClickHome, PopupLayer);
         stack.Add(new()
         {
             Name = "Advert card",
@@ -75,6 +53,10 @@ public static class ScreenEntries
             Layer = CardLayer,
         });
     }
+
+    /// <summary>A screen or popup open while its node is, whose Back leaves it behind the screen fade.</summary>
+    public static void AddBehindFade(ScreenStack stack, string name, Spanfold.Platform.Core.Node root, Action back, int layer) =>
+        stack.Add(new() { Name = name, IsOpen = () => root.ActiveInHierarchy, Back = back, Root = root, BackWaitsForFade = true, Layer = layer });
 
     /// <summary>A popup that opens over the others and closes with its close button.</summary>
     public static void AddPopup(ScreenStack stack, string name, Spanfold.Platform.Core.Component popup, Action close, int layer = PopupLayer) =>
