@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Spanfold.GameFlow;
 
 /// <summary>
@@ -7,7 +9,11 @@ namespace Spanfold.GameFlow;
 /// </summary>
 public static class PlayerFigures
 {
-    public static int LevelsWon => Read(SectionSettings.LevelsWonKey);
+    /// <summary>
+    /// The levels of the forty won with a bridge at least once: a level won again counts once, a skipped one not
+    /// until the truck really crosses it.
+    /// </summary>
+    public static int LevelsWon => WonLevels().Count;
     public static int BridgesBuilt => Read(SectionSettings.BridgesBuiltKey);
     public static int PiecesPlaced => Read(SectionSettings.PiecesPlacedKey);
     public static int PlayedSeconds => Read(SectionSettings.PlayedSecondsKey);
@@ -18,7 +24,14 @@ public static class PlayerFigures
     /// </summary>
     static float pendingSeconds;
 
-    public static void CountWin() => Add(SectionSettings.LevelsWonKey, 1);
+    /// <summary>Level <paramref name="level"/> is won with a bridge; a level won before is not counted again.</summary>
+    public static void CountWin(int level)
+    {
+        KeepPlayTime();
+        if (level < 1 || level > SectionSettings.TotalLevel) return;
+        var won = WonLevels();
+        if (won.Add(level)) SectionSettings.Store.SetString(SectionSettings.LevelsWonKey, string.Join(",", won));
+    }
 
     public static void CountGo() => Add(SectionSettings.BridgesBuiltKey, 1);
 
@@ -38,6 +51,16 @@ public static class PlayerFigures
         pendingSeconds -= whole;
         var now = Read(SectionSettings.PlayedSecondsKey);
         SectionSettings.Store.SetInt(SectionSettings.PlayedSecondsKey, now > int.MaxValue - whole ? int.MaxValue : now + whole);
+    }
+
+    /// <summary>The levels in the stored list; a number that is not one of the forty, or not a number, is passed over.</summary>
+    static SortedSet<int> WonLevels()
+    {
+        var won = new SortedSet<int>();
+        foreach (var part in SectionSettings.Store.GetString(SectionSettings.LevelsWonKey).Split(','))
+            if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level >= 1 && level <= SectionSettings.TotalLevel)
+                won.Add(level);
+        return won;
     }
 
     static int Read(string key) => Math.Max(0, SectionSettings.Store.GetInt(key, 0));

@@ -51,7 +51,7 @@ public static class SectionSettings
 
     #region Keys of the player's figures (counted through PlayerFigures)
 
-    /// <summary>Integer, 0 or more, default 0: levels won, each win counted (a replayed level again, a skipped one not).</summary>
+    /// <summary>Text, default empty: the levels won with a bridge, their numbers in order, comma-separated ("1,2,5"); a skipped level is not among them.</summary>
     public const string LevelsWonKey = "LevelsWonKey";
     /// <summary>Integer, 0 or more, default 0: presses of Go that set a bridge running.</summary>
     public const string BridgesBuiltKey = "BridgesBuiltKey";

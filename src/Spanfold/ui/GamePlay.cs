@@ -66,8 +66,9 @@ public sealed class GamePlay : Component
     /// <summary>The Go button draws attention exactly while no piece button of the bar is showing.</summary>
     protected internal override void Update()
     {
-        // The time played is the time on a level, building or watching the run, not on menus or popups.
-        if (Playing) PlayerFigures.CountPlayTime(Scene.Time.DeltaTime);
+        // The time played is the time on a level, building or watching the run, not on menus or popups, nor while the
+        // game is paused (away from the window, under the settings); a clock time, whatever the run's speed.
+        if (Playing && GameSpeed.instance is not { Paused: true }) PlayerFigures.CountPlayTime(Scene.Time.UnscaledDeltaTime);
         lstContentBtActiveInHierarchy.Clear();
         if (contentBt != null)
         {
