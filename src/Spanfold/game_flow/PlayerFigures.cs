@@ -24,6 +24,9 @@ public static class PlayerFigures
     /// </summary>
     static float pendingSeconds;
 
+    /// <summary>The store the time waiting belongs to: a game opened on another store starts with none waiting.</summary>
+    static object? pendingStore;
+
     /// <summary>Level <paramref name="level"/> is won with a bridge; a level won before is not counted again.</summary>
     public static void CountWin(int level)
     {
@@ -40,12 +43,21 @@ public static class PlayerFigures
     /// <summary>Adds a frame's time on a level, kept until the next write.</summary>
     public static void CountPlayTime(float seconds)
     {
+        TakeStore();
         if (seconds > 0f) pendingSeconds += seconds;
+    }
+
+    static void TakeStore()
+    {
+        if (ReferenceEquals(pendingStore, SectionSettings.Store)) return;
+        pendingStore = SectionSettings.Store;
+        pendingSeconds = 0f;
     }
 
     /// <summary>Puts the whole seconds of play so far into the store.</summary>
     public static void KeepPlayTime()
     {
+        TakeStore();
         if (pendingSeconds < 1f) return;
         var whole = (int)pendingSeconds;
         pendingSeconds -= whole;

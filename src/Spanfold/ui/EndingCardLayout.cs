@@ -19,6 +19,9 @@ public static class EndingCardLayout
     /// <summary>The figures' boxes: the card's cream, a shade deeper.</summary>
     static readonly Color FigureBox = Color.Hex("#F1DDB4");
 
+    /// <summary>The lands' level lines: a softer brown than the ink that still reads on the card.</summary>
+    static readonly Color SoftInk = Color.Hex("#6B5444");
+
     public static EndingCard Build(Node popups)
     {
         var root = popups.Panel("EndingCard", Place.Fill);
@@ -37,7 +40,7 @@ public static class EndingCardLayout
 
         // The card's own places count from its middle; it sits 30 units below the frame's.
         Vector2 At(float x, float y) => new(x, y + 30f);
-        ScreenKit.Label(panel, "Line", Place.Center(new Vector2(860f, 120f), At(0f, 630f)),
+        Ink(panel, "Line", Place.Center(new Vector2(860f, 140f), At(0f, 628f)),
             $"From the first {road[0].Look.Name} to the last {road[^1].Look.Name}:\nevery gap has its bridge.", 42f, ScreenArt.Ink, bold: false);
 
         for (var i = 0; i < road.Count; i++)
@@ -48,10 +51,9 @@ public static class EndingCardLayout
             var picture = panel.Image("Land " + leg.Name, Place.Center(PictureSize, At(x, y)), LevelPictures.For(leg.First), Color.White, raycastTarget: false);
             picture.PreserveAspect = true;
             var under = y - PictureSize.Y / 2f;
-            ScreenKit.Label(panel, "Land " + leg.Name + " name", Place.Center(new Vector2(420f, 44f), At(x, under - 28f)), leg.Name.ToUpperInvariant(), 36f,
+            Ink(panel, "Land " + leg.Name + " name", Place.Center(new Vector2(420f, 46f), At(x, under - 28f)), leg.Name.ToUpperInvariant(), 38f,
                 ScreenArt.Ink);
-            ScreenKit.Label(panel, "Land " + leg.Name + " levels", Place.Center(new Vector2(420f, 40f), At(x, under - 68f)), leg.Levels, 32f, ScreenArt.Grey,
-                bold: false);
+            Ink(panel, "Land " + leg.Name + " levels", Place.Center(new Vector2(420f, 44f), At(x, under - 70f)), leg.Levels, 36f, SoftInk, bold: false);
         }
 
         card.levelsWon = Figure(panel, "Levels won", "levels won", At(-230f, -150f));
@@ -74,8 +76,12 @@ public static class EndingCardLayout
     static Text Figure(Node panel, string name, string label, Vector2 at)
     {
         var box = ScreenKit.Picture(panel, name, Place.Center(FigureSize, at), new ScreenArt.Look(UiArt.Panel, FigureBox, Sliced: true, Tinted: true)).Node;
-        ScreenKit.Label(box, "Label", Place.At(Anchor.Bottom, new Vector2(400f, 50f), new Vector2(0f, 22f)), label, 36f, ScreenArt.Grey, bold: false);
-        return ScreenKit.Label(box, "Number", Place.At(Anchor.Top, new Vector2(400f, 90f), new Vector2(0f, -18f)), "0", 72f, ScreenArt.Ink)
+        Ink(box, "Label", Place.At(Anchor.Bottom, new Vector2(400f, 50f), new Vector2(0f, 24f)), label, 36f, ScreenArt.Ink, bold: false);
+        return Ink(box, "Number", Place.At(Anchor.Top, new Vector2(400f, 90f), new Vector2(0f, -16f)), "0", 72f, ScreenArt.BlueInk)
             .With(t => { t.BestFit = true; t.MinFontSize = 40f; t.Wrap = false; });
     }
+
+    /// <summary>Dark text on the card, drawn plain: a drop shadow under dark ink only muddies the cream round its strokes.</summary>
+    static Text Ink(Node parent, string name, Place place, string value, float size, Color colour, bool bold = true) =>
+        parent.Text(name, place, value, size, colour, Anchor.Center, bold);
 }
