@@ -79,7 +79,8 @@ public static class MainScene
         ui.winPopup = WinPopupLayout.Build(popups, levelParent);
         ui.losePopup = LosePopupLayout.Build(popups, levelParent);
         var ending = EndingCardLayout.Build(popups);
-        if (editor.myLevels is { } myLevels) ending.openMyLevels = myLevels.Open;
+        // From the end of the road My levels stands beside the game's levels: its Back leads to their list.
+        if (editor.myLevels is { } myLevels) ending.openMyLevels = myLevels.OpenFromList;
         ui.winPopup.ending = ending;
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
