@@ -239,20 +239,29 @@ public sealed class EditorScreen : Component
         {
             var p = d.StartPieces[i];
             var (from, to) = SlotLine(d, p.Column, p.Row, p.Slot);
-            var label = marks.AddChild("laid " + i);
-            label.LocalPosition = new Vector3((from + to) / 2f + new Vector2(0f, 0.3f), 0f);
-            var text = label.AddComponent<WorldText>();
-            text.Text = p.Mode.ToString().ToUpperInvariant();
-            text.Size = 0.3f;
-            text.Bold = true;
-            text.Color = p.Mode switch
+            var colour = p.Mode switch
             {
                 StartPieceMode.Fixed => Palette.Orange,
                 StartPieceMode.Loose => Palette.Loose,
                 _ => Palette.Movable,
             };
-            text.SortingOrder = 500;
+            // A dark copy just under the word keeps it readable on the wood and the sky alike.
+            var middle = (from + to) / 2f + new Vector2(0f, 0.28f);
+            Word(marks, "laid " + i + " shadow", middle + new Vector2(0.025f, -0.025f), p.Mode.ToString().ToUpperInvariant(), Palette.Shadow, 500);
+            Word(marks, "laid " + i, middle, p.Mode.ToString().ToUpperInvariant(), colour, 501);
         }
+    }
+
+    static void Word(Node parent, string name, Vector2 at, string word, Color colour, int order)
+    {
+        var node = parent.AddChild(name);
+        node.LocalPosition = new Vector3(at, 0f);
+        var text = node.AddComponent<WorldText>();
+        text.Text = word;
+        text.Size = 0.26f;
+        text.Bold = true;
+        text.Color = colour;
+        text.SortingOrder = order;
     }
 
     /// <summary>The line a piece in a slot runs along, from one of its anchors to the other (level units).</summary>
@@ -293,7 +302,8 @@ public sealed class EditorScreen : Component
     static class Palette
     {
         public static readonly Color Orange = new(1f, 0.62f, 0.2f, 1f), Blue = Color.White;
-        public static readonly Color Crumbling = new(0.94f, 0.32f, 0.35f, 0.9f), Loose = new(0.9f, 0.9f, 0.92f, 1f), Movable = new(0.45f, 0.95f, 0.4f, 1f);
+        public static readonly Color Crumbling = new(0.94f, 0.32f, 0.35f, 0.9f), Loose = new(0.9f, 0.9f, 0.92f, 1f), Movable = new(0.45f, 0.95f, 0.4f, 1f),
+            Shadow = new(0.12f, 0.08f, 0.1f, 0.85f);
     }
 
     #endregion

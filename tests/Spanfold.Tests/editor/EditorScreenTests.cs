@@ -145,6 +145,37 @@ public sealed class EditorScreenTests
             screen.editor.Draft.Solution);
     }
 
+    [Fact]
+    public void The_level_shown_behind_the_editor_has_its_laid_pieces_in_their_slots_asleep_its_gates_and_its_crumbling_rock()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, currentLevel: 5);
+        var screen = rig.Parts.Editor!;
+        rig.Tap("Make");
+        rig.WaitForFade();
+        // Three cells from x = -3.213, two rows under the grass; a plank on the deck line of the first cell, a post on
+        // the right edge of the middle lower cell, a diagonal in the last upper cell.
+        screen.Open(Spanfold.Tools.Showcase.EditorShowcase.Draft());
+        rig.Host.RunSeconds(1f);
+
+        var laid = rig.Scene.FindObjectsOfType<ObjDrag>(includeInactive: true).ToList();
+        Vector2[] where = [new(-3.213f + 1.071f, 0f), new(-3.213f + 2 * 2.142f, -1.573f - 0.787f), new(-3.213f + 2.5f * 2.142f, -0.787f)];
+        ObjDrag.Type[] kinds = [ObjDrag.Type.Horizontal, ObjDrag.Type.Vertical, ObjDrag.Type.LeftCross];
+        Assert.Equal(3, laid.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            var piece = laid.Single(p => p.type == kinds[i]);
+            Assert.True(Vector2.Distance(where[i], piece.Node.Position2) < 0.01f, $"{kinds[i]} lies at {piece.Node.Position2}, not {where[i]}");
+            Assert.False(piece.Enabled, $"{kinds[i]} is awake in the editor");
+        }
+        var portal = rig.Scene.FindObjectOfType<Spanfold.Levels.Portal>(includeInactive: true);
+        Assert.NotNull(portal);
+        Assert.Equal(1.1f, portal.inPortal!.Node.Position2.X, 3);
+        Assert.Equal(3.6f, portal.outPortal!.Node.Position2.X, 3);
+        var crumbling = rig.Scene.FindObjectOfType<Spanfold.Vehicle.DropPoint>(includeInactive: true);
+        Assert.NotNull(crumbling);
+        Assert.True(Vector2.Distance(new Vector2(-1.1f, 0.15f - 0.9f), crumbling.Node.Position2) < 0.01f, $"the crumbling rock lies at {crumbling.Node.Position2}");
+    }
+
     /// <summary>Presses a piece button of the bar and drags the piece over <paramref name="slotPoint"/> (it floats above the finger), then lets go.</summary>
     static void DragFromBar(GameRig rig, string button, Vector2 slotPoint)
     {

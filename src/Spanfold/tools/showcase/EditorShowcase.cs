@@ -15,7 +15,7 @@ public static class EditorShowcase
     /// <summary>A three-cell chasm in the canyon, made by the editor's own steps.</summary>
     public static LevelDraft Draft()
     {
-        var editor = new LevelEditor(new LevelDraft { Name = "Gates past the crumbling rock" });
+        var editor = new LevelEditor(new LevelDraft { Name = "Crumbling rock gates" });
         editor.SetLook("canyon");
         editor.SetScenery("chasm");
         editor.MoveBankEdge(BankSide.Left, 1);
@@ -30,15 +30,16 @@ public static class EditorShowcase
         editor.SetPortal(new DraftPortal(11, EditorScreen.GateHeight, 36, EditorScreen.GateHeight));
         editor.AddStartPiece(new DraftStartPiece(0, 1, 1, ObjDrag.Type.Horizontal, StartPieceMode.Fixed));
         editor.AddStartPiece(new DraftStartPiece(1, 0, 2, ObjDrag.Type.Vertical, StartPieceMode.Loose));
-        editor.AddStartPiece(new DraftStartPiece(2, 0, 0, ObjDrag.Type.LeftCross, StartPieceMode.Movable));
+        editor.AddStartPiece(new DraftStartPiece(2, 1, 0, ObjDrag.Type.LeftCross, StartPieceMode.Movable));
         return editor.Draft;
     }
 
     public static MainScene.Parts Build(Scene scene, MainSceneOptions game, EditorTool tool)
     {
-        // Opened as a start after the first: the main menu, not the first level, is what the editor opens from.
+        // Opened as a start after the first and with no level asked for: the main menu, not a level, is what the
+        // editor opens from.
         scene.Prefs.SetInt(SectionSettings.FirstOpenKey, 0);
-        var parts = MainScene.Build(scene, game);
+        var parts = MainScene.Build(scene, game with { StartLevel = null });
         var opener = parts.Game.Node.AddComponent<Opener>();
         (opener.Parts, opener.Tool) = (parts, tool);
         return parts;
