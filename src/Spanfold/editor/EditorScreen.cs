@@ -433,7 +433,10 @@ public sealed class EditorScreen : Component
             heldFrom = -1;
         }
         (armedKind, armedPiece) = (null, -1);
-        held?.TakeInHand();
+        if (held == null) return;
+        // Let go off the grid it is only gone: it belongs to no level's bar that could take it back.
+        held.template = null;
+        held.TakeInHand();
     }
 
     InsPos? FirstGrid() =>
