@@ -37,13 +37,18 @@ public static class WinningBuild
         return pieces;
     }
 
-    /// <summary>The level lays a piece of this kind in this slot (or in the same edge of the cell next to it).</summary>
+    /// <summary>
+    /// The level lays a piece of this kind in this slot (or in the same edge of the cell next to it). A loose laid
+    /// piece never takes its slot, so a piece found there is one the player dropped over it.
+    /// </summary>
     static bool LaidThere(PosSetData cell, int slot, ObjDrag piece)
     {
-        if (cell.objInsStart[slot] is { } laid && laid.type == piece.type) return true;
+        if (cell.objInsStart[slot] is { } laid && Holds(laid, piece)) return true;
         return PosSetData.TwinOf(slot) is { } twin && cell.neighbor[twin.Neighbour] is { } next
-            && next.objInsStart[twin.Slot] is { } beside && beside.type == piece.type;
+            && next.objInsStart[twin.Slot] is { } beside && Holds(beside, piece);
     }
+
+    static bool Holds(PieceTemplate laid, ObjDrag piece) => laid.type == piece.type && !laid.checkHingeJoint;
 
     const int LevelFileSlots = Levels.Format.LevelFileReader.SlotCount;
 }

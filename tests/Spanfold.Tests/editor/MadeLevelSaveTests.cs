@@ -107,8 +107,11 @@ public sealed class MadeLevelSaveTests : IDisposable
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(folders.Cache, "check")));
     }
 
-    [Fact]
-    public void A_level_with_crumbling_rock_gates_and_a_laid_plank_is_won_checked_and_saved_as_it_was_made()
+    [Theory]
+    [InlineData(StartPieceMode.Fixed)]
+    [InlineData(StartPieceMode.Movable)]
+    [InlineData(StartPieceMode.Loose)]
+    public void A_level_with_crumbling_rock_gates_and_a_laid_plank_is_won_checked_and_saved_as_it_was_made(StartPieceMode laidAs)
     {
         // The rock post level with its first plank laid by the level, crumbling rock under the deck and the gates on
         // the far bank: the truck crosses the whole deck to the blue gate and comes out of the orange one by the flag.
@@ -118,24 +121,30 @@ public sealed class MadeLevelSaveTests : IDisposable
         Assert.True(editor.AddPillar(1, 0));
         Assert.True(editor.ToggleAnchor(1, 0));
         Assert.True(editor.SetCount(ObjDrag.Type.Vertical, 1));
-        Assert.True(editor.AddStartPiece(new DraftStartPiece(0, 0, 1, ObjDrag.Type.Horizontal, StartPieceMode.Fixed)));
+        Assert.True(editor.AddStartPiece(new DraftStartPiece(0, 0, 1, ObjDrag.Type.Horizontal, laidAs)));
+        // A loose plank holds nothing up: the author drops a plank of their own over it, into the slot it leaves free.
+        var loose = laidAs == StartPieceMode.Loose;
+        if (loose) Assert.True(editor.SetCount(ObjDrag.Type.Horizontal, 2));
         Assert.True(editor.AddCrumbling(new DraftZone(11, -7, 20, 7)));
         Assert.True(editor.SetFinish(60));
         Assert.True(editor.SetPortal(new DraftPortal(40, 8, 50, 8)));
 
         var throughTheGates = false;
-        var won = TestWin(editor.Draft, [new(1, 0, 1, ObjDrag.Type.Horizontal), new(0, 0, 2, ObjDrag.Type.Vertical)],
+        DraftPiece[] build = [new(1, 0, 1, ObjDrag.Type.Horizontal), new(0, 0, 2, ObjDrag.Type.Vertical)];
+        var won = TestWin(editor.Draft, loose ? [new(0, 0, 1, ObjDrag.Type.Horizontal), .. build] : build,
             level => throughTheGates |= level.nvcMove is { _checkIsPortal: true });
         Assert.NotNull(won);
         Assert.True(throughTheGates, "the truck never came through the gates");
-        // The plank the level laid is the level's, not the author's build.
-        Assert.Equal([new DraftPiece(0, 0, 2, ObjDrag.Type.Vertical), new DraftPiece(1, 0, 1, ObjDrag.Type.Horizontal)], won);
+        // The plank the level laid is the level's, not the author's build; the author's own plank over a loose one is theirs.
+        DraftPiece[] expected = [new(0, 0, 2, ObjDrag.Type.Vertical), new(1, 0, 1, ObjDrag.Type.Horizontal)];
+        Assert.Equal(loose ? [new(0, 0, 1, ObjDrag.Type.Horizontal), .. expected] : expected, won);
         Assert.True(editor.RecordSolution(won));
 
         var save = Save(editor.Draft, store, folders);
         Assert.True(save.Now == SaveCheck.State.Saved, save.Line);
-        // Each piece of the build is needed; the plank the level laid is no piece of it.
-        Assert.All(save.Report!.Pieces, p => Assert.True(p.Needed, $"{p.Piece} is not needed"));
+        // Each piece of the build is needed; the plank the level laid is no piece of it. (A loose plank is solid under
+        // a wheel, so what lies over it may not be.)
+        if (!loose) Assert.All(save.Report!.Pieces, p => Assert.True(p.Needed, $"{p.Piece} is not needed"));
         var saved = store.Find(save.SavedAs!);
         Assert.NotNull(saved);
         Assert.True(saved.Playable, saved.Problem);
