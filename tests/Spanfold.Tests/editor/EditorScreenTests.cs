@@ -176,6 +176,39 @@ public sealed class EditorScreenTests
         Assert.True(Vector2.Distance(new Vector2(-1.1f, 0.15f - 0.9f), crumbling.Node.Position2) < 0.01f, $"the crumbling rock lies at {crumbling.Node.Position2}");
     }
 
+    [Fact]
+    public void A_laid_piece_dragged_to_another_slot_moves_there_and_undo_takes_back_the_move_then_the_laying()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, currentLevel: 5);
+        var screen = rig.Parts.Editor!;
+        rig.Tap("Make");
+        rig.WaitForFade();
+        rig.Tap("ToolPieces");
+        // The one cell of the new level: its middle at (0, -0.787).
+        DragFromBar(rig, "PieceHorizontal", new Vector2(0.2f, -0.4f));
+        var laidOnTop = new DraftStartPiece(0, 0, 1, ObjDrag.Type.Horizontal, StartPieceMode.Fixed);
+        Assert.Equal([laidOnTop], screen.editor.Draft.StartPieces);
+
+        // Pressed and carried down, it floats above the finger as a player's plank does and drops into the bottom edge.
+        var plank = new Vector2(0.3f, 0f);
+        var finger = new Vector2(0.2f, -1.2f) - new Vector2(0f, ObjDrag.HoldAbovePointer);
+        rig.Host.MoveToWorld(plank);
+        rig.Host.PressWorld(plank);
+        rig.Host.MoveToWorld(plank - new Vector2(0f, 0.5f));
+        rig.Host.MoveToWorld(finger);
+        rig.Host.MoveToWorld(finger);
+        rig.Host.ReleaseWorld(finger);
+        rig.Host.RunSeconds(0.3f);
+        Assert.Equal([laidOnTop with { Slot = 3 }], screen.editor.Draft.StartPieces);
+
+        Assert.True(screen.editor.Undo());
+        Assert.Equal([laidOnTop], screen.editor.Draft.StartPieces);
+        Assert.True(screen.editor.Undo());
+        Assert.Empty(screen.editor.Draft.StartPieces);
+        Assert.True(screen.editor.Redo());
+        Assert.Equal([laidOnTop], screen.editor.Draft.StartPieces);
+    }
+
     /// <summary>Presses a piece button of the bar and drags the piece over <paramref name="slotPoint"/> (it floats above the finger), then lets go.</summary>
     static void DragFromBar(GameRig rig, string button, Vector2 slotPoint)
     {
