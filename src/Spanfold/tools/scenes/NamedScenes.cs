@@ -5,6 +5,7 @@ using Spanfold.Tools.Board;
 using Spanfold.Tools.Demo;
 using Spanfold.Tools.Physics;
 using Spanfold.Tools.Showcase;
+using Spanfold.UI;
 
 namespace Spanfold.Tools.Scenes;
 
@@ -47,6 +48,7 @@ public static class NamedScenes
         new("editor", "the level editor on a level with rocks, crumbling rock, two gates and a laid piece of each hold, PIECES chosen", (scene, game) => EditorShowcase.Build(scene, game, Editor.EditorTool.Pieces)),
         new("editor-crumbling", "the same level in the editor with CRUMBLE chosen: the boxes of crumbling rock outlined", (scene, game) => EditorShowcase.Build(scene, game, Editor.EditorTool.Crumble)),
         new("level-solved", "level 1 (or --level N) in the real game, its solution laid and Go pressed after 2 s", (scene, game) => LevelShowcase.Build(scene, game, goAfterSeconds: 2f)),
+        new("ending", "the closing card after the last level, with the figures kept in the data folder's preferences", (scene, game) => Ending(scene, game)),
     ];
 
     public static NamedScene? Find(string name) => All.FirstOrDefault(s => s.Name == name);
@@ -107,5 +109,29 @@ public static class NamedScenes
         camera.Node.LocalPosition = new Vector3(0f, 2f, 0f);
         TrussBridge(scene);
         scene.CreateNode("Colliders").AddComponent<ColliderView>();
+    }
+
+    /// <summary>The main scene with its closing card open, as Next after the last level leaves it.</summary>
+    public static MainScene.Parts Ending(Scene scene, MainSceneOptions game)
+    {
+        var parts = MainScene.Build(scene, game);
+        var opener = parts.Game.Node.AddComponent<EndingOpener>();
+        opener.Ui = parts.Ui;
+        return parts;
+    }
+
+    /// <summary>Opens the closing card once the first screen is up, in place of the main menu.</summary>
+    sealed class EndingOpener : Component
+    {
+        public UIController? Ui;
+
+        protected internal override void Update()
+        {
+            if (Ui?.winPopup?.ending is not { } ending) return;
+            Ui.HideMainMenu();
+            Ui.crossAds?.HideCrossAds();
+            ending.Open();
+            Enabled = false;
+        }
     }
 }
