@@ -184,6 +184,7 @@ public sealed class EditorScreenTests
         rig.Tap("Make");
         rig.WaitForFade();
         rig.Tap("ToolPieces");
+        var placedBefore = PlayerFigures.PiecesPlaced;
         // The one cell of the new level: its middle at (0, -0.787).
         DragFromBar(rig, "PieceHorizontal", new Vector2(0.2f, -0.4f));
         var laidOnTop = new DraftStartPiece(0, 0, 1, ObjDrag.Type.Horizontal, StartPieceMode.Fixed);
@@ -200,6 +201,8 @@ public sealed class EditorScreenTests
         rig.Host.ReleaseWorld(finger);
         rig.Host.RunSeconds(0.3f);
         Assert.Equal([laidOnTop with { Slot = 3 }], screen.editor.Draft.StartPieces);
+        // Laying a level's pieces is not playing it: the player's figures have no piece more.
+        Assert.Equal(placedBefore, PlayerFigures.PiecesPlaced);
 
         Assert.True(screen.editor.Undo());
         Assert.Equal([laidOnTop], screen.editor.Draft.StartPieces);
