@@ -65,6 +65,15 @@ public static class PlayerFigures
         SectionSettings.Store.SetInt(SectionSettings.PlayedSecondsKey, now > int.MaxValue - whole ? int.MaxValue : now + whole);
     }
 
+    /// <summary>Starts every figure again from nothing (a reset of the player's progress), time waiting included.</summary>
+    public static void Forget()
+    {
+        TakeStore();
+        pendingSeconds = 0f;
+        foreach (var key in (string[])[SectionSettings.LevelsWonKey, SectionSettings.BridgesBuiltKey, SectionSettings.PiecesPlacedKey, SectionSettings.PlayedSecondsKey])
+            SectionSettings.Store.DeleteKey(key);
+    }
+
     /// <summary>The levels in the stored list; a number that is not one of the forty, or not a number, is passed over.</summary>
     static SortedSet<int> WonLevels()
     {
