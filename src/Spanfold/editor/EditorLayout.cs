@@ -58,13 +58,14 @@ public static class EditorLayout
         screen.saveButton = ScreenKit.Candy(bottom, "Save", Place.At(Anchor.BottomRight, new Vector2(480f, 150f), new Vector2(-Margin - 20f, Margin)), ScreenArt.ButtonOrange, screen.Save);
         ScreenKit.Label(screen.saveButton.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 8f)), "SAVE", 64f);
 
-        EditorTool[] tools = [EditorTool.Edges, EditorTool.Rocks, EditorTool.Anchors, EditorTool.Truck, EditorTool.Flag];
+        var tools = Enum.GetValues<EditorTool>();
+        var toolWidth = (ScreenKit.ColumnWidth - 2 * Margin) / tools.Length;
         for (var i = 0; i < tools.Length; i++)
         {
             var t = tools[i];
-            var button = ScreenKit.Candy(bottom, "Tool" + t, Place.At(Anchor.BottomLeft, new Vector2(196f, 100f), new Vector2(Margin + i * 208f, 190f)),
+            var button = ScreenKit.Candy(bottom, "Tool" + t, Place.At(Anchor.BottomLeft, new Vector2(toolWidth - 8f, 100f), new Vector2(Margin + i * toolWidth, 190f)),
                 ScreenArt.ButtonBlue, () => screen.ChooseTool(t));
-            ScreenKit.Label(button.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 5f)), t.ToString().ToUpperInvariant(), 34f);
+            ScreenKit.Label(button.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 5f)), t.ToString().ToUpperInvariant(), 25f);
             screen.toolImages[t] = (Image)button.TargetGraphic!;
         }
 
@@ -77,6 +78,7 @@ public static class EditorLayout
             var traits = PieceKinds.TraitsOf(kind);
             var button = ScreenKit.Candy(bottom, "Piece" + kind, Place.At(Anchor.BottomLeft, new Vector2(width - 8f, 120f), new Vector2(x, 380f)),
                 ScreenArt.Solid(ScreenArt.Cream), () => screen.Count(kind, 1));
+            screen.pieceButtons[kind] = button.Node;
             var picture = button.Node.Image("Picture", Place.Center(new Vector2(width - 24f, 90f)), traits.Picture, Color.White, raycastTarget: false);
             picture.PreserveAspect = true;
             picture.Node.LocalRotation = traits.Angle;
