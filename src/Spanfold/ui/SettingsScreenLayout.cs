@@ -28,7 +28,8 @@ public static class SettingsScreenLayout
         var root = canvas.Panel("Settings", Place.Fill);
         // The dim takes every press, so nothing under the screen can be reached.
         ScreenKit.Picture(root, "SettingsDim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
-        var column = ScreenKit.Column(root, "SettingsColumn");
+        // The card takes the whole window's room: in one column of rows, or two side by side where that shows it larger.
+        var column = root.Panel("SettingsColumn", Place.Fill);
         var body = ScreenKit.Picture(column, "SettingsCard", Place.Center(new Vector2(CardWidth, CardHeight)), ScreenArt.Panel, raycastTarget: true).Node;
         // The ribbon stands out over the card's top edge: the card keeps room for it, and stays centred.
         ScreenKit.KeepWhole(body, new Vector2(CardWidth, CardHeight), RibbonOverhang);
@@ -60,6 +61,22 @@ public static class SettingsScreenLayout
         ScreenKit.Label(settings.resetButton.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 8f)), "RESET PROGRESS", 46f).Wrap = false;
         settings.resetNote = ScreenKit.Label(body, "ResetNote", Place.At(Anchor.Top, new Vector2(860f, 60f), new Vector2(0f, resetY - 140f)), "", 38f,
             ScreenArt.Ink, bold: false);
+
+        var shape = body.AddComponent<SettingsCardShape>();
+        shape.fit = body.GetComponent<FitToScreen>();
+        var rows = new List<Node>();
+        foreach (var child in body.Children)
+            if (child.Name.EndsWith("Row", StringComparison.Ordinal)) rows.Add(child);
+        var half = (rows.Count + 1) / 2;
+        var side = (CardWidth - 80f) / 2f + 20f;
+        for (var i = 0; i < rows.Count; i++)
+            shape.Add(rows[i], new Vector2(i < half ? -side : side, RowY(i % half)));
+        // The note stays under the scale's row, the reset button and its note under both columns.
+        shape.Add(settings.uiScaleNote.Node, new Vector2(side, RowY(half) + 10f));
+        var wideReset = RowY(half) - 40f - NoteHeight;
+        shape.Add(settings.resetButton.Node, new Vector2(0f, wideReset));
+        shape.Add(settings.resetNote.Node, new Vector2(0f, wideReset - 140f));
+        shape.Sizes(new Vector2(CardWidth, CardHeight), new Vector2(2f * CardWidth - 40f, CardHeight - (row - half) * RowStep));
 
         settings.confirm = Confirm(root, settings);
         // A level's clock stands still under the screen; its buttons keep to the real one.

@@ -43,6 +43,30 @@ public sealed class InterfaceScaleTests
         Assert.Equal(note, Note(rig));
     }
 
+    [Theory]
+    // A short wide window at a large scale: the rows stand two across, so the card shows at the scale asked.
+    [InlineData(1920, 1080, 150, true, 1.5f)]
+    [InlineData(1200, 700, 130, true, 1.3f)]
+    // A tall window keeps one column of rows.
+    [InlineData(540, 960, 100, false, 1f)]
+    [InlineData(400, 1200, 150, false, 1f)]
+    public void The_settings_card_takes_the_shape_that_shows_it_at_the_scale_asked(int width, int height, int asked, bool sideBySide, float growth)
+    {
+        static Rect Plus(GameRig rig) => RectTransform.Of(rig.Find("UiScaleUp")).GetScreenRect();
+        Rect usual;
+        using (var plain = GameRig.Returning(width: width, height: height, uiScale: 100))
+        {
+            plain.Tap("Setting");
+            usual = Plus(plain);
+        }
+        using var rig = GameRig.Returning(width: width, height: height, uiScale: asked);
+        rig.Tap("Setting");
+        Assert.Equal(usual.Width * growth, Plus(rig).Width, 0);
+        var music = RectTransform.Of(rig.Find("MusicRow")).GetScreenRect();
+        var vsync = RectTransform.Of(rig.Find("VSyncRow")).GetScreenRect();
+        Assert.Equal(sideBySide, MathF.Abs(music.Y - vsync.Y) < 1f && vsync.X > music.XMax);
+    }
+
     [Fact]
     public void A_new_scale_shows_at_once_follows_a_resize_and_is_kept_for_the_next_start()
     {
