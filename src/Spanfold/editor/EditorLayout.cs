@@ -21,11 +21,19 @@ public static class EditorLayout
         var screen = node.AddComponent<EditorScreen>();
         (screen.ui, screen.game, screen.store, screen.player, screen.proofFolder) = (ui, game, store, player, proofFolder);
         var column = ScreenKit.Column(node, "Column");
+        // The level shows between the top and bottom panels: on a short window the column keeps the usual height, so
+        // a larger interface never closes that gap.
+        column.GetComponent<FitToScreen>()!.LeastHeight = ScreenShape.ReferenceHeight;
 
         var top = ScreenKit.Picture(column, "Top", Place.Top(500f), ScreenArt.Panel, raycastTarget: true).Node;
         ScreenKit.Round(top, "Back", Place.At(Anchor.TopLeft, new Vector2(120f), new Vector2(Margin, -Margin)), ScreenArt.RoundOrange, ScreenArt.IconBack, screen.Back);
         screen.nameText = ScreenKit.Label(top, "Name", Place.At(Anchor.Top, new Vector2(620f, 70f), new Vector2(0f, -30f)), "", 46f, ScreenArt.Ink, bold: true);
-        ScreenKit.Label(top, "Stages", Place.At(Anchor.Top, new Vector2(620f, 50f), new Vector2(0f, -100f)),
+        // A long name shrinks to its line rather than spilling onto a second one.
+        screen.nameText.Wrap = false;
+        screen.nameText.BestFit = true;
+        screen.nameText.MinFontSize = 36f;
+        // Room for the note's two lines.
+        ScreenKit.Label(top, "Stages", Place.At(Anchor.Top, new Vector2(620f, 68f), new Vector2(0f, -100f)),
             "One stage a level for now: more stages come later.", 30f, ScreenArt.Grey, bold: false);
         screen.undoButton = ScreenKit.Round(top, "Undo", Place.At(Anchor.TopRight, new Vector2(120f), new Vector2(-Margin - 136f, -Margin)),
             ScreenArt.RoundBlue, ScreenArt.IconUndo, () => screen.editor.Undo());

@@ -230,6 +230,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
         ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
         var column = ScreenKit.Column(root, "Column");
         var card = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, height)), ScreenArt.Panel, raycastTarget: true);
+        ScreenKit.KeepWhole(card.Node, new Vector2(CardWidth, height));
         ScreenKit.Label(card.Node, "Title", Place.At(Anchor.TopLeft, new Vector2(600f, 70f), new Vector2(60f, -50f)), title, 40f,
             ScreenArt.Grey, alignment: Anchor.Left);
         return root;

@@ -16,6 +16,7 @@ public static class ShareCardLayout
         ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
         var column = ScreenKit.Column(root, "Column");
         var body = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, CardHeight)), ScreenArt.Panel, raycastTarget: true).Node;
+        ScreenKit.KeepWhole(body, new Vector2(CardWidth, CardHeight));
 
         share.titleText = ScreenKit.Label(body, "Title", Place.At(Anchor.TopLeft, new Vector2(600f, 70f), new Vector2(60f, -50f)), "", 40f,
             ScreenArt.Grey, alignment: Anchor.Left);

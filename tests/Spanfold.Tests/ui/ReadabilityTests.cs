@@ -39,12 +39,23 @@ public class ReadabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>The same windows with the interface at its usual size and at its smallest setting.</summary>
+    public static TheoryData<int, int, int, int> WindowsAndScales()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (var (w, h) in new[] { (360, 640), (540, 960) })
+            foreach (var level in new[] { 1, 11, 21, 31 })
+                foreach (var uiScale in new[] { 100, 80 })
+                    data.Add(w, h, level, uiScale);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void No_text_is_too_small_to_read_and_no_button_too_small_to_hit(int width, int height, int level)
+    [MemberData(nameof(WindowsAndScales))]
+    public void No_text_is_too_small_to_read_and_no_button_too_small_to_hit(int width, int height, int level, int uiScale)
     {
         var faults = new List<string>();
-        foreach (var (screen, list, targets) in ScreensWithTargets(width, height, level))
+        foreach (var (screen, list, targets) in ScreensWithTargets(width, height, level, uiScale))
         {
             foreach (var t in list.Commands.OfType<TextCommand>())
                 if (t.Source != null && t.Color.A > 0.2f && t.Size < MinTextPixels - 0.01f)
@@ -69,12 +80,19 @@ public class ReadabilityTests
     static IEnumerable<(string Screen, DrawList List)> Screens(int width, int height, int level) =>
         ScreensWithTargets(width, height, level).Select(s => (s.Screen, s.List));
 
-    /// <summary>The screens a player meets around one level: the menu, the list, the level in play, its win and lose popups, the keys card, and the closing card.</summary>
-    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level)
+    /// <summary>The screens a player meets around one level: the menu, the settings, the list, the level in play, its win and lose popups, the keys card, and the closing card.</summary>
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level, int uiScale = 100)
     {
-        using var rig = GameRig.Returning(lastLevel: Math.Max(level, 12), currentLevel: level, width: width, height: height, packagedLevels: true);
+        using var rig = GameRig.Returning(lastLevel: Math.Max(level, 12), currentLevel: level, width: width, height: height, packagedLevels: true,
+            uiScale: uiScale);
         rig.Host.RunSeconds(1.5f);
         yield return Snap(rig, "main menu", width, height);
+
+        rig.Ui.settingsScreen!.Open();
+        rig.Host.Frames(2);
+        yield return Snap(rig, "settings", width, height);
+        rig.Ui.settingsScreen.Close();
+        rig.Host.Frame();
 
         rig.Ui.OpenLevelList(scrollToFirst: false, firstOpen: false);
         rig.Host.RunSeconds(1.5f);
