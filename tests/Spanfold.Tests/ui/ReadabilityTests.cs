@@ -1,12 +1,12 @@
 using System.Globalization;
 using Spanfold.Pieces;
-using Spanfold.Services;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Drawing.Offscreen;
 using Spanfold.Platform.Drawing.Painter;
 using Spanfold.Platform.Services;
 using Spanfold.Platform.UI;
+using Spanfold.Services;
 using Spanfold.Tests.GameFlow;
 using Spanfold.UI;
 using Color = Spanfold.Platform.Core.Color;
