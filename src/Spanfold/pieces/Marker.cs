@@ -138,7 +138,10 @@ public sealed class Marker : Component, IWorldDrawable
             Stripe(c + HatchWidth, width * 0.6f, HatchLight);
             Stripe(c, width, HatchInk);
         }
-        foreach (var side in new[] { -halfH, halfH })
+        Edge(-halfH);
+        Edge(halfH);
+
+        void Edge(float side)
         {
             var edge = Next();
             edge[0] = At(-halfL, side);
