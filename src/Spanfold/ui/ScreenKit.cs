@@ -81,15 +81,19 @@ public static class ScreenKit
 
     static bool IsLight(Color c) => c.R + c.G + c.B > 2.2f;
 
-    /// <summary>A label with the screens' soft drop shadow.</summary>
+    /// <summary>
+    /// A label: a light one with the screens' soft drop shadow and a dark rim, a dark one plain, as a dark shadow
+    /// under dark strokes on a cream card only blurs their edge.
+    /// </summary>
     public static Text Label(Node parent, string name, Place place, string value, float size, Color? colour = null, bool bold = true,
         Anchor alignment = Anchor.Center)
     {
         var text = parent.Text(name, place, value, size, colour ?? Color.White, alignment, bold);
+        if (!IsLight(text.Color)) return text;
         var shadow = text.Node.AddComponent<Shadow>();
         shadow.EffectColor = ScreenArt.TextShadow;
         shadow.EffectDistance = new Vector2(0f, -size * 0.07f);
-        if (IsLight(text.Color)) Rim(text, MathF.Max(5f, size * 0.05f));
+        Rim(text, MathF.Max(5f, size * 0.05f));
         return text;
     }
 

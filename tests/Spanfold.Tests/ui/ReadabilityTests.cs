@@ -4,7 +4,9 @@ using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Drawing.Offscreen;
 using Spanfold.Platform.Drawing.Painter;
+using Spanfold.Platform.Services;
 using Spanfold.Platform.UI;
+using Spanfold.Services;
 using Spanfold.Tests.GameFlow;
 using Spanfold.UI;
 using Color = Spanfold.Platform.Core.Color;
@@ -112,10 +114,13 @@ public class ReadabilityTests
         rig.Parts.Desktop.KeysCard.Hide();
         rig.Host.Frame();
 
+        foreach (var shot in ServiceCardsOver(rig, $"level {level}", width, height)) yield return shot;
+
         rig.GamePlay.OnClose();
         rig.Ui.winPopup!.OnOpen();
         rig.Host.RunSeconds(2f);
         yield return Snap(rig, $"win popup of level {level}", width, height);
+        foreach (var shot in CardsOverTheWin(rig, level, width, height)) yield return shot;
         rig.Ui.winPopup.OnClose();
         rig.Host.RunSeconds(0.5f);
 
@@ -128,6 +133,51 @@ public class ReadabilityTests
         rig.Ui.winPopup.ending!.Open();
         rig.Host.RunSeconds(0.5f);
         yield return Snap(rig, "closing card", width, height);
+    }
+
+    /// <summary>The advert cards, the store's card and the banner, over whatever shows now.</summary>
+    static IEnumerable<(string, DrawList, List<(string, Rect)>)> ServiceCardsOver(GameRig rig, string under, int width, int height)
+    {
+        var cards = rig.Parts.Cards;
+        cards.Present(AdFormat.Interstitial, 0f, () => { }, () => { });
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"interstitial card over {under}", width, height);
+        cards.Present(AdFormat.Rewarded, 30f, () => { }, () => { });
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"rewarded card over {under}", width, height);
+        cards.Present(AdFormat.Rewarded, 0.2f, () => { }, () => { });
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"rewarded card, reward earned, over {under}", width, height);
+        cards.Ask(new Item("spanfold_removeads", 0, 2.99f, "$2.99", 2.99), _ => { });
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"store card over {under}", width, height);
+        cards.CloseCard();
+        // A banner that arrives during a level waits for a moment the screen may move: this is that moment.
+        cards.ShowBanner();
+        cards.ShowWaitingBanner();
+        rig.Host.RunSeconds(0.3f);
+        yield return Snap(rig, $"banner under {under}", width, height);
+        cards.HideBanner();
+        rig.Host.RunSeconds(0.3f);
+    }
+
+    /// <summary>The share card and the rating popup, each over the win popup as a player meets them.</summary>
+    static IEnumerable<(string, DrawList, List<(string, Rect)>)> CardsOverTheWin(GameRig rig, int level, int width, int height)
+    {
+        var share = rig.Scene.FindObjectOfType<ShareCard>(includeInactive: true)!;
+        share.Share(new ShareRequest("shared img.png", new PixelImage(1080, 1920), ImageCapturing.Subject,
+            "What a builder: I got the truck across this gap, can you?", ImageCapturing.Title));
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"share card over the win of level {level}", width, height);
+        share.OnClickClose();
+        rig.Host.Frame();
+
+        var rate = RateController.instance!.ratePopup!;
+        rate.Show();
+        rig.Host.RunSeconds(1.5f);
+        yield return Snap(rig, $"rating popup over the win of level {level}", width, height);
+        rate.OnClose();
+        rig.Host.RunSeconds(0.5f);
     }
 
     static (string, DrawList, List<(string, Rect)>) Snap(GameRig rig, string screen, int width, int height)
