@@ -60,7 +60,11 @@ public static class MainScene
         var screens = controllers.AddComponent<ScreenStack>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
-        canvas.Node.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.Expand;
+        var scaler = canvas.Node.GetComponent<CanvasScaler>()!;
+        scaler.UiScaleMode = CanvasScaleMode.Expand;
+        scaler.LeastRoom = InterfaceRoom.Least;
+        scaler.LeastPixelsPerUnit = InterfaceRoom.LeastPixelsPerUnit;
+        cameraNode.GetComponent<CameraFit>()!.interfaceScaler = scaler;
         var root = canvas.Node;
         var cards = ServiceCards.Build(SubCanvas(root, "ServiceCards", CardOrder));
         LevelFrame.Build(root);

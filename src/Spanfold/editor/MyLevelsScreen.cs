@@ -13,8 +13,9 @@ namespace Spanfold.Editor;
 /// </summary>
 public sealed class MyLevelsScreen : Component
 {
-    /// <summary>Four tiles fit the list's height on the shortest window, with the advert banner along the bottom.</summary>
+    /// <summary>The most tiles a page shows: as many of them as the list's height holds, at least one.</summary>
     public const int TilesAPage = 4;
+    const float TileGap = 16f;
     const float TileHeight = 240f;
 
     public MadeLevels? store;
@@ -62,18 +63,38 @@ public sealed class MyLevelsScreen : Component
     public void Fill()
     {
         entries = store?.List() ?? [];
-        page = Math.Clamp(page, 0, Math.Max(0, (entries.Count - 1) / TilesAPage));
+        Lay();
+    }
+
+    /// <summary>Tiles on the page now: as many as fit the list's height (a short canvas, a large interface, the banner).</summary>
+    public int TilesShown { get; private set; } = TilesAPage;
+
+    int TilesThatFit() => tiles == null ? TilesAPage
+        : Math.Clamp((int)((RectTransform.Of(tiles).Rect.Height + TileGap) / (TileHeight + TileGap)), 1, TilesAPage);
+
+    /// <summary>Lays out the page's tiles from the entries read.</summary>
+    void Lay()
+    {
+        var first = page * TilesShown;
+        TilesShown = TilesThatFit();
+        page = Math.Clamp(first / TilesShown, 0, Math.Max(0, (entries.Count - 1) / TilesShown));
         if (tiles == null) return;
         foreach (var child in tiles.Children.ToArray()) child.Destroy();
-        var shown = entries.Skip(page * TilesAPage).Take(TilesAPage).ToList();
+        var shown = entries.Skip(page * TilesShown).Take(TilesShown).ToList();
         for (var i = 0; i < shown.Count; i++) Tile(tiles, shown[i], i);
         if (pageText != null)
-            pageText.Value = entries.Count == 0 ? "No levels yet: MAKE one." : $"{page + 1} / {(entries.Count - 1) / TilesAPage + 1}";
+            pageText.Value = entries.Count == 0 ? "No levels yet: MAKE one." : $"{page + 1} / {(entries.Count - 1) / TilesShown + 1}";
+    }
+
+    /// <summary>The window or the interface scale changed the list's height: the page holds as many tiles as now fit.</summary>
+    protected internal override void Update()
+    {
+        if (TilesThatFit() != TilesShown) Lay();
     }
 
     void Tile(Node parent, MadeLevelEntry entry, int row)
     {
-        var tile = ScreenKit.Picture(parent, "Tile " + entry.Stem, Place.At(Anchor.Top, new Vector2(1020f, TileHeight), new Vector2(0f, -row * (TileHeight + 16f))),
+        var tile = ScreenKit.Picture(parent, "Tile " + entry.Stem, Place.At(Anchor.Top, new Vector2(1020f, TileHeight), new Vector2(0f, -row * (TileHeight + TileGap))),
             ScreenArt.Panel, raycastTarget: true).Node;
         if (entry.File is { } file)
         {
@@ -117,7 +138,7 @@ public sealed class MyLevelsScreen : Component
 
     public void Page(int by)
     {
-        page += by;
+        page = Math.Clamp(page + by, 0, Math.Max(0, (entries.Count - 1) / TilesShown));
         Fill();
     }
 

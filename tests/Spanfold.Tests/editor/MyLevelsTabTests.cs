@@ -58,7 +58,7 @@ public sealed class MyLevelsTabTests
         var list = rig.Ui.listLevel!;
         var mine = rig.Parts.Editor!.myLevels!;
 
-        rig.Tap(rig.Find(ListTabs.MyLevelsTab));
+        rig.Tap(rig.Ui.listLevel!.Node.FindDeep(ListTabs.MyLevelsTab)!);
         rig.WaitForFade();
         Assert.True(mine.Node.ActiveInHierarchy);
         Assert.False(list.showing);
@@ -73,7 +73,7 @@ public sealed class MyLevelsTabTests
         Assert.False(mine.Node.ActiveInHierarchy);
 
         // Esc from My levels opened by the tab leads back to the list, not to the editor.
-        rig.Tap(rig.Find(ListTabs.MyLevelsTab));
+        rig.Tap(rig.Ui.listLevel!.Node.FindDeep(ListTabs.MyLevelsTab)!);
         rig.WaitForFade();
         Key(rig, GameKey.Back);
         rig.WaitForFade();
