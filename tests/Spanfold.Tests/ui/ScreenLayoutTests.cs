@@ -137,7 +137,37 @@ public class ScreenLayoutTests
         rig.Host.RunSeconds(1f);
         Check(rig, "level list", rig.Ui.listLevel!.Node, problems);
 
+        // The player's own levels, from the list's tab: a page of tiles, one of them a damaged file, and the delete card.
+        var store = new Spanfold.Editor.MadeLevels(rig.Folders, rig.Scene.Prefs);
+        for (var i = 0; i < Spanfold.Editor.MyLevelsScreen.TilesAPage - 1; i++)
+        {
+            // As long as a name may be.
+            var name = $"Over the wide river by the old mill no {i}";
+            store.Save(PlankLevel(name), name, null, "won by 12.5 % of random builds; 1 of 1 pieces needed; 3.1 s to cross");
+        }
+        File.WriteAllText(Path.Combine(store.Folder, "broken.json"), "{ \"level\": 3, \"banks\": [ { \"left\": 0, \"right\": 2, \"top\": ");
+        rig.Tap(rig.Ui.listLevel.Node.FindDeep(ListTabs.MyLevelsTab)!);
+        Assert.True(rig.Host.RunUntil(() => !rig.Ui.IsFading, 2f));
+        var mine = rig.Parts.Editor!.myLevels!;
+        Resize();
+        // A page holds as many tiles as the height leaves room for, and never none.
+        Assert.InRange(mine.TilesShown, 1, Spanfold.Editor.MyLevelsScreen.TilesAPage);
+        Assert.Equal(mine.TilesShown, mine.tiles!.Children.Count);
+        Check(rig, "my levels", mine.Node, problems);
+        mine.AskDelete(mine.Entries[0]);
+        rig.Host.Frames(2);
+        Check(rig, "delete card", mine.confirm!, problems);
+
         Assert.True(problems.Count == 0, $"At {width} x {height}{(resizedWhilePlaying ? " (resized from 540 x 960)" : "")}, interface at {uiScale} %:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>A one-plank level as the editor writes it.</summary>
+    static string PlankLevel(string name)
+    {
+        var editor = new Spanfold.Editor.LevelEditor();
+        editor.SetName(name);
+        editor.RecordSolution([new Spanfold.Editor.DraftPiece(0, 0, 1, ObjDrag.Type.Horizontal)]);
+        return Spanfold.Editor.DraftFile.Write(Spanfold.Editor.DraftFile.ToFile(editor.Draft));
     }
 
     /// <summary>Go's face is drawn where its button takes the press (its animations pose the art on their own).</summary>
