@@ -134,7 +134,7 @@ public sealed class MyLevelsScreen : Component
             aboutTop += LineSize * 1.15f;
             aboutLines--;
         }
-        var about = entry.Playable ? (store?.Figures(entry.Stem) is { Length: > 0 } f ? f : "Not checked in the game yet: a file put here by hand.") : entry.Problem;
+        var about = entry.Playable ? (store?.Figures(entry.Stem) is { Length: > 0 } f ? f : "not checked in the game yet") : entry.Problem;
         // A reader's line can be long: it wraps beside the picture and, past the lines there are, ends in "…".
         var line = ScreenKit.Label(tile, "About", Place.At(Anchor.TopLeft, new Vector2(AboutWidth, aboutLines * LineSize), new Vector2(AboutLeft, -aboutTop)),
             Fitted(measurer, about, LineSize, bold: false, AboutWidth, aboutLines), LineSize, entry.Playable ? ScreenArt.NoteGrey : ProblemInk, bold: false,
@@ -168,7 +168,7 @@ public sealed class MyLevelsScreen : Component
     /// <summary>
     /// <paramref name="text"/> broken into at most <paramref name="lines"/> lines of <paramref name="width"/> at
     /// <paramref name="size"/>, a word too long for a line cut where it reaches the edge, and the last line ending in
-    /// "…" when the text goes on past them.
+    /// "…" when the text goes on past them; a text that fits as it is comes back unchanged.
     /// </summary>
     public static string Fitted(ITextMeasurer measurer, string text, float size, bool bold, float width, int lines)
     {
@@ -177,6 +177,7 @@ public sealed class MyLevelsScreen : Component
         bool Fits(string s) => measurer.Measure(s, size, bold).X <= width;
         var laid = new List<string>();
         var current = "";
+        var cutWord = false;
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var rest = word;
@@ -200,9 +201,12 @@ public sealed class MyLevelsScreen : Component
                 while (cut < rest.Length && Fits(rest[..(cut + 1)])) cut++;
                 laid.Add(rest[..cut]);
                 rest = rest[cut..];
+                cutWord = true;
             }
         }
         if (current.Length > 0) laid.Add(current);
+        // Text that wraps into the lines there are as it is stays as it is: the label's own wrapping, at the full width, needs no more lines.
+        if (laid.Count <= lines && !cutWord) return text;
         if (laid.Count <= lines) return string.Join('\n', laid);
         var last = laid[lines - 1];
         while (last.Length > 0 && !Fits(last + "…")) last = last[..^1];
@@ -357,8 +361,9 @@ public sealed class MyLevelsScreen : Component
         ScreenKit.Label(prev.Node, "Text", Place.Fill, "PREV", 44f);
         var next = ScreenKit.Candy(column, "Next", Place.At(Anchor.Bottom, new Vector2(220f, 110f), new Vector2(330f, 150f)), ScreenArt.ButtonBlue, () => screen.Page(1));
         ScreenKit.Label(next.Node, "Text", Place.Fill, "NEXT", 44f);
-        screen.pageText = ScreenKit.Label(column, "Page", Place.At(Anchor.Bottom, new Vector2(400f, 110f), new Vector2(0f, 150f)), "", 40f, ScreenArt.Ink);
-        screen.status = ScreenKit.Label(column, "Status", Place.At(Anchor.Bottom, new Vector2(StatusWidth, 2f * LineSize + 8f), new Vector2(0f, 40f)), "", LineSize, ScreenArt.Ink, bold: false);
+        // White with the screens' dark rim, as the sky under them is too light for dark ink to read on.
+        screen.pageText = ScreenKit.Label(column, "Page", Place.At(Anchor.Bottom, new Vector2(400f, 110f), new Vector2(0f, 150f)), "", 44f);
+        screen.status = ScreenKit.Label(column, "Status", Place.At(Anchor.Bottom, new Vector2(StatusWidth, 2f * LineSize + 8f), new Vector2(0f, 40f)), "", LineSize);
 
         var card = node.Panel("Confirm", Place.Fill);
         ScreenKit.Picture(card, "Veil", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.5f }), raycastTarget: true);
