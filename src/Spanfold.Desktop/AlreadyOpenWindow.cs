@@ -19,10 +19,13 @@ static class AlreadyOpenWindow
     public static int Show(DesktopOptions options)
     {
         Console.Error.WriteLine($"{Title} on this data folder; this copy closes.");
-        if (DisplayCheck.Problem() != null) return 0;
-        RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(480, 200, "Spanfold");
+        using (var display = DisplayCheck.Open())
+        {
+            if (display.Problem != null) return 0;
+            RaylibLog.Install();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(480, 200, "Spanfold");
+        }
         if (!Raylib.IsWindowReady()) return 0;
         try
         {

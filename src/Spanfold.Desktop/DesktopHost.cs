@@ -59,15 +59,17 @@ sealed class DesktopHost(DesktopOptions options, DataFolders folders)
         preparedFonts = Task.Run(FontProvider.Prepare);
         var icon = WindowIcon.PaintInBackground();
         _ = Levels.Format.LevelLibrary.WarmUp();
-        var problem = DisplayCheck.Problem();
-        if (problem != null)
+        using (var display = DisplayCheck.Open())
         {
-            Log.Error($"The window could not be opened: {problem}");
-            return 1;
+            if (display.Problem != null)
+            {
+                Log.Error($"The window could not be opened: {display.Problem}");
+                return 1;
+            }
+            RaylibLog.Install();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, "Spanfold");
         }
-        RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, "Spanfold");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");

@@ -28,18 +28,20 @@ static class MeasureCaptureCommand
             return 2;
         }
         Log.ToConsole = false;
-        var problem = DisplayCheck.Problem();
-        if (problem != null)
-        {
-            Console.Error.WriteLine($"No window can be opened: {problem}");
-            return 1;
-        }
         var root = Path.Combine(Path.GetTempPath(), "spanfold-measure-" + Guid.NewGuid().ToString("N")[..12]);
         var folders = DataFolders.Under(root);
-        folders.Ensure();
-        RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Spanfold");
+        using (var display = DisplayCheck.Open())
+        {
+            if (display.Problem != null)
+            {
+                Console.Error.WriteLine($"No window can be opened: {display.Problem}");
+                return 1;
+            }
+            folders.Ensure();
+            RaylibLog.Install();
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(Width, Height, "Spanfold");
+        }
         try
         {
             return Measure(folders, count);

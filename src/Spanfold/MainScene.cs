@@ -77,6 +77,9 @@ public static class MainScene
         ui.listLevel = ListLevelLayout.Build(popups);
         ui.winPopup = WinPopupLayout.Build(popups, levelParent);
         ui.losePopup = LosePopupLayout.Build(popups, levelParent);
+        var ending = EndingCardLayout.Build(popups);
+        if (editor.myLevels is { } myLevels) ending.openMyLevels = myLevels.Open;
+        ui.winPopup.ending = ending;
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
         ui.panelPopup = panel;

@@ -320,6 +320,7 @@ public sealed class GameController : Component
             return;
         }
         ShowAds.Instance?.NoteWin(currentLevelID);
+        if (!lastWinSkipped) PlayerFigures.CountWin(currentLevelID);
         var level = currentLevel;
         level?.InitStageContent();
         if (level != null) level.Win(OnLevelWon);

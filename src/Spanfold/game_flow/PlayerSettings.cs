@@ -110,7 +110,8 @@ public static class PlayerSettings
 
     /// <summary>
     /// Forgets the player's progress: every level locked again but the first, no level to resume, no "every level
-    /// won" mark, and the rating popup's level mark. The settings, the sound switches and the remove-ads purchase stay.
+    /// won" mark, the rating popup's level mark and the figures the closing card shows. The settings, the sound switches
+    /// and the remove-ads purchase stay.
     /// </summary>
     public static void ResetProgress()
     {
@@ -118,6 +119,7 @@ public static class PlayerSettings
         Store.DeleteKey(SectionSettings.CurrentLevelkey);
         Store.DeleteKey(SectionSettings.WinAllLevelKey);
         Store.DeleteKey(SectionSettings.RateLevelKey);
+        PlayerFigures.Forget();
         Log.Info("Progress reset: back to level 1");
     }
 }

@@ -49,6 +49,19 @@ public static class SectionSettings
 
     #endregion
 
+    #region Keys of the player's figures (counted through PlayerFigures)
+
+    /// <summary>Text, default empty: the levels won with a bridge, their numbers in order, comma-separated ("1,2,5"); a skipped level is not among them.</summary>
+    public const string LevelsWonKey = "LevelsWonKey";
+    /// <summary>Integer, 0 or more, default 0: presses of Go that set a bridge running.</summary>
+    public const string BridgesBuiltKey = "BridgesBuiltKey";
+    /// <summary>Integer, 0 or more, default 0: pieces put on the grid from the bar.</summary>
+    public const string PiecesPlacedKey = "PiecesPlacedKey";
+    /// <summary>Integer, 0 or more, default 0: whole seconds spent on a level.</summary>
+    public const string PlayedSecondsKey = "PlayedSecondsKey";
+
+    #endregion
+
     #region Keys owned by other parts of the game
 
     /// <summary>The advertising controller's own record of the remove-ads purchase: 1 once bought, default 0.</summary>

@@ -88,6 +88,8 @@ public sealed class PlacementHistory : Component
     {
         if (replaying) return;
         if (piece.fromCell == cell && piece.fromSlot == slot) return; // picked up and put back where it was
+        // A piece from the bar is a piece placed; one moved about the grid is not counted again.
+        if (piece.fromCell == null) PlayerFigures.CountPlacement();
         Record(new Step(ButtonOf(piece), piece.fromCell, piece.fromSlot, cell, slot));
         piece.fromCell = null;
         piece.fromSlot = ObjDrag.NoSlot;

@@ -49,6 +49,7 @@ public sealed class GamePlay : Component
 
     public void OnClose()
     {
+        PlayerFigures.KeepPlayTime();
         Node.SetActive(false);
         if (Ui != null) Ui.currentState = UIController.State.None;
     }
@@ -65,6 +66,9 @@ public sealed class GamePlay : Component
     /// <summary>The Go button draws attention exactly while no piece button of the bar is showing.</summary>
     protected internal override void Update()
     {
+        // The time played is the time on a level, building or watching the run, not on menus or popups, nor while the
+        // game is paused (away from the window, under the settings); a clock time, whatever the run's speed.
+        if (Playing && GameSpeed.instance is not { Paused: true }) PlayerFigures.CountPlayTime(Scene.Time.UnscaledDeltaTime);
         lstContentBtActiveInHierarchy.Clear();
         if (contentBt != null)
         {
@@ -169,7 +173,9 @@ public sealed class GamePlay : Component
         // A click on the bar with a piece in the hand puts the piece back; Go waits for the next one.
         if (ObjDrag.AnyInHand(Scene)) return;
         if (Sound is { } sound) sound.PlayAudioClip(sound.goButton);
-        Game?.currentLevel?.ClickGo();
+        if (Game?.currentLevel is not { } level) return;
+        PlayerFigures.CountGo();
+        level.ClickGo();
     }
 
     #endregion

@@ -86,7 +86,7 @@ public sealed class LosePopup : Component
             }
             else
             {
-                PopupMotion.BackToFirstLevel(game);
+                PopupMotion.AfterLastLevel(game);
             }
         });
     });

@@ -81,6 +81,13 @@ static class PopupMotion
         if (RateController.instance is { } rate && rate) TaskUtil.Delay(rate, rate.CheckRateStatus, 0.25f);
     }
 
+    /// <summary>After the last level: the closing card, or where the game has none, straight back to the top of the level list.</summary>
+    public static void AfterLastLevel(GameController game)
+    {
+        if (UIController.instance?.winPopup?.ending is { } ending) ending.Open();
+        else BackToFirstLevel(game);
+    }
+
     /// <summary>After the last level: the current level goes back to 1 and the level list opens at its top.</summary>
     public static void BackToFirstLevel(GameController game)
     {

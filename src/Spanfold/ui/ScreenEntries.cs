@@ -4,8 +4,8 @@ namespace Spanfold.UI;
 
 /// <summary>
 /// The game's screens and popups on the screen stack, with what Back does on each: on a level it leaves for the
-/// level list, on the list it goes to the main menu, on the win popup it is Select level, on the lose popup Home,
-/// and on a popup or card it closes it as its close button does.
+/// level list, on the list it goes to the main menu, on the win popup it is Select level, on the lose popup Home, on
+/// the closing card Replay, and on a popup or card it closes it as its close button does.
 /// </summary>
 public static class ScreenEntries
 {
@@ -44,6 +44,7 @@ public static class ScreenEntries
         }
         if (ui.winPopup is { } win) AddBehindFade(stack, "Win", win.Node, win.OnClickSelectLevel, PopupLayer);
         if (ui.losePopup is { } lose) AddBehindFade(stack, "Lose", lose.Node, lose.OnClickHome, PopupLayer);
+        if (ui.winPopup?.ending is { } ending) AddBehindFade(stack, "Ending", ending.Node, ending.OnClickReplay, PopupLayer);
         stack.Add(new()
         {
             Name = "Advert card",

@@ -14,8 +14,9 @@ namespace Spanfold.UI;
 public sealed class SettingsScreen : Component
 {
     public const string ResetWarning =
-        "Every level but the first is locked again, the level to play next goes back to level 1 and the mark for " +
-        "winning every level is cleared. Your settings and the remove-ads purchase stay.";
+        "Every level but the first is locked again and play starts over from the first level. The mark for winning " +
+        "every level and your figures (levels won, bridges built, pieces placed, time played) are cleared. Your " +
+        "settings and the remove-ads purchase stay.";
     public const string ResetFromMenu = "Progress can be reset from the main menu";
 
     public UIController? ui;

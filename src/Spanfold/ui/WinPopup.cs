@@ -26,6 +26,8 @@ public sealed class WinPopup : Component
     public List<Node> listButton = [];
     public List<ParticleSystem> fxWin = [];
     public CrossAdsEvent? crossAds;
+    /// <summary>The closing card Next opens after the last level.</summary>
+    public EndingCard? ending;
     public bool isClickBtn;
     /// <summary>The title of a level skipped with a rewarded advert: no cheer beside a bridge that was never built.</summary>
     public const string SkippedTitle = "Level skipped";
@@ -108,7 +110,7 @@ public sealed class WinPopup : Component
         ui.StartFadeScreen(() => PopupMotion.LeaveForLevelList(OnClose, sound => sound.listMusicSelectLevel));
     }
 
-    /// <summary>On to the next level; after the last level, back to the top of the level list.</summary>
+    /// <summary>On to the next level; after the last level, the closing card.</summary>
     public void OnClickNextLevel()
     {
         if (!TakePress() || UIController.instance is not { } ui) return;
@@ -127,7 +129,7 @@ public sealed class WinPopup : Component
             else
             {
                 Log.Info("1111111111");
-                PopupMotion.BackToFirstLevel(game);
+                PopupMotion.AfterLastLevel(game);
             }
         });
     }

@@ -11,10 +11,49 @@ static class DesktopProgram
     static string Path => typeof(DesktopProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "DesktopProgram").Value!;
 
-    /// <summary>Runs the program with <paramref name="args"/>; with <paramref name="window"/> it gets a display, without it none.</summary>
-    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Runs the program with <paramref name="args"/>; with <paramref name="window"/> it gets the run's display (<see cref="TestDisplay"/>), without it none.</summary>
+    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
+        Wait(Start(args, window, environment), timeout);
+
+    /// <summary>
+    /// Runs the program under a virtual display of its own that resets when its last client leaves: the display
+    /// <c>xvfb-run</c> starts when given no server options, as a player may start the game.
+    /// </summary>
+    public static Result RunOnResettingDisplay(IEnumerable<string> args, TimeSpan timeout)
     {
-        using var process = Start(args, window, environment);
+        var xvfbRun = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed: apt-get install xvfb xauth");
+        var first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Wait(Start(xvfbRun, ["-a", "-n", first, "-s", "-screen 0 1280x1024x24", Dotnet, Path, .. args], new Dictionary<string, string?>()), timeout);
+    }
+
+    /// <summary>Starts the program and leaves it running; its output is the caller's to read.</summary>
+    public static Process Start(IEnumerable<string> args, bool window, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var variables = new Dictionary<string, string?>();
+        if (window) foreach (var (name, value) in TestDisplay.Environment) variables[name] = value;
+        else variables["DISPLAY"] = null;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) variables[name] = value;
+        return Start(Dotnet, [Path, .. args], variables);
+    }
+
+    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    /// <summary>Starts <paramref name="file"/>; a variable given null is taken out of its environment.</summary>
+    static Process Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?> variables)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in variables)
+        {
+            if (value != null) start.Environment[name] = value;
+            else start.Environment.Remove(name);
+        }
+        return Process.Start(start)!;
+    }
+
+    static Result Wait(Process process, TimeSpan timeout)
+    {
+        using var _ = process;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -25,34 +64,7 @@ static class DesktopProgram
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    /// <summary>Starts the program and leaves it running; its output is the caller's to read.</summary>
-    public static Process Start(IEnumerable<string> args, bool window, IReadOnlyDictionary<string, string>? environment = null)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
-                "No display to open the game's window on: DISPLAY is not set and xvfb-run is not installed. " +
-                "Install a virtual display with: apt-get install xvfb xauth");
-            start.FileName = xvfb;
-            // -a looks for a free display from the one given; a random start keeps runs side by side from
-            // picking the same one at the same moment.
-            var first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
-        }
-        else
-        {
-            start.FileName = dotnet;
-            if (!window) start.Environment.Remove("DISPLAY");
-        }
-        start.ArgumentList.Add(Path);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-        return Process.Start(start)!;
-    }
-
-    static string? FindOnPath(string name) =>
+    internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator)
             .Select(dir => System.IO.Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);

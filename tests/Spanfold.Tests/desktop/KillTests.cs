@@ -67,26 +67,12 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Starts the game and kills it after <paramref name="moment"/>.</summary>
     static void RunAndKill(string dataDir, TimeSpan moment, int round)
     {
-        // A virtual display resets when its last client leaves; a start that meets the reset tries again.
-        for (var attempt = 0; ; attempt++)
-        {
-            using var game = DesktopProgram.Start(["--data-dir", dataDir, "--mute"], window: true);
-            var drained = Task.WhenAll(game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
-            Thread.Sleep(moment);
-            if (game.HasExited)
-            {
-                var said = string.Join("\n", drained.Result);
-                if (attempt < 3 && said.Contains("The window could not be opened", StringComparison.Ordinal))
-                {
-                    Thread.Sleep(500);
-                    continue;
-                }
-                Assert.Fail($"round {round}: the game ended by itself\n{said}");
-            }
-            game.Kill(entireProcessTree: true); // SIGKILL: no chance to finish a write or to save at quit
-            game.WaitForExit();
-            drained.Wait();
-            return;
-        }
+        using var game = DesktopProgram.Start(["--data-dir", dataDir, "--mute"], window: true);
+        var drained = Task.WhenAll(game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
+        Thread.Sleep(moment);
+        if (game.HasExited) Assert.Fail($"round {round}: the game ended by itself\n{string.Join("\n", drained.Result)}");
+        game.Kill(entireProcessTree: true); // SIGKILL: no chance to finish a write or to save at quit
+        game.WaitForExit();
+        drained.Wait();
     }
 }

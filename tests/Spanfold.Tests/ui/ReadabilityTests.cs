@@ -69,7 +69,7 @@ public class ReadabilityTests
     static IEnumerable<(string Screen, DrawList List)> Screens(int width, int height, int level) =>
         ScreensWithTargets(width, height, level).Select(s => (s.Screen, s.List));
 
-    /// <summary>The screens a player meets around one level: the menu, the list, the level in play, its win and lose popups, the keys card.</summary>
+    /// <summary>The screens a player meets around one level: the menu, the list, the level in play, its win and lose popups, the keys card, and the closing card.</summary>
     static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level)
     {
         using var rig = GameRig.Returning(lastLevel: Math.Max(level, 12), currentLevel: level, width: width, height: height, packagedLevels: true);
@@ -105,6 +105,11 @@ public class ReadabilityTests
         lose.OnOpen();
         rig.Host.RunSeconds(2f);
         yield return Snap(rig, $"lose popup of level {level}", width, height);
+        lose.OnClose();
+
+        rig.Ui.winPopup.ending!.Open();
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, "closing card", width, height);
     }
 
     static (string, DrawList, List<(string, Rect)>) Snap(GameRig rig, string screen, int width, int height)

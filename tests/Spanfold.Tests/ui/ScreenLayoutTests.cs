@@ -100,6 +100,13 @@ public class ScreenLayoutTests
         Check(rig, "lose popup", lose.Node, problems);
         lose.OnClose();
 
+        var ending = rig.Ui.winPopup.ending!;
+        ending.Open();
+        rig.Host.RunSeconds(0.5f);
+        Resize();
+        Check(rig, "closing card", ending.Node, problems);
+        ending.Close();
+
         rig.Ui.OpenLevelList(scrollToFirst: false, firstOpen: true);
         rig.Host.RunSeconds(1f);
         Check(rig, "level list", rig.Ui.listLevel!.Node, problems);

@@ -180,6 +180,9 @@ public sealed class SettingsScreenTests
         using (var rig = ReturningOn(folders, lastLevel: 40))
         {
             SectionSettings.WinAllLevel = true;
+            PlayerFigures.CountWin(7);
+            PlayerFigures.CountGo();
+            PlayerFigures.CountPlacement();
             var screen = OpenFromMenu(rig);
             rig.Tap("MusicDown");
             rig.Tap("ReduceMotionSwitch");
@@ -189,6 +192,7 @@ public sealed class SettingsScreenTests
             Assert.True(screen.IsConfirming);
             Assert.Contains("Every level but the first is locked again", Shown(rig, "ResetWarning"));
             Assert.Contains("settings", Shown(rig, "ResetWarning"));
+            Assert.Contains("figures", Shown(rig, "ResetWarning"));
             rig.Tap("ResetKeep");
             Assert.False(screen.IsConfirming);
             Assert.Equal(40, SectionSettings.LastLevel);
@@ -200,9 +204,11 @@ public sealed class SettingsScreenTests
             Assert.Equal(1, SectionSettings.CurrentLevel);
             Assert.False(SectionSettings.WinAllLevel);
             Assert.Equal(1, rig.Game.currentLevelID);
+            Assert.Equal((0, 0, 0), (PlayerFigures.LevelsWon, PlayerFigures.BridgesBuilt, PlayerFigures.PiecesPlaced));
         }
         var saved = new Prefs(folders.PrefsFile);
-        foreach (var key in new[] { SectionSettings.LastLevelKey, SectionSettings.CurrentLevelkey, SectionSettings.WinAllLevelKey, SectionSettings.RateLevelKey })
+        foreach (var key in new[] { SectionSettings.LastLevelKey, SectionSettings.CurrentLevelkey, SectionSettings.WinAllLevelKey, SectionSettings.RateLevelKey,
+            SectionSettings.LevelsWonKey, SectionSettings.BridgesBuiltKey, SectionSettings.PiecesPlacedKey })
             Assert.False(saved.HasKey(key), key);
         using (var again = new GameRig(folders))
         {

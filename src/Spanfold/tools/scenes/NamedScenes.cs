@@ -5,6 +5,7 @@ using Spanfold.Tools.Board;
 using Spanfold.Tools.Demo;
 using Spanfold.Tools.Physics;
 using Spanfold.Tools.Showcase;
+using Spanfold.UI;
 
 namespace Spanfold.Tools.Scenes;
 
@@ -45,6 +46,7 @@ public static class NamedScenes
         new("showcase-bridge-taken", "the same, the plank held over a taken slot", scene => BridgeShowcase.Build(scene, overTakenSlot: true)),
         new("demo", "the engine demo: a ball tries a plank bridge that gives way", DemoScene.Build),
         new("level-solved", "level 1 (or --level N) in the real game, its solution laid and Go pressed after 2 s", (scene, game) => LevelShowcase.Build(scene, game, goAfterSeconds: 2f)),
+        new("ending", "the closing card after the last level, with the figures kept in the data folder's preferences", (scene, game) => Ending(scene, game)),
     ];
 
     public static NamedScene? Find(string name) => All.FirstOrDefault(s => s.Name == name);
@@ -105,5 +107,29 @@ public static class NamedScenes
         camera.Node.LocalPosition = new Vector3(0f, 2f, 0f);
         TrussBridge(scene);
         scene.CreateNode("Colliders").AddComponent<ColliderView>();
+    }
+
+    /// <summary>The main scene with its closing card open, as Next after the last level leaves it.</summary>
+    public static MainScene.Parts Ending(Scene scene, MainSceneOptions game)
+    {
+        var parts = MainScene.Build(scene, game);
+        var opener = parts.Game.Node.AddComponent<EndingOpener>();
+        opener.Ui = parts.Ui;
+        return parts;
+    }
+
+    /// <summary>Opens the closing card once the first screen is up, in place of the main menu.</summary>
+    sealed class EndingOpener : Component
+    {
+        public UIController? Ui;
+
+        protected internal override void Update()
+        {
+            if (Ui?.winPopup?.ending is not { } ending) return;
+            Ui.HideMainMenu();
+            Ui.crossAds?.HideCrossAds();
+            ending.Open();
+            Enabled = false;
+        }
     }
 }

@@ -109,9 +109,10 @@ public class LosePopupTests
     }
 
     [Fact]
-    public void Next_after_losing_the_last_level_goes_back_to_the_top_of_the_list()
+    public void Next_after_losing_the_last_level_opens_the_closing_card_and_its_replay_the_top_of_the_list()
     {
         using var game = LostLevel(40);
+        game.List.OnClose(); // a start at the last level opens on the list
         game.Adverts.RewardReady();
 
         game.Click(game.Lose.buttonNext!);
@@ -121,6 +122,10 @@ public class LosePopupTests
         Assert.True(SectionSettings.WinAllLevel);
         Assert.Equal(1, game.Game.currentLevelID);
         Assert.Equal(1, SectionSettings.CurrentLevel);
+        Assert.True(game.Win.ending!.Node.ActiveSelf);
+        game.WholeFade();
+        game.Click(game.Win.ending.replayButton!);
+        game.ThroughTheFade();
         Assert.True(game.List.showing);
         Assert.Equal(0f, game.List.scroller!.ScrollPosition);
     }

@@ -27,9 +27,10 @@ public class WinPopupTests
     }
 
     [Fact]
-    public void After_the_last_level_next_goes_back_to_the_top_of_the_level_list()
+    public void After_the_last_level_next_opens_the_closing_card_with_level_1_to_play_next()
     {
         using var game = new PopupGame(lastLevel: 40);
+        game.List.OnClose(); // a start at the last level opens on the list
         game.Playing(40);
         game.WinLevelAndWait();
 
@@ -41,10 +42,17 @@ public class WinPopupTests
         Assert.Equal(1, SectionSettings.CurrentLevel);
         Assert.Equal(40, SectionSettings.LastLevel);
         Assert.Null(game.Game.currentLevelPrefab);
-        Assert.True(game.List.showing);
-        Assert.Equal(0f, game.List.scroller!.ScrollPosition);
+        Assert.True(game.Win.ending!.Node.ActiveSelf);
+        Assert.False(game.List.showing);
         Assert.False(game.Win.Node.ActiveSelf);
         Assert.Empty(game.Interstitials);
+
+        // Its Replay is the old way on: the top of the level list.
+        game.WholeFade();
+        game.Click(game.Win.ending.replayButton!);
+        game.ThroughTheFade();
+        Assert.True(game.List.showing);
+        Assert.Equal(0f, game.List.scroller!.ScrollPosition);
     }
 
     [Fact]
