@@ -28,6 +28,8 @@ public static class DraftFile
     const float SignBehind = 1f;
     const float TrailHeight = 0.55f, TrailStep = 1.6f, TrailAfterTruck = 0.7f, TrailBeforeFlag = 0.9f;
     const float SkipBeforeFlag = 0.9f, SkipHeight = 1.45f;
+    /// <summary>The trail's last way point before the blue gate, and its first after the orange one.</summary>
+    const float TrailBeforeGate = 0.1f, TrailAfterGate = 0.5f;
 
     public static float EdgeX(int step) => Round(step * HalfCell);
 
@@ -47,6 +49,7 @@ public static class DraftFile
         var top = BankTop(d);
         var (left, right) = (EdgeX(d.LeftEdge), EdgeX(d.RightEdge));
         var (truck, finish) = (Tenths(d.TruckAt), Tenths(d.FinishAt));
+        var (path, trailPoint) = WinPath(d, truck, finish, top + TrailHeight);
         return new LevelFile
         {
             Level = MadeLevelNumber,
@@ -71,20 +74,46 @@ public static class DraftFile
                         Corner = Corner(d),
                         Cells = [d.CellsAcross, d.CellsUp],
                         Fixed = [.. d.Fixed.OrderByDescending(a => a.Row).ThenBy(a => a.Column).Select(a => new[] { a.Column, a.Row })],
+                        Start = d.StartPieces.IsEmpty ? null : [.. d.StartPieces.Select(p => new PlacementData
+                        {
+                            Cell = [p.Column, p.Row],
+                            Slot = p.Slot,
+                            Piece = p.Kind.ToString(),
+                            Movable = p.Mode == StartPieceMode.Movable ? true : null,
+                            Loose = p.Mode == StartPieceMode.Loose ? true : null,
+                        })],
                     },
                     Pieces = [.. d.Bar.Select(e => new InventoryData { Piece = e.Kind.ToString(), Count = e.Count })],
                     Solution = [.. d.Solution.Select(p => new PlacementData { Cell = [p.Column, p.Row], Slot = p.Slot, Piece = p.Kind.ToString() })],
-                    Path = Trail(truck + TrailAfterTruck, finish - TrailBeforeFlag, top + TrailHeight),
+                    Path = path,
                     Start = [Round(truck - SignBehind), top],
                     Finish = [finish, top],
                     FinishZone = d.FinishZone is { } z ? new ZoneData { At = [Tenths(z.X), Tenths(z.Y)], Size = [Tenths(z.Width), Tenths(z.Height)] } : null,
                     Skip = [Round(finish - SkipBeforeFlag), Round(top + SkipHeight)],
+                    Collapse = d.Crumbling.IsEmpty ? null : [.. d.Crumbling.Select(z => new ZoneData { At = [Tenths(z.X), Round(top + Tenths(z.Y))], Size = [Tenths(z.Width), Tenths(z.Height)] })],
+                    Portal = d.Portal is { } gates
+                        ? new PortalData { In = [Tenths(gates.InX), Round(top + Tenths(gates.InY))], Out = [Tenths(gates.OutX), Round(top + Tenths(gates.OutY))], TrailPoint = trailPoint }
+                        : null,
                 },
             ],
         };
     }
 
-    /// <summary>The win path's way points: evenly spaced, about 1.6 apart, from just past the truck to just before the flag.</summary>
+    /// <summary>
+    /// The win path from just past the truck to just before the flag and, with gates, the way point at the blue gate
+    /// where the trail vanishes: it runs up to the blue gate and on from just past the orange one.
+    /// </summary>
+    static (List<float[]> Path, int? TrailPoint) WinPath(LevelDraft d, float truck, float finish, float y)
+    {
+        var (from, to) = (truck + TrailAfterTruck, finish - TrailBeforeFlag);
+        if (d.Portal is not { } gates) return (Trail(from, to, y), null);
+        var toGate = Trail(from, Tenths(gates.InX) - TrailBeforeGate, y);
+        var afterGate = Tenths(gates.OutX) + TrailAfterGate;
+        List<float[]> onwards = to - afterGate >= TrailStep / 2f ? Trail(afterGate, to, y) : [[Round(MathF.Min(afterGate, finish)), Round(y)]];
+        return ([.. toGate, .. onwards], toGate.Count - 1);
+    }
+
+    /// <summary>The win path's way points: evenly spaced, about 1.6 apart, from <paramref name="from"/> to <paramref name="to"/>.</summary>
     static List<float[]> Trail(float from, float to, float y)
     {
         var steps = Math.Max(1, (int)MathF.Round((to - from) / TrailStep));
@@ -93,7 +122,7 @@ public static class DraftFile
 
     /// <summary>
     /// The draft a checked level file was made from; null when the file holds what the editor does not make
-    /// (more than one stage, other banks, start pieces, zones, hands or pictures), with why in <paramref name="why"/>.
+    /// (more than one stage, other banks, a run-out zone, hands or pictures), with why in <paramref name="why"/>.
     /// </summary>
     public static LevelDraft? FromFile(LevelFile file, out string why)
     {
@@ -103,7 +132,7 @@ public static class DraftFile
         var stage = stages[0];
         var grid = stage.Grid!;
         if (file.Banks!.Count != 2) return Refuse(out why, "it does not have two banks");
-        if (grid.Start is { Count: > 0 } || stage.Collapse is { Count: > 0 } || stage.Portal != null || stage.RunOut != null
+        if (stage.RunOut != null || grid.Start?.Any(p => p.Movable == true && p.Loose == true) == true
             || file.Decorations is { Count: > 0 } || file.HintHand != null || file.StartPieceHand != null || stage.HintLine != null)
             return Refuse(out why, "it holds parts the editor does not make");
         var top = file.Banks[0].Top!.Value;
@@ -129,6 +158,12 @@ public static class DraftFile
                 ? new DraftZone(Tenth(z.At![0]), Tenth(z.At[1]), Tenth(z.Size![0]), Tenth(z.Size[1]))
                 : null,
             Solution = [.. stage.Solution!.Select(p => new DraftPiece(p.Cell![0], p.Cell[1], p.Slot!.Value, LevelFileReader.KindOf(p.Piece!)))],
+            StartPieces = [.. (grid.Start ?? []).Select(p => new DraftStartPiece(p.Cell![0], p.Cell[1], p.Slot!.Value, LevelFileReader.KindOf(p.Piece!),
+                p.Movable == true ? StartPieceMode.Movable : p.Loose == true ? StartPieceMode.Loose : StartPieceMode.Fixed))],
+            Crumbling = [.. (stage.Collapse ?? []).Select(z => new DraftZone(Tenth(z.At![0]), Tenth(z.At[1] - top), Tenth(z.Size![0]), Tenth(z.Size[1])))],
+            Portal = stage.Portal is { } gates
+                ? new DraftPortal(Tenth(gates.In![0]), Tenth(gates.In[1] - top), Tenth(gates.Out![0]), Tenth(gates.Out[1] - top))
+                : null,
         };
         draft = draft with
         {

@@ -21,11 +21,19 @@ public static class EditorLayout
         var screen = node.AddComponent<EditorScreen>();
         (screen.ui, screen.game, screen.store, screen.player, screen.proofFolder) = (ui, game, store, player, proofFolder);
         var column = ScreenKit.Column(node, "Column");
+        // The level shows between the top and bottom panels: on a short window the column keeps the usual height, so
+        // a larger interface never closes that gap.
+        column.GetComponent<FitToScreen>()!.LeastHeight = ScreenShape.ReferenceHeight;
 
         var top = ScreenKit.Picture(column, "Top", Place.Top(500f), ScreenArt.Panel, raycastTarget: true).Node;
         ScreenKit.Round(top, "Back", Place.At(Anchor.TopLeft, new Vector2(120f), new Vector2(Margin, -Margin)), ScreenArt.RoundOrange, ScreenArt.IconBack, screen.Back);
         screen.nameText = ScreenKit.Label(top, "Name", Place.At(Anchor.Top, new Vector2(620f, 70f), new Vector2(0f, -30f)), "", 46f, ScreenArt.Ink, bold: true);
-        ScreenKit.Label(top, "Stages", Place.At(Anchor.Top, new Vector2(620f, 50f), new Vector2(0f, -100f)),
+        // A long name shrinks to its line rather than spilling onto a second one.
+        screen.nameText.Wrap = false;
+        screen.nameText.BestFit = true;
+        screen.nameText.MinFontSize = 36f;
+        // Room for the note's two lines.
+        ScreenKit.Label(top, "Stages", Place.At(Anchor.Top, new Vector2(620f, 68f), new Vector2(0f, -100f)),
             "One stage a level for now: more stages come later.", 30f, ScreenArt.Grey, bold: false);
         screen.undoButton = ScreenKit.Round(top, "Undo", Place.At(Anchor.TopRight, new Vector2(120f), new Vector2(-Margin - 136f, -Margin)),
             ScreenArt.RoundBlue, ScreenArt.IconUndo, () => screen.editor.Undo());
@@ -58,13 +66,14 @@ public static class EditorLayout
         screen.saveButton = ScreenKit.Candy(bottom, "Save", Place.At(Anchor.BottomRight, new Vector2(480f, 150f), new Vector2(-Margin - 20f, Margin)), ScreenArt.ButtonOrange, screen.Save);
         ScreenKit.Label(screen.saveButton.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 8f)), "SAVE", 64f);
 
-        EditorTool[] tools = [EditorTool.Edges, EditorTool.Rocks, EditorTool.Anchors, EditorTool.Truck, EditorTool.Flag];
+        var tools = Enum.GetValues<EditorTool>();
+        var toolWidth = (ScreenKit.ColumnWidth - 2 * Margin) / tools.Length;
         for (var i = 0; i < tools.Length; i++)
         {
             var t = tools[i];
-            var button = ScreenKit.Candy(bottom, "Tool" + t, Place.At(Anchor.BottomLeft, new Vector2(196f, 100f), new Vector2(Margin + i * 208f, 190f)),
+            var button = ScreenKit.Candy(bottom, "Tool" + t, Place.At(Anchor.BottomLeft, new Vector2(toolWidth - 8f, 100f), new Vector2(Margin + i * toolWidth, 190f)),
                 ScreenArt.ButtonBlue, () => screen.ChooseTool(t));
-            ScreenKit.Label(button.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 5f)), t.ToString().ToUpperInvariant(), 34f);
+            ScreenKit.Label(button.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 5f)), t.ToString().ToUpperInvariant(), 25f);
             screen.toolImages[t] = (Image)button.TargetGraphic!;
         }
 
@@ -77,6 +86,7 @@ public static class EditorLayout
             var traits = PieceKinds.TraitsOf(kind);
             var button = ScreenKit.Candy(bottom, "Piece" + kind, Place.At(Anchor.BottomLeft, new Vector2(width - 8f, 120f), new Vector2(x, 380f)),
                 ScreenArt.Solid(ScreenArt.Cream), () => screen.Count(kind, 1));
+            screen.pieceButtons[kind] = button.Node;
             var picture = button.Node.Image("Picture", Place.Center(new Vector2(width - 24f, 90f)), traits.Picture, Color.White, raycastTarget: false);
             picture.PreserveAspect = true;
             picture.Node.LocalRotation = traits.Angle;

@@ -5,13 +5,14 @@ using Spanfold.Levels.Format;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Physics;
 using Spanfold.Platform.UI;
 using Spanfold.UI;
 
 namespace Spanfold.Editor;
 
 /// <summary>What a press on the level does while the editor is open.</summary>
-public enum EditorTool { Edges, Rocks, Anchors, Truck, Flag }
+public enum EditorTool { Edges, Rocks, Anchors, Truck, Flag, Crumble, Portal, Pieces }
 
 /// <summary>
 /// The level editor's screen: the level being made shown live behind it, as it will look, and its buttons around
@@ -36,6 +37,8 @@ public sealed class EditorScreen : Component
     public Node? progressBar;
     public Text? gridText, bankText, lookText, sceneryText, nameText;
     public readonly Dictionary<ObjDrag.Type, Text> counts = [];
+    /// <summary>The bar's piece buttons: with PIECES chosen, a piece dragged from one is laid on the grid.</summary>
+    public readonly Dictionary<ObjDrag.Type, Node> pieceButtons = [];
     public readonly Dictionary<EditorTool, Image> toolImages = [];
     public Button? undoButton, redoButton, saveButton, testButton;
     public MyLevelsScreen? myLevels;
@@ -48,8 +51,24 @@ public sealed class EditorScreen : Component
     BankSide? dragging;
     int dragStep;
 
+    /// <summary>The laid pieces of the level shown, by their place in the draft's list.</summary>
+    readonly Dictionary<int, ObjDrag> laid = [];
+    /// <summary>The piece in the author's hand, and the laid piece it was (-1: a new one from the bar).</summary>
+    ObjDrag? held;
+    int heldFrom = -1;
+    /// <summary>A press that becomes a drag once it moves: on a piece button (a new piece) or on a laid piece.</summary>
+    ObjDrag.Type? armedKind;
+    int armedPiece = -1;
+    Vector2 armedAt;
+    /// <summary>Where a drag for a box of crumbling rock began (level units), the box pressed (-1: none), and the box drawn so far.</summary>
+    Vector2? boxFrom;
+    int boxPressed = -1;
+    LineRenderer? boxDrawn;
+
     public bool IsOpen => Node.ActiveSelf;
     public SaveCheck? Saving => saving;
+    /// <summary>A piece is in the author's hand, being laid or moved.</summary>
+    public bool Holding => held != null;
 
     /// <summary>Opens the editor on <paramref name="draft"/> (a new level when null), from the main menu or the player's levels.</summary>
     public void Open(LevelDraft? draft = null, string? fromStem = null)
@@ -84,8 +103,9 @@ public sealed class EditorScreen : Component
     {
         if (saving != null) FollowSave();
         var keys = Scene.Keys;
-        if (keys.WentDown(GameKey.Undo)) editor.Undo();
-        if (keys.WentDown(GameKey.Redo)) editor.Redo();
+        // A piece in the hand lies on the level as it is: undo waits until it is let go.
+        if (keys.WentDown(GameKey.Undo) && held == null) editor.Undo();
+        if (keys.WentDown(GameKey.Redo) && held == null) editor.Redo();
         if (keys.BackPressed) Back();
         Press();
     }
@@ -102,8 +122,7 @@ public sealed class EditorScreen : Component
         dormant.SetActive(false);
         Node copy;
         using (Log.QuietInfo()) copy = Scene.Instantiate(template, dormant);
-        foreach (var component in copy.GetComponentsInChildren<Component>(includeInactive: true))
-            if (component is not IWorldDrawable) component.Enabled = false;
+        Asleep(copy, keepCells: true);
         copy.SetParent(game?.levelParent);
         copy.LocalPosition = Vector3.Zero;
         dormant.Destroy();
@@ -112,9 +131,43 @@ public sealed class EditorScreen : Component
         {
             if (Scene.MainCamera?.Node.GetComponent<CameraFit>() is { } fit) fit.Width = content.viewWidth;
             if (Scene.MainCamera is { } camera) camera.BackgroundColor = content.look.Colours.SkyTop;
+            if (content.dataBirdge.Length > 0 && content.dataBirdge[0].lineBridge is { } grid) LayStartPieces(grid);
         }
         MarkAnchors(copy);
+        MarkCrumbling();
+        MarkStartPieces();
         ShowFigures();
+    }
+
+    /// <summary>
+    /// Everything under <paramref name="root"/> but its pictures stops; with <paramref name="keepCells"/> the grid's
+    /// cells still answer a piece held over them, so a piece is laid by the player's own drag and drop.
+    /// </summary>
+    static void Asleep(Node root, bool keepCells)
+    {
+        foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
+            if (component is not IWorldDrawable && !(keepCells && component is BoxCollider && component.Node.GetComponent<PosSetData>() != null))
+                component.Enabled = false;
+    }
+
+    /// <summary>The pieces the level lays, laid by the grid as the level lays them when it starts, asleep like the rest.</summary>
+    void LayStartPieces(InsPos grid)
+    {
+        laid.Clear();
+        var d = editor.Draft;
+        if (d.StartPieces.IsEmpty || grid.setDatas == null) return;
+        foreach (var cell in grid.playAddPhyGo) cell.InitObjDragStart();
+        var stage = grid.Node.Parent!;
+        foreach (var piece in stage.GetComponentsInChildren<ObjDrag>(includeInactive: true))
+        {
+            if (piece.odataSave is not { } cell) continue;
+            var at = d.StartPieces.FindIndex(p => p.Column == cell.idx && p.Row == cell.idy && p.Slot == piece.idposTarget);
+            if (at < 0) continue;
+            Asleep(piece.Node, keepCells: false);
+            laid[at] = piece;
+            // A loose piece leaves its slot free for the player; here it is the level's, and no second piece goes there.
+            if (piece.checkHingeJoint) cell.SaveDataObj(true, true, piece.idposTarget, piece);
+        }
     }
 
     void ClearPreview()
@@ -122,6 +175,9 @@ public sealed class EditorScreen : Component
         if (preview) preview!.Destroy();
         preview = null;
         marks = null;
+        boxDrawn = null;
+        held = null;
+        laid.Clear();
     }
 
     /// <summary>The anchors that can hold: a ring on each, filled where it is held.</summary>
@@ -146,6 +202,86 @@ public sealed class EditorScreen : Component
             }
     }
 
+    /// <summary>With CRUMBLE chosen, each box of crumbling rock is outlined.</summary>
+    void MarkCrumbling()
+    {
+        if (tool != EditorTool.Crumble || marks == null) return;
+        var d = editor.Draft;
+        var top = DraftFile.BankTop(d);
+        foreach (var box in d.Crumbling)
+            Outline(marks, new Vector2(box.X / 10f, top + box.Y / 10f), new Vector2(box.Width / 10f, box.Height / 10f));
+    }
+
+    static LineRenderer Outline(Node parent, Vector2 middle, Vector2 size)
+    {
+        var line = parent.AddChild("box").AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.Loop = true;
+        line.SetWidth(0.06f);
+        line.SetColor(Palette.Crumbling);
+        line.SortingOrder = 500;
+        Frame(line, middle, size);
+        return line;
+    }
+
+    static void Frame(LineRenderer line, Vector2 middle, Vector2 size)
+    {
+        var half = size / 2f;
+        line.SetPositions([middle - half, middle + new Vector2(half.X, -half.Y), middle + half, middle + new Vector2(-half.X, half.Y)]);
+    }
+
+    /// <summary>With PIECES chosen, each laid piece says how it stays: fixed, loose or movable.</summary>
+    void MarkStartPieces()
+    {
+        if (tool != EditorTool.Pieces || marks == null) return;
+        var d = editor.Draft;
+        for (var i = 0; i < d.StartPieces.Count; i++)
+        {
+            var p = d.StartPieces[i];
+            var (from, to) = SlotLine(d, p.Column, p.Row, p.Slot);
+            var colour = p.Mode switch
+            {
+                StartPieceMode.Fixed => Palette.Orange,
+                StartPieceMode.Loose => Palette.Loose,
+                _ => Palette.Movable,
+            };
+            // A dark copy just under the word keeps it readable on the wood and the sky alike.
+            var middle = (from + to) / 2f + new Vector2(0f, 0.28f);
+            Word(marks, "laid " + i + " shadow", middle + new Vector2(0.025f, -0.025f), p.Mode.ToString().ToUpperInvariant(), Palette.Shadow, 500);
+            Word(marks, "laid " + i, middle, p.Mode.ToString().ToUpperInvariant(), colour, 501);
+        }
+    }
+
+    static void Word(Node parent, string name, Vector2 at, string word, Color colour, int order)
+    {
+        var node = parent.AddChild(name);
+        node.LocalPosition = new Vector3(at, 0f);
+        var text = node.AddComponent<WorldText>();
+        text.Text = word;
+        text.Size = 0.26f;
+        text.Bold = true;
+        text.Color = colour;
+        text.SortingOrder = order;
+    }
+
+    /// <summary>The line a piece in a slot runs along, from one of its anchors to the other (level units).</summary>
+    static (Vector2 From, Vector2 To) SlotLine(LevelDraft d, int column, int row, int slot)
+    {
+        var corner = DraftFile.Corner(d);
+        var (w, h) = (PieceTraits.CellWidth, PieceTraits.CellHeight);
+        var (left, bottom) = (corner[0] + column * w, corner[1] + row * h);
+        Vector2 tl = new(left, bottom + h), tr = new(left + w, bottom + h), bl = new(left, bottom), br = new(left + w, bottom);
+        return slot switch
+        {
+            0 => (tl, br),
+            1 => (tl, tr),
+            2 => (tr, br),
+            3 => (bl, br),
+            4 => (tl, bl),
+            _ => (tr, bl),
+        };
+    }
+
     void ShowFigures()
     {
         var d = editor.Draft;
@@ -166,6 +302,8 @@ public sealed class EditorScreen : Component
     static class Palette
     {
         public static readonly Color Orange = new(1f, 0.62f, 0.2f, 1f), Blue = Color.White;
+        public static readonly Color Crumbling = new(0.94f, 0.32f, 0.35f, 0.9f), Loose = new(0.9f, 0.9f, 0.92f, 1f), Movable = new(0.45f, 0.95f, 0.4f, 1f),
+            Shadow = new(0.12f, 0.08f, 0.1f, 0.85f);
     }
 
     #endregion
@@ -183,9 +321,145 @@ public sealed class EditorScreen : Component
     {
         var pointer = Scene.Pointer;
         if (saving != null) return;
-        if (pointer.WentDown && !Spanfold.Input.InputUtil.CheckTouchUI(Scene) && LevelPoint() is { } at) PressAt(at);
-        else if (dragging is { } side && pointer.IsHeld && LevelPoint() is { } now) DragEdge(side, now);
-        if (pointer.WentUp) dragging = null;
+        if (held != null)
+        {
+            FollowHeld();
+            return;
+        }
+        if (pointer.WentDown)
+        {
+            if (tool == EditorTool.Pieces && PieceButtonUnder() is { } kind) (armedKind, armedAt) = (kind, pointer.Position);
+            else if (!Spanfold.Input.InputUtil.CheckTouchUI(Scene) && LevelPoint() is { } at) PressAt(at);
+        }
+        else if (pointer.IsHeld && LevelPoint() is { } now)
+        {
+            if (dragging is { } side) DragEdge(side, now);
+            else if (boxFrom is { } from && boxPressed < 0) DrawBox(from, now);
+            else if ((armedKind != null || armedPiece >= 0) && Vector2.Distance(pointer.Position, armedAt) > ObjDrag.ClickSlop) TakeUp();
+        }
+        if (pointer.WentUp && LevelPoint() is { } end) LetGo(end);
+        if (pointer.WentUp)
+        {
+            dragging = null;
+            (armedKind, armedPiece, boxFrom, boxPressed) = (null, -1, null, -1);
+        }
+    }
+
+    /// <summary>The bar's piece button under the pointer, if any.</summary>
+    ObjDrag.Type? PieceButtonUnder()
+    {
+        foreach (var node in Scene.Input.Ui?.RaycastAll(Scene.Pointer.Position) ?? [])
+            for (var n = node; n != null; n = n.Parent)
+                foreach (var (kind, button) in pieceButtons)
+                    if (n == button) return kind;
+        return null;
+    }
+
+    /// <summary>The end of a press that did not become a drag of its own: a box laid or taken away, a laid piece made fixed, loose or movable.</summary>
+    void LetGo(Vector2 at)
+    {
+        var d = editor.Draft;
+        if (boxFrom is { } from)
+        {
+            boxDrawn?.Node.Destroy();
+            boxDrawn = null;
+            var moved = at - from;
+            var small = MathF.Abs(moved.X) < MinDrawn && MathF.Abs(moved.Y) < MinDrawn;
+            if (boxPressed >= 0 && small) Done(editor.RemoveCrumbling(boxPressed), "Crumbling rock taken away.", "");
+            else if (boxPressed >= 0)
+            {
+                var box = d.Crumbling[boxPressed];
+                Done(editor.MoveCrumbling(boxPressed, box with { X = box.X + Tenths(moved.X), Y = box.Y + Tenths(moved.Y) }),
+                    "Crumbling rock moved.", "Crumbling rock lies under the gap, no higher than the banks.");
+            }
+            else Done(editor.AddCrumbling(small ? DefaultBox(d, from) : BoxBetween(d, from, at)), "Crumbling rock laid: a wheel that touches it brings the bridge down.",
+                $"Crumbling rock lies in the gap, under the banks' tops, at most {LevelEditor.MaxCrumbling} boxes.");
+        }
+        else if (armedPiece >= 0 && armedPiece < d.StartPieces.Count)
+        {
+            var mode = (StartPieceMode)(((int)d.StartPieces[armedPiece].Mode + 1) % 3);
+            Done(editor.SetStartPieceMode(armedPiece, mode), ModeWords(mode), "");
+        }
+    }
+
+    /// <summary>A drag shorter than this (level units) both ways is a press.</summary>
+    const float MinDrawn = 0.3f;
+
+    static int Tenths(float v) => (int)MathF.Round(v * 10f);
+
+    /// <summary>A press alone lays the usual box: 0.7 high and six tenths of the gap wide, its middle at the press.</summary>
+    static DraftZone DefaultBox(LevelDraft d, Vector2 at) =>
+        new(Tenths(at.X), Tenths(at.Y - DraftFile.BankTop(d)), Math.Max(LevelEditor.SmallestBox, (int)MathF.Round(d.GapCells * PieceTraits.CellWidth * 6f)), 7);
+
+    static DraftZone BoxBetween(LevelDraft d, Vector2 a, Vector2 b)
+    {
+        var (x0, x1, y0, y1) = (Tenths(MathF.Min(a.X, b.X)), Tenths(MathF.Max(a.X, b.X)), Tenths(MathF.Min(a.Y, b.Y) - DraftFile.BankTop(d)), Tenths(MathF.Max(a.Y, b.Y) - DraftFile.BankTop(d)));
+        // Whole tenths both ways: an odd side keeps its middle on a tenth by growing by one.
+        var (w, h) = (x1 - x0 + (x1 - x0) % 2, y1 - y0 + (y1 - y0) % 2);
+        return new DraftZone(x0 + w / 2, y0 + h / 2, w, h);
+    }
+
+    void DrawBox(Vector2 from, Vector2 now)
+    {
+        if (marks == null) return;
+        var (middle, size) = ((from + now) / 2f, Vector2.Abs(now - from));
+        if (boxDrawn == null) boxDrawn = Outline(marks, middle, size);
+        else Frame(boxDrawn, middle, size);
+    }
+
+    static string ModeWords(StartPieceMode mode) => mode switch
+    {
+        StartPieceMode.Fixed => "Fixed: part of the bridge from the start, never picked up.",
+        StartPieceMode.Loose => "Loose: it stands there but is never joined.",
+        _ => "Movable: the player may pick it up and put it elsewhere.",
+    };
+
+    /// <summary>The press has become a drag: the piece goes into the hand, as a player's drag takes one from the bar or the board.</summary>
+    void TakeUp()
+    {
+        if (preview == null || Scene.MainCamera is not { } camera) return;
+        var world = camera.ScreenToWorld(Scene.Pointer.Position);
+        if (armedPiece >= 0 && laid.TryGetValue(armedPiece, out var piece))
+        {
+            piece.Enabled = true;
+            held = piece;
+            heldFrom = armedPiece;
+        }
+        else if (armedKind is { } kind && FirstGrid() is { } grid)
+        {
+            var node = Scene.Instantiate(PieceVariants.OnHintLine(kind).Template, grid.Node.Parent);
+            node.Position = new Vector3(world + new Vector2(0f, ObjDrag.HoldAbovePointer), 0f);
+            held = node.GetComponent<ObjDrag>();
+            heldFrom = -1;
+        }
+        (armedKind, armedPiece) = (null, -1);
+        if (held == null) return;
+        // Let go off the grid it is only gone: it belongs to no level's bar that could take it back.
+        held.template = null;
+        held.TakeInHand();
+    }
+
+    InsPos? FirstGrid() =>
+        preview?.GetComponent<LevelContent>() is { dataBirdge.Length: > 0 } content ? content.dataBirdge[0].lineBridge : null;
+
+    /// <summary>Once the piece in the hand is let go: laid where the drop put it, or taken away if it went back to the bar.</summary>
+    void FollowHeld()
+    {
+        var piece = held!;
+        if (piece && piece.move) return;
+        var from = heldFrom;
+        held = null;
+        heldFrom = -1;
+        if (piece && piece.odataSave is { } cell && piece.idposTarget is var slot && slot < LevelFileReader.SlotCount && cell.objDragChil[slot] == piece)
+        {
+            var done = from < 0
+                ? editor.AddStartPiece(new DraftStartPiece(cell.idx, cell.idy, slot, piece.type, StartPieceMode.Fixed))
+                : editor.MoveStartPiece(from, cell.idx, cell.idy, slot);
+            if (done) Say(from < 0 ? "Laid, fixed: press it to make it loose, press again to make it movable." : "Laid piece moved.");
+            else Refresh();
+        }
+        else if (from >= 0) Done(editor.RemoveStartPiece(from), "Laid piece taken away.", "");
+        else Say("Let go on a slot of the grid to lay the piece.");
     }
 
     /// <summary>What a press at <paramref name="at"/> (level units) does with the chosen tool.</summary>
@@ -218,9 +492,60 @@ public sealed class EditorScreen : Component
                 Done(editor.SetTruck((int)MathF.Round(at.X * 10f)), "The truck starts there.", "The truck starts on the left bank, all of it on the grass.");
                 break;
             case EditorTool.Flag:
-                Done(editor.SetFinish((int)MathF.Round(at.X * 10f)), "The finish flag stands there.", "The flag stands on the right bank.");
+                Done(editor.SetFinish((int)MathF.Round(at.X * 10f)), "The finish flag stands there.",
+                    d.Portal == null ? "The flag stands on the right bank." : "The flag stands on the right bank, past the orange gate.");
+                break;
+            case EditorTool.Crumble:
+                boxFrom = at;
+                var top = DraftFile.BankTop(d);
+                boxPressed = d.Crumbling.FindIndex(z => MathF.Abs(at.X - z.X / 10f) <= z.Width / 20f && MathF.Abs(at.Y - top - z.Y / 10f) <= z.Height / 20f);
+                break;
+            case EditorTool.Portal:
+                PressGates(d, Tenths(at.X));
+                break;
+            case EditorTool.Pieces:
+                armedPiece = LaidPieceAt(d, at);
+                armedAt = Scene.Pointer.Position;
+                if (armedPiece < 0) Say("Drag a piece from the bar below onto the grid to lay it there.");
                 break;
         }
+    }
+
+    /// <summary>The gates' height above the bank tops, in tenths: standing on the deck, the truck drives into the blue one.</summary>
+    public const int GateHeight = 8;
+    /// <summary>How far a press may be from a gate's middle to take the pair away, in tenths.</summary>
+    const int GateReach = 5;
+    /// <summary>Where the orange gate first stands, past the blue one, in tenths.</summary>
+    const int GateGap = 25;
+
+    /// <summary>A press with PORTAL: the first stands the pair there; later ones move the nearer gate, or take the pair away from on a gate.</summary>
+    void PressGates(LevelDraft d, int x)
+    {
+        const string where = "The blue gate stands past the truck, the orange one further on, before the flag.";
+        if (d.Portal is not { } gates)
+        {
+            var outX = Math.Min(x + GateGap, d.FinishAt - LevelEditor.GateToFlag);
+            Done(editor.SetPortal(new DraftPortal(x, GateHeight, outX, GateHeight)),
+                "Two gates: the truck driving into the blue one comes out of the orange one. Press near a gate to move it there.", where);
+        }
+        else if (Math.Abs(x - gates.InX) <= GateReach || Math.Abs(x - gates.OutX) <= GateReach) Done(editor.SetPortal(null), "Gates taken away.", "");
+        else if (Math.Abs(x - gates.InX) < Math.Abs(x - gates.OutX)) Done(editor.SetPortal(gates with { InX = x }), "Blue gate moved.", where);
+        else Done(editor.SetPortal(gates with { OutX = x }), "Orange gate moved.", where);
+    }
+
+    /// <summary>The laid piece under a press (within a quarter unit of its line), or -1.</summary>
+    static int LaidPieceAt(LevelDraft d, Vector2 at)
+    {
+        var (best, nearest) = (-1, 0.25f);
+        for (var i = 0; i < d.StartPieces.Count; i++)
+        {
+            var p = d.StartPieces[i];
+            var (a, b) = SlotLine(d, p.Column, p.Row, p.Slot);
+            var along = Math.Clamp(Vector2.Dot(at - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+            var distance = Vector2.Distance(at, a + along * (b - a));
+            if (distance < nearest) (best, nearest) = (i, distance);
+        }
+        return best;
     }
 
     /// <summary>A bank edge follows the pointer in whole cells.</summary>
@@ -273,7 +598,10 @@ public sealed class EditorScreen : Component
             EditorTool.Rocks => "Press the gap to stand a rock there; press its top to take it away, higher or lower to move it.",
             EditorTool.Anchors => "Press an anchor to hold it fast or let it go. Green ones sit on a bank edge or a rock.",
             EditorTool.Truck => "Press the left bank where the truck should start.",
-            _ => "Press the right bank where the finish flag should stand.",
+            EditorTool.Flag => "Press the right bank where the finish flag should stand.",
+            EditorTool.Crumble => "Drag across the gap to lay crumbling rock (a press lays the usual box); press a box to take it away, drag it to move it.",
+            EditorTool.Portal => "Press where the blue gate stands; press again to move the nearer gate, or on a gate to take both away.",
+            _ => "Drag a piece from the bar onto the grid to lay it; press a laid piece: fixed, loose, movable; drag it off the grid to take it away.",
         });
         Refresh();
     }

@@ -15,6 +15,27 @@ public readonly record struct GridAnchor(int Column, int Row);
 /// <summary>A piece in a slot of a grid cell.</summary>
 public readonly record struct DraftPiece(int Column, int Row, int Slot, ObjDrag.Type Kind);
 
+/// <summary>How a piece the level lays on the grid before the player builds stays there.</summary>
+public enum StartPieceMode
+{
+    /// <summary>Part of the bridge from the start: joined at Go, never picked up.</summary>
+    Fixed,
+    /// <summary>It stands in its slot but is never joined, and its slot stays free.</summary>
+    Loose,
+    /// <summary>Joined at Go unless the player picks it up and puts it elsewhere (or back on the bar).</summary>
+    Movable,
+}
+
+/// <summary>A piece the level lays on the grid before the player builds: where it lies and how it stays there.</summary>
+public readonly record struct DraftStartPiece(int Column, int Row, int Slot, ObjDrag.Type Kind, StartPieceMode Mode);
+
+/// <summary>
+/// The pair of gates: the truck driving into the blue one at <see cref="InX"/> comes out of the orange one at
+/// <see cref="OutX"/>, once a run. Across in tenths of a unit; up in tenths above the bank tops, so the gates go
+/// up and down with the banks.
+/// </summary>
+public readonly record struct DraftPortal(int InX, int InY, int OutX, int OutY);
+
 /// <summary>
 /// A level being made, as one value: the editor keeps every step's draft, so undo is going back to the one before.
 /// Lengths the player sets are counted in steps of the board (half cells across, rows up), so every bank edge,
@@ -50,6 +71,18 @@ public sealed record LevelDraft
     /// <summary>The box the truck stops in; null for the usual one just past the flag.</summary>
     public DraftZone? FinishZone { get; init; }
 
+    /// <summary>
+    /// Boxes of crumbling rock: a wheel entering one brings the whole bridge down. Across in tenths of a unit, up in
+    /// tenths above the bank tops (below them, as a rule), so a box stays where it was under the deck when the banks move.
+    /// </summary>
+    public ImmutableList<DraftZone> Crumbling { get; init; } = [];
+
+    /// <summary>The pair of gates; null for none.</summary>
+    public DraftPortal? Portal { get; init; }
+
+    /// <summary>The pieces on the grid when the level starts, in the order they were laid.</summary>
+    public ImmutableList<DraftStartPiece> StartPieces { get; init; } = [];
+
     /// <summary>The build the author won the level with; empty until they have.</summary>
     public ImmutableList<DraftPiece> Solution { get; init; } = [];
 
@@ -60,9 +93,10 @@ public sealed record LevelDraft
         && LeftEdge == other.LeftEdge && RightEdge == other.RightEdge && BankHeight == other.BankHeight
         && Pillars.SequenceEqual(other.Pillars) && CellsAcross == other.CellsAcross && CellsUp == other.CellsUp
         && Fixed.SetEquals(other.Fixed) && Bar.SequenceEqual(other.Bar) && TruckAt == other.TruckAt
-        && FinishAt == other.FinishAt && FinishZone == other.FinishZone && Solution.SequenceEqual(other.Solution);
+        && FinishAt == other.FinishAt && FinishZone == other.FinishZone && Crumbling.SequenceEqual(other.Crumbling)
+        && Portal == other.Portal && StartPieces.SequenceEqual(other.StartPieces) && Solution.SequenceEqual(other.Solution);
 
-    public override int GetHashCode() => HashCode.Combine(Name, LeftEdge, RightEdge, CellsAcross, CellsUp, Bar.Count, Solution.Count);
+    public override int GetHashCode() => HashCode.Combine(Name, LeftEdge, RightEdge, CellsAcross, CellsUp, Bar.Count, StartPieces.Count, Solution.Count);
 }
 
 /// <summary>A box in tenths of a unit: its middle and its size.</summary>

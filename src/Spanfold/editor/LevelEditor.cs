@@ -24,6 +24,15 @@ public sealed class LevelEditor(LevelDraft? start = null)
     public const int FlagRoom = 8;
     /// <summary>How far out the truck and the flag may go, in tenths of a unit.</summary>
     public const int FarthestOut = 300;
+    public const int MaxCrumbling = 8;
+    /// <summary>The sides of a box of crumbling rock, in tenths: from a fifth of a unit to the widest grid and five rows.</summary>
+    public const int SmallestBox = 2, WidestBox = 430, TallestBox = 80;
+    /// <summary>Room between the truck's middle and the blue gate, in tenths: the truck starts wholly before it.</summary>
+    public const int GateRoom = 15;
+    /// <summary>The least room between the two gates and between the orange gate and the flag, in tenths.</summary>
+    public const int GateSpacing = 10, GateToFlag = 5;
+    /// <summary>How far above or below the bank tops a gate may stand, in tenths.</summary>
+    public const int GateReach = 100;
 
     readonly Stack<LevelDraft> undo = new(), redo = new();
 
@@ -100,6 +109,7 @@ public sealed class LevelEditor(LevelDraft? start = null)
             LeftEdge = left,
             RightEdge = right,
             Pillars = [.. d.Pillars.Where(p => p.X > left && p.X < right)],
+            Crumbling = [.. d.Crumbling.Where(z => OverGap(left, right, z.X))],
         };
         next = Regrid(d, next, across, d.CellsUp);
         next = next with
@@ -137,6 +147,33 @@ public sealed class LevelEditor(LevelDraft? start = null)
         x > d.LeftEdge && x < d.RightEdge && topRow >= 0 && topRow <= d.CellsUp
         && !d.Pillars.Where((_, i) => i != except).Any(p => p.X == x);
 
+    /// <summary>Lays a box of crumbling rock (across in tenths, up in tenths above the bank tops): a wheel that enters it brings the bridge down.</summary>
+    public bool AddCrumbling(DraftZone box)
+    {
+        var d = Draft;
+        return d.Crumbling.Count < MaxCrumbling && BoxFits(d, box) && Apply(d with { Crumbling = d.Crumbling.Add(box) });
+    }
+
+    public bool MoveCrumbling(int index, DraftZone box)
+    {
+        var d = Draft;
+        return index >= 0 && index < d.Crumbling.Count && BoxFits(d, box) && Apply(d with { Crumbling = d.Crumbling.SetItem(index, box) });
+    }
+
+    public bool RemoveCrumbling(int index) =>
+        index >= 0 && index < Draft.Crumbling.Count && Apply(Draft with { Crumbling = Draft.Crumbling.RemoveAt(index) });
+
+    /// <summary>
+    /// Its middle over the gap, no higher than the bank tops and no deeper than three units under the grid; its
+    /// sides from <see cref="SmallestBox"/> to the widest grid across and five rows up.
+    /// </summary>
+    static bool BoxFits(LevelDraft d, DraftZone box) =>
+        OverGap(d.LeftEdge, d.RightEdge, box.X) && box.Y <= 0 && box.Y >= -(int)MathF.Ceiling((d.CellsUp * DraftFile.Row + 3f) * 10f)
+        && box.Width is >= SmallestBox and <= WidestBox && box.Height is >= SmallestBox and <= TallestBox;
+
+    /// <summary>A point <paramref name="x"/> tenths across lies between the bank edges at half-cell steps <paramref name="left"/> and <paramref name="right"/>.</summary>
+    static bool OverGap(int left, int right, int x) => x > DraftFile.EdgeX(left) * 10f && x < DraftFile.EdgeX(right) * 10f;
+
     #endregion
 
     #region The grid
@@ -171,6 +208,9 @@ public sealed class LevelEditor(LevelDraft? start = null)
             CellsUp = up,
             Fixed = [.. fixedNow],
             Pillars = [.. next.Pillars.Select(p => p with { TopRow = Math.Clamp(p.TopRow + rise, 0, up) })],
+            StartPieces = [.. next.StartPieces
+                .Select(p => p with { Column = p.Column + shift, Row = p.Row + rise })
+                .Where(p => p.Column >= 0 && p.Column < across && p.Row >= 0 && p.Row < up)],
         };
     }
 
@@ -228,15 +268,78 @@ public sealed class LevelEditor(LevelDraft? start = null)
 
     #endregion
 
+    #region The pieces laid from the start
+
+    /// <summary>Lays a piece on the grid before the player builds: in a slot of its kind that no other laid piece holds.</summary>
+    public bool AddStartPiece(DraftStartPiece piece) =>
+        StartPieceFits(Draft, piece, except: -1) && Apply(Draft with { StartPieces = Draft.StartPieces.Add(piece) });
+
+    /// <summary>Moves a laid piece to another slot, as a player's drag from slot to slot does.</summary>
+    public bool MoveStartPiece(int index, int column, int row, int slot)
+    {
+        var d = Draft;
+        if (index < 0 || index >= d.StartPieces.Count) return false;
+        var moved = d.StartPieces[index] with { Column = column, Row = row, Slot = slot };
+        return StartPieceFits(d, moved, except: index) && Apply(d with { StartPieces = d.StartPieces.SetItem(index, moved) });
+    }
+
+    /// <summary>Makes a laid piece fixed, loose or movable.</summary>
+    public bool SetStartPieceMode(int index, StartPieceMode mode)
+    {
+        var d = Draft;
+        return index >= 0 && index < d.StartPieces.Count && Enum.IsDefined(mode)
+            && Apply(d with { StartPieces = d.StartPieces.SetItem(index, d.StartPieces[index] with { Mode = mode }) });
+    }
+
+    public bool RemoveStartPiece(int index) =>
+        index >= 0 && index < Draft.StartPieces.Count && Apply(Draft with { StartPieces = Draft.StartPieces.RemoveAt(index) });
+
+    /// <summary>The laid piece in the slot a drop there would take (an edge is one slot of both its cells); -1 when none is.</summary>
+    public static int StartPieceAt(LevelDraft d, int column, int row, int slot)
+    {
+        var key = SlotKey(column, row, slot);
+        return d.StartPieces.FindIndex(p => SlotKey(p.Column, p.Row, p.Slot) == key);
+    }
+
+    static bool StartPieceFits(LevelDraft d, DraftStartPiece p, int except) =>
+        Enum.IsDefined(p.Kind) && Enum.IsDefined(p.Mode)
+        && p.Column >= 0 && p.Column < d.CellsAcross && p.Row >= 0 && p.Row < d.CellsUp
+        && PieceKinds.TraitsOf(p.Kind).Slots.Contains(p.Slot)
+        && StartPieceAt(d, p.Column, p.Row, p.Slot) is var at && (at < 0 || at == except);
+
+    /// <summary>
+    /// A slot named the one way: the bottom edge of a cell is the top edge of the cell under it, the left edge the
+    /// right edge of the cell before it.
+    /// </summary>
+    static (int Column, int Row, int Slot) SlotKey(int column, int row, int slot) => slot switch
+    {
+        3 when row > 0 => (column, row - 1, 1),
+        4 when column > 0 => (column - 1, row, 2),
+        _ => (column, row, slot),
+    };
+
+    #endregion
+
     #region The run
 
     /// <summary>Where the truck starts, in tenths of a unit: on the left bank, wholly on its grass.</summary>
     public bool SetTruck(int at) =>
-        at >= -FarthestOut && at <= TruckLimit(Draft) && Apply(Draft with { TruckAt = at });
+        at >= -FarthestOut && at <= TruckLimit(Draft) && PortalFits(Draft.Portal, at, Draft.FinishAt) && Apply(Draft with { TruckAt = at });
 
     /// <summary>Where the finish flag stands, in tenths of a unit: on the right bank.</summary>
     public bool SetFinish(int at) =>
-        at <= FarthestOut && at >= FlagLimit(Draft) && Apply(Draft with { FinishAt = at, FinishZone = null });
+        at <= FarthestOut && at >= FlagLimit(Draft) && PortalFits(Draft.Portal, Draft.TruckAt, at) && Apply(Draft with { FinishAt = at, FinishZone = null });
+
+    /// <summary>
+    /// Stands the pair of gates (null takes them away): the blue one after the truck, the orange one further on and
+    /// before the flag, so the truck drives into the blue gate and on from the orange one to the finish.
+    /// </summary>
+    public bool SetPortal(DraftPortal? portal) => PortalFits(portal, Draft.TruckAt, Draft.FinishAt) && Apply(Draft with { Portal = portal });
+
+    static bool PortalFits(DraftPortal? portal, int truck, int finish) =>
+        portal is not { } p
+        || (p.InX >= truck + GateRoom && p.OutX >= p.InX + GateSpacing && p.OutX <= finish - GateToFlag
+            && Math.Abs(p.InY) <= GateReach && Math.Abs(p.OutY) <= GateReach);
 
     /// <summary>The box the truck must stop in (null: the usual box just past the flag).</summary>
     public bool SetFinishZone(DraftZone? zone)

@@ -122,6 +122,12 @@ public sealed partial class ObjDrag : Component
         if (allowed && !blockObjet && Scene.Pointer.WentDown && !checkDrag && onTheBoard) StartDarg();
     }
 
+    /// <summary>
+    /// Takes the piece into the hand as a press on it does, whatever may pick it up in a level: the level editor lays
+    /// and moves the level's own pieces this way, with the player's drag and drop.
+    /// </summary>
+    public void TakeInHand() => StartDarg();
+
     void StartDarg()
     {
         NoteOrigin();

@@ -86,7 +86,8 @@ public sealed class PlacementHistory : Component
 
     internal void Placed(ObjDrag piece, PosSetData cell, int slot)
     {
-        if (replaying) return;
+        // With no level in play the piece was laid on the level editor's copy: no step of building, no piece placed.
+        if (replaying || Level == null) return;
         if (piece.fromCell == cell && piece.fromSlot == slot) return; // picked up and put back where it was
         // A piece from the bar is a piece placed; one moved about the grid is not counted again.
         if (piece.fromCell == null) PlayerFigures.CountPlacement();
@@ -97,7 +98,7 @@ public sealed class PlacementHistory : Component
 
     internal void Removed(ObjDrag piece)
     {
-        if (replaying || piece.fromCell == null) return;
+        if (replaying || piece.fromCell == null || Level == null) return;
         Record(new Step(ButtonOf(piece), piece.fromCell, piece.fromSlot, null, ObjDrag.NoSlot));
     }
 

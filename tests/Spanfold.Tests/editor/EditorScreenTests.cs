@@ -66,6 +66,167 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
+    public void Crumbling_rock_gates_and_laid_pieces_are_put_in_with_presses_and_the_players_drag_and_a_laid_piece_moved_in_TEST_is_part_of_the_win()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, currentLevel: 5);
+        var screen = rig.Parts.Editor!;
+        rig.Tap("Make");
+        rig.WaitForFade();
+        // The rock post level: a two-cell gap, a rock under its middle holding the anchor on its top, two planks.
+        Assert.True(screen.editor.MoveBankEdge(BankSide.Right, 1));
+        Assert.True(screen.editor.AddPillar(1, 0));
+        Assert.True(screen.editor.ToggleAnchor(1, 0));
+        rig.Tap("PieceHorizontal");
+
+        // A drag under the deck lays crumbling rock from corner to corner; a press on it takes it away, undo brings it back.
+        rig.Tap("ToolCrumble");
+        rig.Host.MoveToWorld(new Vector2(0.1f, -0.26f));
+        rig.Host.PressWorld(new Vector2(0.1f, -0.26f));
+        rig.Host.MoveToWorld(new Vector2(1.2f, -0.6f));
+        rig.Host.MoveToWorld(new Vector2(2.1f, -0.84f));
+        rig.Host.ReleaseWorld(new Vector2(2.1f, -0.84f));
+        var box = new DraftZone(11, -7, 20, 6);
+        Assert.Equal([box], screen.editor.Draft.Crumbling);
+        PressAndLetGo(rig, new Vector2(1.1f, -0.55f));
+        Assert.Empty(screen.editor.Draft.Crumbling);
+        Assert.True(screen.editor.Undo());
+        Assert.Equal([box], screen.editor.Draft.Crumbling);
+
+        // The first press stands both gates, the orange one further on; a press nearer the blue one moves it, one on it takes both away.
+        rig.Tap("ToolPortal");
+        PressAndLetGo(rig, new Vector2(2.5f, 0.8f));
+        Assert.Equal(new DraftPortal(25, 8, 36, 8), screen.editor.Draft.Portal);
+        PressAndLetGo(rig, new Vector2(1.5f, 0.8f));
+        Assert.Equal(new DraftPortal(15, 8, 36, 8), screen.editor.Draft.Portal);
+        PressAndLetGo(rig, new Vector2(3.5f, 0.8f));
+        Assert.Null(screen.editor.Draft.Portal);
+        Assert.True(screen.editor.Undo());
+
+        // A post dragged from the bar onto the right bank's edge is laid there as a player's drop lays it; two presses make it movable.
+        rig.Tap("ToolPieces");
+        var grid = new Vector2(-1.071f, -1.573f);
+        DragFromBar(rig, "PieceVertical", grid + new Vector2(2 * 2.142f - 0.45f, 0.8f));
+        Assert.Equal([new DraftStartPiece(1, 0, 2, ObjDrag.Type.Vertical, StartPieceMode.Fixed)], screen.editor.Draft.StartPieces);
+        Assert.True(screen.editor.Draft.Bar.All(e => e.Kind != ObjDrag.Type.Vertical), "a laid piece is no piece of the bar");
+        PressAndLetGo(rig, grid + new Vector2(2 * 2.142f - 0.05f, 0.8f));
+        Assert.Equal(StartPieceMode.Loose, screen.editor.Draft.StartPieces[0].Mode);
+        PressAndLetGo(rig, grid + new Vector2(2 * 2.142f - 0.05f, 0.8f));
+        Assert.Equal(StartPieceMode.Movable, screen.editor.Draft.StartPieces[0].Mode);
+        // A plank laid on the bottom edge and dragged off the grid again is taken away.
+        DragFromBar(rig, "PieceHorizontal", grid + new Vector2(1.071f, 0.35f));
+        Assert.Equal(new DraftStartPiece(0, 0, 3, ObjDrag.Type.Horizontal, StartPieceMode.Fixed), screen.editor.Draft.StartPieces[^1]);
+        var plank = grid + new Vector2(1.071f, 0f);
+        rig.Host.MoveToWorld(plank);
+        rig.Host.PressWorld(plank);
+        rig.Host.MoveToWorld(plank + new Vector2(0f, 1f));
+        rig.Host.MoveToWorld(new Vector2(-3f, 3f));
+        rig.Host.ReleaseWorld(new Vector2(-3f, 3f));
+        rig.Host.RunSeconds(0.3f);
+        Assert.Single(screen.editor.Draft.StartPieces);
+
+        // In TEST the laid post stands where it was laid; moved under the deck's middle with two planks, it wins.
+        rig.Tap("Test");
+        var game = rig.Game;
+        Assert.True(rig.Host.RunUntil(() => game.currentLevel is { blockDrag: false }, 10f), "the test level never took pieces");
+        var level = game.currentLevel!;
+        var board = level.dataBirdge[0].lineBridge!;
+        var post = board.Cell(1, 0).objDragChil[2];
+        Assert.NotNull(post);
+        Assert.True(post.ItemWoodAllowDrag);
+        Assert.NotNull(level.lstBridgePortal[0].objPortal);
+        var planks = level.dataItemBNow.First(k => k.type == ObjDrag.Type.Horizontal);
+        Assert.True(SolutionPlacer.Drop(rig.Host, level, planks, board.Cell(0, 0), 1));
+        Assert.True(SolutionPlacer.Drop(rig.Host, level, planks, board.Cell(1, 0), 1));
+        Assert.True(SolutionPlacer.Move(rig.Host, post, board.Cell(0, 0), 2));
+        rig.GamePlay.ClickGo();
+
+        Assert.True(rig.Host.RunUntil(() => screen.Node.ActiveInHierarchy, 20f), "the editor did not come back after the win");
+        Assert.Equal([new DraftPiece(0, 0, 1, ObjDrag.Type.Horizontal), new DraftPiece(0, 0, 2, ObjDrag.Type.Vertical), new DraftPiece(1, 0, 1, ObjDrag.Type.Horizontal)],
+            screen.editor.Draft.Solution);
+    }
+
+    [Fact]
+    public void The_level_shown_behind_the_editor_has_its_laid_pieces_in_their_slots_asleep_its_gates_and_its_crumbling_rock()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, currentLevel: 5);
+        var screen = rig.Parts.Editor!;
+        rig.Tap("Make");
+        rig.WaitForFade();
+        // Three cells from x = -3.213, two rows under the grass; a plank on the deck line of the first cell, a post on
+        // the right edge of the middle lower cell, a diagonal in the last upper cell.
+        screen.Open(Spanfold.Tools.Showcase.EditorShowcase.Draft());
+        rig.Host.RunSeconds(1f);
+
+        var laid = rig.Scene.FindObjectsOfType<ObjDrag>(includeInactive: true).ToList();
+        Vector2[] where = [new(-3.213f + 1.071f, 0f), new(-3.213f + 2 * 2.142f, -1.573f - 0.787f), new(-3.213f + 2.5f * 2.142f, -0.787f)];
+        ObjDrag.Type[] kinds = [ObjDrag.Type.Horizontal, ObjDrag.Type.Vertical, ObjDrag.Type.LeftCross];
+        Assert.Equal(3, laid.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            var piece = laid.Single(p => p.type == kinds[i]);
+            Assert.True(Vector2.Distance(where[i], piece.Node.Position2) < 0.01f, $"{kinds[i]} lies at {piece.Node.Position2}, not {where[i]}");
+            Assert.False(piece.Enabled, $"{kinds[i]} is awake in the editor");
+        }
+        var portal = rig.Scene.FindObjectOfType<Spanfold.Levels.Portal>(includeInactive: true);
+        Assert.NotNull(portal);
+        Assert.Equal(1.1f, portal.inPortal!.Node.Position2.X, 3);
+        Assert.Equal(3.6f, portal.outPortal!.Node.Position2.X, 3);
+        var crumbling = rig.Scene.FindObjectOfType<Spanfold.Vehicle.DropPoint>(includeInactive: true);
+        Assert.NotNull(crumbling);
+        Assert.True(Vector2.Distance(new Vector2(-1.1f, 0.15f - 0.9f), crumbling.Node.Position2) < 0.01f, $"the crumbling rock lies at {crumbling.Node.Position2}");
+    }
+
+    [Fact]
+    public void A_laid_piece_dragged_to_another_slot_moves_there_and_undo_takes_back_the_move_then_the_laying()
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, currentLevel: 5);
+        var screen = rig.Parts.Editor!;
+        rig.Tap("Make");
+        rig.WaitForFade();
+        rig.Tap("ToolPieces");
+        var placedBefore = PlayerFigures.PiecesPlaced;
+        // The one cell of the new level: its middle at (0, -0.787).
+        DragFromBar(rig, "PieceHorizontal", new Vector2(0.2f, -0.4f));
+        var laidOnTop = new DraftStartPiece(0, 0, 1, ObjDrag.Type.Horizontal, StartPieceMode.Fixed);
+        Assert.Equal([laidOnTop], screen.editor.Draft.StartPieces);
+
+        // Pressed and carried down, it floats above the finger as a player's plank does and drops into the bottom edge.
+        var plank = new Vector2(0.3f, 0f);
+        var finger = new Vector2(0.2f, -1.2f) - new Vector2(0f, ObjDrag.HoldAbovePointer);
+        rig.Host.MoveToWorld(plank);
+        rig.Host.PressWorld(plank);
+        rig.Host.MoveToWorld(plank - new Vector2(0f, 0.5f));
+        rig.Host.MoveToWorld(finger);
+        rig.Host.MoveToWorld(finger);
+        rig.Host.ReleaseWorld(finger);
+        rig.Host.RunSeconds(0.3f);
+        Assert.Equal([laidOnTop with { Slot = 3 }], screen.editor.Draft.StartPieces);
+        // Laying a level's pieces is not playing it: the player's figures have no piece more.
+        Assert.Equal(placedBefore, PlayerFigures.PiecesPlaced);
+
+        Assert.True(screen.editor.Undo());
+        Assert.Equal([laidOnTop], screen.editor.Draft.StartPieces);
+        Assert.True(screen.editor.Undo());
+        Assert.Empty(screen.editor.Draft.StartPieces);
+        Assert.True(screen.editor.Redo());
+        Assert.Equal([laidOnTop], screen.editor.Draft.StartPieces);
+    }
+
+    /// <summary>Presses a piece button of the bar and drags the piece over <paramref name="slotPoint"/> (it floats above the finger), then lets go.</summary>
+    static void DragFromBar(GameRig rig, string button, Vector2 slotPoint)
+    {
+        var at = rig.ScreenCentre(rig.Find(button));
+        rig.Host.MoveTo(at);
+        rig.Host.Press(at);
+        var finger = slotPoint - new Vector2(0f, ObjDrag.HoldAbovePointer);
+        rig.Host.MoveTo(at + new Vector2(0f, -40f));
+        rig.Host.MoveToWorld(finger);
+        rig.Host.MoveToWorld(finger);
+        rig.Host.ReleaseWorld(finger);
+        rig.Host.RunSeconds(0.3f);
+    }
+
+    [Fact]
     public void Esc_leaves_the_editor_for_the_main_menu_as_its_back_button_does()
     {
         using var rig = GameRig.Returning(lastLevel: 5, currentLevel: 5);

@@ -45,6 +45,8 @@ public static class NamedScenes
         new("showcase-bridge", "one piece of every kind, a plank in the hand over a free slot, the piece bar", scene => BridgeShowcase.Build(scene)),
         new("showcase-bridge-taken", "the same, the plank held over a taken slot", scene => BridgeShowcase.Build(scene, overTakenSlot: true)),
         new("demo", "the engine demo: a ball tries a plank bridge that gives way", DemoScene.Build),
+        new("editor", "the level editor on a level with rocks, crumbling rock, two gates and a laid piece of each hold, PIECES chosen", (scene, game) => EditorShowcase.Build(scene, game, Editor.EditorTool.Pieces)),
+        new("editor-crumbling", "the same level in the editor with CRUMBLE chosen: the boxes of crumbling rock outlined", (scene, game) => EditorShowcase.Build(scene, game, Editor.EditorTool.Crumble)),
         new("level-solved", "level 1 (or --level N) in the real game, its solution laid and Go pressed after 2 s", (scene, game) => LevelShowcase.Build(scene, game, goAfterSeconds: 2f)),
         new("ending", "the closing card after the last level, with the figures kept in the data folder's preferences", (scene, game) => Ending(scene, game)),
     ];
