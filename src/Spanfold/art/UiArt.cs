@@ -192,4 +192,47 @@ public static class UiArt
             c.Fill(seam, Palette.Ink.WithAlpha(0.55f));
         c.Fill(Figures.Capsule(40, 22, 40, 40, 4f), Color.White.WithAlpha(0.9f));
     }
+    /// <summary>
+    /// The picture of a level file that does not read, in the size of a level's picture (368 x 160): a page torn in
+    /// two under a warning sign, on a warm ground, with the same rounded corners.
+    /// </summary>
+    public static Sprite DamagedLevel { get; } = Painted.Make("UiArt/DamagedLevel", 368, 160, PaintDamagedLevel);
+
+    static void PaintDamagedLevel(PixelCanvas c)
+    {
+        const int w = 368, h = 160;
+        c.Fill(Figures.Rect(0, 0, w, h), Paint.Vertical(0, h, Color.Hex("#FFE7C2"), Color.Hex("#F7C58C")));
+        // Soft rays behind the sign, as the win popup's light.
+        c.Fill(Figures.Rays(236, 92, 12, 9f, -90f, _ => 240f), Color.White.WithAlpha(0.28f));
+
+        // The page: a sheet with a folded corner and lines of writing, torn down the middle, its halves apart.
+        var sheet = Figures.RoundedPolygon(5f, ArtKit.V(70, 26), ArtKit.V(150, 26), ArtKit.V(172, 48), ArtKit.V(172, 140), ArtKit.V(70, 140));
+        var tear = Figures.Polygon(ArtKit.V(112, 10), ArtKit.V(126, 40), ArtKit.V(110, 62), ArtKit.V(128, 88), ArtKit.V(112, 112), ArtKit.V(124, 156), ArtKit.V(40, 156), ArtKit.V(40, 10));
+        var pivot = new Vector2(121f, 140f);
+        var left = (sheet & tear).Rotate(-7f, pivot).Offset(-8f, 0f);
+        var right = (sheet - tear).Rotate(6f, pivot).Offset(8f, 2f);
+        foreach (var half in new[] { left, right })
+        {
+            c.SoftShadow(half, 0, 3, 4, Palette.Shadow);
+            c.Fill(half.Grow(2f), Palette.CardEdge.Darker(0.2f));
+            c.Fill(half, Paint.Vertical(26, 140, Color.White, Palette.Card));
+        }
+        var writing = Figures.Capsule(82, 62, 160, 62, 6f) | Figures.Capsule(82, 80, 156, 80, 6f) | Figures.Capsule(82, 98, 162, 98, 6f)
+            | Figures.Capsule(82, 116, 138, 116, 6f);
+        c.Fill((writing & sheet & tear).Rotate(-7f, pivot).Offset(-8f, 0f), Palette.Grey);
+        c.Fill((writing & (sheet - tear)).Rotate(6f, pivot).Offset(8f, 2f), Palette.Grey);
+        c.Fill(Figures.Polygon(ArtKit.V(150, 26), ArtKit.V(172, 48), ArtKit.V(150, 48)).Rotate(6f, pivot).Offset(8f, 2f), Palette.CardEdge.Darker(0.1f));
+
+        // The warning sign: a rounded yellow triangle with a dark rim and an exclamation mark.
+        var sign = Figures.RoundedPolygon(12f, ArtKit.V(258, 30), ArtKit.V(318, 134), ArtKit.V(198, 134));
+        c.SoftShadow(sign, 0, 4, 5, Palette.Shadow);
+        c.Fill(sign.Grow(5f), Palette.Ink);
+        c.Fill(sign, Paint.Vertical(30, 134, Palette.Yellow.Lighter(0.2f), Palette.YellowDark));
+        c.InnerHighlight(sign, 0, 3, Color.White.WithAlpha(0.45f), 1.5f);
+        c.Fill(Figures.Capsule(258, 66, 258, 104, 13f), Palette.Ink);
+        c.Fill(Figures.Circle(258, 121, 7.5f), Palette.Ink);
+
+        // Rounded corners, as a level's picture has.
+        c.Fill(Figures.Rect(-4, -4, w + 8, h + 8) - Figures.RoundRect(0, 0, w, h, 24f), Color.White, mode: BlendMode.Erase);
+    }
 }

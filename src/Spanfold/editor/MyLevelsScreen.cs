@@ -1,6 +1,8 @@
+using Spanfold.Art;
 using Spanfold.GameFlow;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
+using Spanfold.Platform.Drawing;
 using Spanfold.Platform.UI;
 using Spanfold.UI;
 
@@ -16,7 +18,7 @@ public sealed class MyLevelsScreen : Component
     /// <summary>The most tiles a page shows: as many of them as the list's height holds, at least one.</summary>
     public const int TilesAPage = 4;
     const float TileGap = 16f;
-    const float TileHeight = 240f;
+    const float TileHeight = 396f;
 
     public MadeLevels? store;
     public EditorScreen? editor;
@@ -92,29 +94,53 @@ public sealed class MyLevelsScreen : Component
         if (TilesThatFit() != TilesShown) Lay();
     }
 
+    // A tile, in interface units: the name across the top, the picture with what is known of the level beside it,
+    // and the five buttons in a row of their own underneath. Its smallest text (36) and buttons (100 high) still read
+    // and take a finger at a third of a pixel a unit, the smallest the interface is drawn at.
+    const float TileWidth = 1020f, Pad = 30f, NameHeight = 60f, PictureTop = 92f, ButtonHeight = 100f, ButtonGap = 14f;
+    const float NameSize = 48f, LineSize = 36f, ButtonTextSize = 40f;
+    const float AboutLeft = Pad + LevelPictures.Width + Pad;
+    const float AboutWidth = TileWidth - AboutLeft - Pad;
+    /// <summary>The lines beside the picture: as many as its height holds.</summary>
+    const int AboutLines = 4;
+    const float StatusWidth = 1000f;
+
+    /// <summary>The reader's line of a file that does not read: a dark brick red, over 6:1 on the cream tile.</summary>
+    public static readonly Color ProblemInk = Color.Hex("#9A2B22");
+
     void Tile(Node parent, MadeLevelEntry entry, int row)
     {
-        var tile = ScreenKit.Picture(parent, "Tile " + entry.Stem, Place.At(Anchor.Top, new Vector2(1020f, TileHeight), new Vector2(0f, -row * (TileHeight + TileGap))),
+        var tile = ScreenKit.Picture(parent, "Tile " + entry.Stem, Place.At(Anchor.Top, new Vector2(TileWidth, TileHeight), new Vector2(0f, -row * (TileHeight + TileGap))),
             ScreenArt.Panel, raycastTarget: true).Node;
-        if (entry.File is { } file)
-        {
-            var picture = tile.Image("Picture", Place.At(Anchor.Left, new Vector2(LevelPictures.Width, LevelPictures.Height), new Vector2(20f, 0f)),
-                LevelPictures.ForFile(file), Color.White, raycastTarget: false);
-            picture.PreserveAspect = true;
-        }
-        var won = store != null && store.Won(entry.Stem);
-        var name = ScreenKit.Label(tile, "Name", Place.At(Anchor.TopLeft, new Vector2(600f, 60f), new Vector2(400f, -16f)),
-            Shown(entry.Name) + (won ? "  ✓ won" : ""), 40f, ScreenArt.Ink, alignment: Anchor.Left);
+        var look = entry.File is { } file ? LevelPictures.ForFile(file) : UiArt.DamagedLevel;
+        var picture = tile.Image("Picture", Place.At(Anchor.TopLeft, new Vector2(LevelPictures.Width, LevelPictures.Height), new Vector2(Pad, -PictureTop)),
+            look, Color.White, raycastTarget: false);
+        picture.PreserveAspect = true;
+
+        var measurer = Scene.TextMeasurer;
+        var name = ScreenKit.Label(tile, "Name", Place.At(Anchor.TopLeft, new Vector2(TileWidth - 2f * Pad, NameHeight), new Vector2(Pad, -22f)),
+            Fitted(measurer, Shown(entry.Name), LineSize, bold: true, TileWidth - 2f * Pad, 1), NameSize, ScreenArt.Ink, alignment: Anchor.Left);
         name.Wrap = false;
         name.BestFit = true;
-        name.MinFontSize = 22f;
+        name.MinFontSize = LineSize;
+
+        var won = entry.Playable && store != null && store.Won(entry.Stem);
+        var aboutTop = PictureTop;
+        var aboutLines = AboutLines;
+        if (won)
+        {
+            ScreenKit.Label(tile, "Won", Place.At(Anchor.TopLeft, new Vector2(AboutWidth, LineSize * 1.15f), new Vector2(AboutLeft, -aboutTop)),
+                "✓ Won", LineSize, ScreenArt.GreenInk, alignment: Anchor.TopLeft);
+            aboutTop += LineSize * 1.15f;
+            aboutLines--;
+        }
         var about = entry.Playable ? (store?.Figures(entry.Stem) is { Length: > 0 } f ? f : "not checked in the game yet") : entry.Problem;
-        var line = ScreenKit.Label(tile, "About", Place.At(Anchor.TopLeft, new Vector2(600f, 76f), new Vector2(400f, -76f)),
-            about, 26f, entry.Playable ? ScreenArt.Grey : ScreenArt.Orange, bold: false, alignment: Anchor.Left);
+        // A reader's line can be long: it wraps beside the picture and, past the lines there are, ends in "…".
+        var line = ScreenKit.Label(tile, "About", Place.At(Anchor.TopLeft, new Vector2(AboutWidth, aboutLines * LineSize), new Vector2(AboutLeft, -aboutTop)),
+            Fitted(measurer, about, LineSize, bold: false, AboutWidth, aboutLines), LineSize, entry.Playable ? ScreenArt.NoteGrey : ProblemInk, bold: false,
+            alignment: Anchor.TopLeft);
         line.Wrap = true;
-        // A reader's line can be long: it shrinks to stay above the buttons.
-        line.BestFit = true;
-        line.MinFontSize = 16f;
+
         (string Label, Action Act, bool Playable)[] buttons =
         [
             ("PLAY", () => Play(entry), true),
@@ -123,14 +149,68 @@ public sealed class MyLevelsScreen : Component
             ("EXPORT", () => Export(entry), true),
             ("DELETE", () => AskDelete(entry), false),
         ];
+        var buttonWidth = (TileWidth - 2f * Pad - (buttons.Length - 1) * ButtonGap) / buttons.Length;
         for (var i = 0; i < buttons.Length; i++)
         {
             var b = buttons[i];
-            var look = b.Label == "PLAY" ? ScreenArt.ButtonGreen : b.Label == "DELETE" ? ScreenArt.ButtonOrange : ScreenArt.ButtonBlue;
-            var button = ScreenKit.Candy(tile, b.Label, Place.At(Anchor.BottomLeft, new Vector2(114f, 70f), new Vector2(400f + i * 122f, 14f)), look, b.Act);
-            ScreenKit.Label(button.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 3f)), b.Label, 23f);
+            var candy = b.Label == "PLAY" ? ScreenArt.ButtonGreen : b.Label == "DELETE" ? ScreenArt.ButtonOrange : ScreenArt.ButtonBlue;
+            var button = ScreenKit.Candy(tile, b.Label, Place.At(Anchor.BottomLeft, new Vector2(buttonWidth, ButtonHeight),
+                new Vector2(Pad + i * (buttonWidth + ButtonGap), 28f)), candy, b.Act);
+            // The face sits a little above the middle, over the candy's lip.
+            var label = ScreenKit.Label(button.Node, "Text", Place.Inset(10f, 12f, 10f, 4f), b.Label, ButtonTextSize);
+            label.Wrap = false;
+            label.BestFit = true;
+            label.MinFontSize = LineSize;
             button.Interactable = entry.Playable || !b.Playable;
         }
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> broken into at most <paramref name="lines"/> lines of <paramref name="width"/> at
+    /// <paramref name="size"/>, a word too long for a line cut where it reaches the edge, and the last line ending in
+    /// "…" when the text goes on past them; a text that fits as it is comes back unchanged.
+    /// </summary>
+    public static string Fitted(ITextMeasurer measurer, string text, float size, bool bold, float width, int lines)
+    {
+        // A little room to spare: the window's font measures a hair differently at the size it is drawn at.
+        width *= 0.96f;
+        bool Fits(string s) => measurer.Measure(s, size, bold).X <= width;
+        var laid = new List<string>();
+        var current = "";
+        var cutWord = false;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var rest = word;
+            while (rest.Length > 0)
+            {
+                var candidate = current.Length == 0 ? rest : current + " " + rest;
+                if (Fits(candidate))
+                {
+                    current = candidate;
+                    rest = "";
+                    continue;
+                }
+                if (current.Length > 0)
+                {
+                    laid.Add(current);
+                    current = "";
+                    continue;
+                }
+                // A word wider than a whole line: as much of it as fits, the rest on the next line.
+                var cut = 1;
+                while (cut < rest.Length && Fits(rest[..(cut + 1)])) cut++;
+                laid.Add(rest[..cut]);
+                rest = rest[cut..];
+                cutWord = true;
+            }
+        }
+        if (current.Length > 0) laid.Add(current);
+        // Text that wraps into the lines there are as it is stays as it is: the label's own wrapping, at the full width, needs no more lines.
+        if (laid.Count <= lines && !cutWord) return text;
+        if (laid.Count <= lines) return string.Join('\n', laid);
+        var last = laid[lines - 1];
+        while (last.Length > 0 && !Fits(last + "…")) last = last[..^1];
+        return string.Join('\n', laid.Take(lines - 1).Append(last.TrimEnd() + "…"));
     }
 
     /// <summary>A name as long as the editor lets one be; a file copied in by hand may carry a longer one.</summary>
@@ -259,7 +339,8 @@ public sealed class MyLevelsScreen : Component
 
     void Say(string line)
     {
-        if (status != null) status.Value = line;
+        // Two lines under the page buttons; a long one (an export's file name) ends in "…".
+        if (status != null) status.Value = Fitted(Scene.TextMeasurer, line, LineSize, bold: false, StatusWidth, 2);
     }
 
     /// <summary>The screen, built closed: the title, the tiles, the page buttons, the line and the confirm card.</summary>
@@ -280,8 +361,9 @@ public sealed class MyLevelsScreen : Component
         ScreenKit.Label(prev.Node, "Text", Place.Fill, "PREV", 44f);
         var next = ScreenKit.Candy(column, "Next", Place.At(Anchor.Bottom, new Vector2(220f, 110f), new Vector2(330f, 150f)), ScreenArt.ButtonBlue, () => screen.Page(1));
         ScreenKit.Label(next.Node, "Text", Place.Fill, "NEXT", 44f);
-        screen.pageText = ScreenKit.Label(column, "Page", Place.At(Anchor.Bottom, new Vector2(400f, 110f), new Vector2(0f, 150f)), "", 40f, ScreenArt.Ink);
-        screen.status = ScreenKit.Label(column, "Status", Place.At(Anchor.Bottom, new Vector2(1000f, 80f), new Vector2(0f, 50f)), "", 34f, ScreenArt.Ink, bold: false);
+        // White with the screens' dark rim, as the sky under them is too light for dark ink to read on.
+        screen.pageText = ScreenKit.Label(column, "Page", Place.At(Anchor.Bottom, new Vector2(400f, 110f), new Vector2(0f, 150f)), "", 44f);
+        screen.status = ScreenKit.Label(column, "Status", Place.At(Anchor.Bottom, new Vector2(StatusWidth, 2f * LineSize + 8f), new Vector2(0f, 40f)), "", LineSize);
 
         var card = node.Panel("Confirm", Place.Fill);
         ScreenKit.Picture(card, "Veil", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.5f }), raycastTarget: true);
@@ -289,7 +371,7 @@ public sealed class MyLevelsScreen : Component
         screen.confirmText = ScreenKit.Label(panel, "Question", Place.At(Anchor.Top, new Vector2(780f, 200f), new Vector2(0f, -40f)), "", 46f, ScreenArt.Ink);
         screen.confirmText.Wrap = true;
         screen.confirmText.BestFit = true;
-        screen.confirmText.MinFontSize = 26f;
+        screen.confirmText.MinFontSize = LineSize;
         var yes = ScreenKit.Candy(panel, "Yes", Place.At(Anchor.Bottom, new Vector2(300f, 130f), new Vector2(-180f, 40f)), ScreenArt.ButtonOrange, () => screen.ConfirmDelete(true));
         ScreenKit.Label(yes.Node, "Text", Place.Fill, "DELETE", 48f);
         var no = ScreenKit.Candy(panel, "No", Place.At(Anchor.Bottom, new Vector2(300f, 130f), new Vector2(180f, 40f)), ScreenArt.ButtonGreen, () => screen.ConfirmDelete(false));

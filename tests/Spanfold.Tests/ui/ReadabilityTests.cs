@@ -1,4 +1,5 @@
 using System.Globalization;
+using Spanfold.Editor;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
@@ -82,7 +83,7 @@ public class ReadabilityTests
     static IEnumerable<(string Screen, DrawList List)> Screens(int width, int height, int level) =>
         ScreensWithTargets(width, height, level).Select(s => (s.Screen, s.List));
 
-    /// <summary>The screens a player meets around one level: the menu, the settings, the list, the level in play, its win and lose popups, the keys card, and the closing card.</summary>
+    /// <summary>The screens a player meets around one level: the menu, the settings, the list, the level in play, its win and lose popups, the keys card, the closing card, and My levels.</summary>
     static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level, int uiScale = 100)
     {
         using var rig = GameRig.Returning(lastLevel: Math.Max(level, 12), currentLevel: level, width: width, height: height, packagedLevels: true,
@@ -133,6 +134,49 @@ public class ReadabilityTests
         rig.Ui.winPopup.ending!.Open();
         rig.Host.RunSeconds(0.5f);
         yield return Snap(rig, "closing card", width, height);
+        rig.Ui.winPopup.ending.Close();
+        rig.Host.Frame();
+
+        foreach (var shot in MyLevels(rig, width, height)) yield return shot;
+    }
+
+    /// <summary>
+    /// My levels with a saved level that was won, a file copied in by hand that the game never checked, and a file that
+    /// does not read (all on the first page) and an export's line, then the card that asks before a delete.
+    /// </summary>
+    static IEnumerable<(string, DrawList, List<(string, Rect)>)> MyLevels(GameRig rig, int width, int height)
+    {
+        var store = new MadeLevels(rig.Folders, rig.Scene.Prefs);
+        var saved = store.Save(PlankLevel("A plank over the river"), "A plank over the river", null,
+            "won by 12.5 % of random builds; 1 of 1 pieces needed; 3.1 s to cross");
+        store.MarkWon(saved);
+        File.WriteAllText(Path.Combine(store.Folder, "Copied-by-hand.json"), PlankLevel("Copied by hand"));
+        File.WriteAllText(Path.Combine(store.Folder, "broken.json"), "{ \"level\": 3, \"banks\": [ { \"left\": 0, \"right\": 2, \"top\": ");
+        var mine = rig.Parts.Editor!.myLevels!;
+        mine.OpenFromList();
+        rig.Host.RunSeconds(0.5f);
+        Assert.Equal(3, mine.tiles!.Children.Count);
+        // The line under the page buttons at its longest: an export's file name and where it went.
+        mine.exportFolder = () => Path.Combine(rig.Folders.Cache, "Pictures");
+        mine.Export(mine.Entries[0]);
+        rig.Host.Frame();
+        yield return Snap(rig, "my levels", width, height);
+
+        mine.AskDelete(mine.Entries[0]);
+        rig.Host.RunSeconds(0.3f);
+        yield return Snap(rig, "delete card over my levels", width, height);
+        mine.ConfirmDelete(false);
+        mine.Close();
+        rig.Host.Frame();
+    }
+
+    /// <summary>A one-plank level as the editor writes it.</summary>
+    static string PlankLevel(string name)
+    {
+        var editor = new LevelEditor();
+        editor.SetName(name);
+        editor.RecordSolution([new DraftPiece(0, 0, 1, ObjDrag.Type.Horizontal)]);
+        return DraftFile.Write(DraftFile.ToFile(editor.Draft));
     }
 
     /// <summary>The advert cards, the store's card and the banner, over whatever shows now.</summary>

@@ -143,7 +143,9 @@ public class ScreenLayoutTests
         {
             // As long as a name may be.
             var name = $"Over the wide river by the old mill no {i}";
-            store.Save(PlankLevel(name), name, null, "won by 12.5 % of random builds; 1 of 1 pieces needed; 3.1 s to cross");
+            var stem = store.Save(PlankLevel(name), name, null, "won by 12.5 % of random builds; 1 of 1 pieces needed; 3.1 s to cross");
+            // A won one carries its mark beside the picture too.
+            if (i == 0) store.MarkWon(stem);
         }
         File.WriteAllText(Path.Combine(store.Folder, "broken.json"), "{ \"level\": 3, \"banks\": [ { \"left\": 0, \"right\": 2, \"top\": ");
         rig.Tap(rig.Ui.listLevel.Node.FindDeep(ListTabs.MyLevelsTab)!);

@@ -49,6 +49,7 @@ public static class NamedScenes
         new("editor-crumbling", "the same level in the editor with CRUMBLE chosen: the boxes of crumbling rock outlined", (scene, game) => EditorShowcase.Build(scene, game, Editor.EditorTool.Crumble)),
         new("level-solved", "level 1 (or --level N) in the real game, its solution laid and Go pressed after 2 s", (scene, game) => LevelShowcase.Build(scene, game, goAfterSeconds: 2f)),
         new("ending", "the closing card after the last level, with the figures kept in the data folder's preferences", (scene, game) => Ending(scene, game)),
+        new("my-levels", "My levels as the level list's tab opens it, listing the data folder's levels folder", (scene, game) => MyLevels(scene, game)),
     ];
 
     public static NamedScene? Find(string name) => All.FirstOrDefault(s => s.Name == name);
@@ -118,6 +119,32 @@ public static class NamedScenes
         var opener = parts.Game.Node.AddComponent<EndingOpener>();
         opener.Ui = parts.Ui;
         return parts;
+    }
+
+    /// <summary>The main scene with My levels open, as the level list's MY LEVELS tab leaves it.</summary>
+    public static MainScene.Parts MyLevels(Scene scene, MainSceneOptions game)
+    {
+        // Opened as a start after the first, so the game does not go straight into level 1.
+        scene.Prefs.SetInt(GameFlow.SectionSettings.FirstOpenKey, 0);
+        var parts = MainScene.Build(scene, game with { StartLevel = null });
+        var opener = parts.Game.Node.AddComponent<MyLevelsOpener>();
+        opener.Parts = parts;
+        return parts;
+    }
+
+    /// <summary>Opens My levels once the first screen is up, in place of the main menu.</summary>
+    sealed class MyLevelsOpener : Component
+    {
+        public MainScene.Parts? Parts;
+
+        protected internal override void Update()
+        {
+            if (Parts?.Editor?.myLevels is not { } mine) return;
+            Parts.Ui.HideMainMenu();
+            Parts.Ui.crossAds?.HideCrossAds();
+            mine.OpenFromList();
+            Enabled = false;
+        }
     }
 
     /// <summary>Opens the closing card once the first screen is up, in place of the main menu.</summary>
