@@ -1,4 +1,6 @@
 using System.Globalization;
+using Spanfold.Art;
+using Spanfold.Editor;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
@@ -6,6 +8,7 @@ using Spanfold.Platform.Drawing.Offscreen;
 using Spanfold.Platform.Drawing.Painter;
 using Spanfold.Platform.UI;
 using Spanfold.Tests.GameFlow;
+using Spanfold.Tools.Showcase;
 using Spanfold.UI;
 using Color = Spanfold.Platform.Core.Color;
 
@@ -69,8 +72,32 @@ public class ReadabilityTests
     static IEnumerable<(string Screen, DrawList List)> Screens(int width, int height, int level) =>
         ScreensWithTargets(width, height, level).Select(s => (s.Screen, s.List));
 
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level) =>
+        GameScreens(width, height, level).Concat(EditorScreens(width, height, level));
+
+    /// <summary>
+    /// The level editor (opened with MAKE) on a level with every part, in the look of <paramref name="level"/>'s
+    /// run, with two of its tools chosen in turn: over the four looks every tool is chosen once.
+    /// </summary>
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> EditorScreens(int width, int height, int level)
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, width: width, height: height);
+        rig.Tap("Make");
+        rig.WaitForFade();
+        var editor = rig.Parts.Editor!;
+        var run = (level - 1) / 10;
+        editor.Open(EditorShowcase.Draft() with { Look = SceneryArt.Looks[run].Name });
+        var tools = Enum.GetValues<EditorTool>();
+        foreach (var tool in tools.Skip(2 * run).Take(2))
+        {
+            rig.Tap("Tool" + tool);
+            rig.Host.RunSeconds(0.5f);
+            yield return Snap(rig, $"editor in {SceneryArt.Looks[run].Name} with {tool}", width, height);
+        }
+    }
+
     /// <summary>The screens a player meets around one level: the menu, the list, the level in play, its win and lose popups, the keys card, and the closing card.</summary>
-    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level)
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> GameScreens(int width, int height, int level)
     {
         using var rig = GameRig.Returning(lastLevel: Math.Max(level, 12), currentLevel: level, width: width, height: height, packagedLevels: true);
         rig.Host.RunSeconds(1.5f);
