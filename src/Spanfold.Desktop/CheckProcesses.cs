@@ -27,7 +27,7 @@ static class CheckProcesses
         var failures = new List<string>();
         var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
         {
-            using var process = Start();
+            using var process = Start(quickStart: behindTheGame);
             if (behindTheGame)
             {
                 try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
@@ -79,7 +79,11 @@ static class CheckProcesses
         }
     }
 
-    static Process Start()
+    /// <summary>The program's assembly the workers run under the .NET host; beside the running program when not set (the bench sets it to the game's build).</summary>
+    internal static string? ManagedProgram { get; set; }
+
+    /// <param name="quickStart">A short check (a save's): the workers keep the program's precompiled code and its tiers.</param>
+    static Process Start(bool quickStart)
     {
         var program = Environment.ProcessPath ?? throw new InvalidOperationException("The program does not know where it lives.");
         var start = new ProcessStartInfo(program)
@@ -91,15 +95,20 @@ static class CheckProcesses
         };
         // Started as "dotnet Spanfold.Desktop.dll", the program is the library the host runs.
         if (Path.GetFileNameWithoutExtension(program) == "dotnet")
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(CheckProcesses).Assembly.GetName().Name + ".dll"));
+            start.ArgumentList.Add(ManagedProgram ?? Path.Combine(AppContext.BaseDirectory, typeof(CheckProcesses).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add(CheckLevelsCommand.Name);
         start.ArgumentList.Add(WorkerFlag);
         // Every method of a check is hot within a second: compile each once, optimised, instead of twice, and
         // leave aside the code the program was precompiled with for a quick first frame, which without tiers
         // would never be replaced by better (measured: the check took 1.4 times as long with it). Unless
-        // whoever started the check chose otherwise. The native release is compiled once and for all: its
-        // workers are copies of the same native program.
-        if (RuntimeFeature.IsDynamicCodeSupported && Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == null)
+        // whoever started the check chose otherwise, or the check is a save's: there a worker plays some fifty
+        // runs, which take about as long as compiling everything optimised at its start, so it keeps the
+        // precompiled code and its tiers, without the profiling tier (measured on fifty-two runs of a one-stage
+        // level: 1.4 s against 2.7 s with everything compiled at once, 1.8 s with the profiling tier). The native
+        // release is compiled once and for all: its workers are copies of the same native program.
+        var chosen = Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") != null;
+        if (RuntimeFeature.IsDynamicCodeSupported && !chosen && quickStart) start.Environment["DOTNET_TieredPGO"] = "0";
+        else if (RuntimeFeature.IsDynamicCodeSupported && !chosen)
         {
             start.Environment["DOTNET_TieredCompilation"] = "0";
             start.Environment["DOTNET_ReadyToRun"] = "0";

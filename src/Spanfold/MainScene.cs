@@ -60,7 +60,11 @@ public static class MainScene
         var screens = controllers.AddComponent<ScreenStack>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas", match: 1f);
-        canvas.Node.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.Expand;
+        var scaler = canvas.Node.GetComponent<CanvasScaler>()!;
+        scaler.UiScaleMode = CanvasScaleMode.Expand;
+        scaler.LeastRoom = InterfaceRoom.Least;
+        scaler.LeastPixelsPerUnit = InterfaceRoom.LeastPixelsPerUnit;
+        cameraNode.GetComponent<CameraFit>()!.interfaceScaler = scaler;
         var root = canvas.Node;
         var cards = ServiceCards.Build(SubCanvas(root, "ServiceCards", CardOrder));
         LevelFrame.Build(root);
@@ -75,10 +79,12 @@ public static class MainScene
         var popups = SubCanvas(root, "Popups", PopupOrder);
         // Each builder returns its screen already closed; the win and lose popups shrink the live level into their card.
         ui.listLevel = ListLevelLayout.Build(popups);
+        ui.listLevel.openMyLevels = editor.myLevels.OpenFromList;
         ui.winPopup = WinPopupLayout.Build(popups, levelParent);
         ui.losePopup = LosePopupLayout.Build(popups, levelParent);
         var ending = EndingCardLayout.Build(popups);
-        if (editor.myLevels is { } myLevels) ending.openMyLevels = myLevels.Open;
+        // From the end of the road My levels stands beside the game's levels: its Back leads to their list.
+        if (editor.myLevels is { } myLevels) ending.openMyLevels = myLevels.OpenFromList;
         ui.winPopup.ending = ending;
         var panel = ScreenKit.Picture(popups, "PanelPopup", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0f }), raycastTarget: true);
         panel.Node.SetActive(false);
@@ -158,8 +164,11 @@ public static class MainScene
     static void AddEditorScreens(ScreenStack screens, Editor.EditorScreen editor)
     {
         ScreenEntries.AddBehindFade(screens, "Editor", editor.Node, editor.Back, ScreenEntries.ScreenLayer);
-        if (editor.myLevels is { } myLevels)
-            ScreenEntries.AddBehindFade(screens, "My levels", myLevels.Node, myLevels.Back, ScreenEntries.ScreenLayer);
+        if (editor.myLevels is not { } myLevels) return;
+        ScreenEntries.AddBehindFade(screens, "My levels", myLevels.Node, myLevels.Back, ScreenEntries.ScreenLayer);
+        // The delete card over it: Esc keeps the level, and the focus ring stays on the card's two buttons.
+        if (myLevels.confirm is { } confirm)
+            screens.Add(new() { Name = "Delete a level", IsOpen = () => confirm.ActiveInHierarchy, Back = () => myLevels.ConfirmDelete(false), Root = confirm, Layer = ScreenEntries.ScreenLayer + 1 });
     }
 
     /// <summary>MAKE: behind the screen fade, the menu goes and the editor opens on the level being made.</summary>

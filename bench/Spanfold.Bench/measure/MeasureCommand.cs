@@ -4,16 +4,17 @@ using Spanfold.Tools.Check;
 namespace Spanfold.Bench.Measure;
 
 /// <summary>
-/// "measure [memory] [start] [drawing [--pictures DIR]] [pace] [loads] [motion] [frames] [native DIR]": whole-process figures of the desktop program, printed as a table. Memory: the resident
+/// "measure [memory] [start] [drawing [--pictures DIR]] [pace] [loads] [motion] [frames] [save] [native DIR]": whole-process figures of the desktop program, printed as a table. Memory: the resident
 /// memory of bare raylib windows (one drawing a few shapes, one drawing the game's own first frame, the floor the
 /// game is compared with), of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
-/// (sounds cached), and of a first run (sounds being made). Start: see <see cref="StartUp"/>. Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Motion: see <see cref="MotionSpread"/>. Frames: see <see cref="FramesMeasure"/>. Loads: see <see cref="LoadTimes"/>. Native: the native release against today's program, see <see cref="NativeRatio"/> (only when asked for). Needs a display (xvfb-run on a machine without one).
+/// (sounds cached), and of a first run (sounds being made). Start: see <see cref="StartUp"/>. Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Motion: see <see cref="MotionSpread"/>. Frames: see <see cref="FramesMeasure"/>. Save: the frames while the editor's SAVE checks a level, see <see cref="SaveCheckFrames"/> (only when asked for). Loads: see <see cref="LoadTimes"/>. Native: the native release against today's program, see <see cref="NativeRatio"/> (only when asked for). Needs a display (xvfb-run on a machine without one).
 /// </summary>
 static class MeasureCommand
 {
     public static int Run(string[] args)
     {
-        var all = !args.Any(a => a is "memory" or "start" or "drawing" or "pace" or "motion" or "frames" or "loads" or "native");
+        var all = !args.Any(a => a is "memory" or "start" or "drawing" or "pace" or "motion" or "frames" or "loads" or "native" or "save");
+        if (args.Contains("save") && SaveCheckFrames.Run() != 0) return 1;
         if (all || args.Contains("memory")) Memory();
         if (all || args.Contains("start")) StartUp.Run();
         var pictures = Array.IndexOf(args, "--pictures") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;

@@ -35,6 +35,7 @@ static class MemoryRuns
             ["first-run", var dir] => FirstRun(dir),
             ["loads", var dir] => LoadMany(dir),
             ["frames", var dir] => FramesRun.Run(dir),
+            ["save-check", var dir] => SaveCheckFrames.Child(dir),
             ["load-times"] => LoadTimes.Measure(),
             ["glide", var dir, var fps, var pictures] => FramesRun.Glide(dir, int.Parse(fps, System.Globalization.CultureInfo.InvariantCulture), pictures),
             _ => 2,

@@ -39,6 +39,9 @@ public static class EditorLayout
         var screen = node.AddComponent<EditorScreen>();
         (screen.ui, screen.game, screen.store, screen.player, screen.proofFolder) = (ui, game, store, player, proofFolder);
         var column = ScreenKit.Column(node, "Column");
+        // The level shows between the top and bottom panels: on a short window the column keeps the usual height, so
+        // a larger interface never closes that gap.
+        column.GetComponent<FitToScreen>()!.LeastHeight = ScreenShape.ReferenceHeight;
 
         var top = ScreenKit.Picture(column, "Top", Place.Top(TopHeight), ScreenArt.Panel, raycastTarget: true).Node;
         screen.topPanel = top;

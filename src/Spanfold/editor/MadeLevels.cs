@@ -50,12 +50,28 @@ public sealed class MadeLevels(DataFolders folders, Prefs prefs)
     /// </summary>
     public string Save(string text, string name, string? stem, string figures)
     {
+        stem = WriteLevel(text, name, stem);
+        Remember(stem, figures);
+        return stem;
+    }
+
+    /// <summary>
+    /// The file half of <see cref="Save"/>, which touches only the folder (a save check does it off the frame): writes
+    /// the level under <paramref name="stem"/> or a new name made from <paramref name="name"/>. The file's name.
+    /// </summary>
+    public string WriteLevel(string text, string name, string? stem)
+    {
         stem = stem != null && SafeStem(stem) == stem ? stem : FreeStem(name);
         if (!GameFiles.EnsureFolderIn(folders.Data, Folder)) throw new IOException($"the folder \"{FolderName}\" in the data folder is not a folder of the game's");
         GameFiles.WriteWhole(PathOf(stem), Encoding.UTF8.GetBytes(text));
+        return stem;
+    }
+
+    /// <summary>The prefs half of <see cref="Save"/>, on the game's thread: the level's figures kept, its win forgotten (it changed).</summary>
+    public void Remember(string stem, string figures)
+    {
         prefs.SetString(FiguresKey(stem), figures);
         prefs.DeleteKey(WonKey(stem));
-        return stem;
     }
 
     /// <summary>A copy of a level under a name of its own, with its figures.</summary>

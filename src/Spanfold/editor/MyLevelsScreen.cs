@@ -13,8 +13,10 @@ namespace Spanfold.Editor;
 /// </summary>
 public sealed class MyLevelsScreen : Component
 {
-    public const int TilesAPage = 5;
-    const float TileHeight = 250f;
+    /// <summary>The most tiles a page shows: as many of them as the list's height holds, at least one.</summary>
+    public const int TilesAPage = 4;
+    const float TileGap = 16f;
+    const float TileHeight = 240f;
 
     public MadeLevels? store;
     public EditorScreen? editor;
@@ -31,7 +33,24 @@ public sealed class MyLevelsScreen : Component
 
     public IReadOnlyList<MadeLevelEntry> Entries => entries;
 
+    /// <summary>Opened from the level list's tab, Back goes to that list; from the editor, to the editor.</summary>
+    public bool backToList;
+
+    /// <summary>Opens the list from the editor.</summary>
     public void Open()
+    {
+        backToList = false;
+        Show();
+    }
+
+    /// <summary>Opens the list from the level list's tab, beside the game's levels.</summary>
+    public void OpenFromList()
+    {
+        backToList = true;
+        Show();
+    }
+
+    void Show()
     {
         Node.SetActive(true);
         confirm?.SetActive(false);
@@ -40,29 +59,42 @@ public sealed class MyLevelsScreen : Component
 
     public void Close() => Node.SetActive(false);
 
-    protected internal override void Update()
-    {
-        if (!Scene.Keys.BackPressed) return;
-        if (confirm is { ActiveSelf: true }) confirm.SetActive(false);
-        else Back();
-    }
-
     /// <summary>Reads the folder again and lays out the page's tiles.</summary>
     public void Fill()
     {
         entries = store?.List() ?? [];
-        page = Math.Clamp(page, 0, Math.Max(0, (entries.Count - 1) / TilesAPage));
+        Lay();
+    }
+
+    /// <summary>Tiles on the page now: as many as fit the list's height (a short canvas, a large interface, the banner).</summary>
+    public int TilesShown { get; private set; } = TilesAPage;
+
+    int TilesThatFit() => tiles == null ? TilesAPage
+        : Math.Clamp((int)((RectTransform.Of(tiles).Rect.Height + TileGap) / (TileHeight + TileGap)), 1, TilesAPage);
+
+    /// <summary>Lays out the page's tiles from the entries read.</summary>
+    void Lay()
+    {
+        var first = page * TilesShown;
+        TilesShown = TilesThatFit();
+        page = Math.Clamp(first / TilesShown, 0, Math.Max(0, (entries.Count - 1) / TilesShown));
         if (tiles == null) return;
         foreach (var child in tiles.Children.ToArray()) child.Destroy();
-        var shown = entries.Skip(page * TilesAPage).Take(TilesAPage).ToList();
+        var shown = entries.Skip(page * TilesShown).Take(TilesShown).ToList();
         for (var i = 0; i < shown.Count; i++) Tile(tiles, shown[i], i);
         if (pageText != null)
-            pageText.Value = entries.Count == 0 ? "No levels yet: MAKE one." : $"{page + 1} / {(entries.Count - 1) / TilesAPage + 1}";
+            pageText.Value = entries.Count == 0 ? "No levels yet: MAKE one." : $"{page + 1} / {(entries.Count - 1) / TilesShown + 1}";
+    }
+
+    /// <summary>The window or the interface scale changed the list's height: the page holds as many tiles as now fit.</summary>
+    protected internal override void Update()
+    {
+        if (TilesThatFit() != TilesShown) Lay();
     }
 
     void Tile(Node parent, MadeLevelEntry entry, int row)
     {
-        var tile = ScreenKit.Picture(parent, "Tile " + entry.Stem, Place.At(Anchor.Top, new Vector2(1020f, TileHeight), new Vector2(0f, -row * (TileHeight + 16f))),
+        var tile = ScreenKit.Picture(parent, "Tile " + entry.Stem, Place.At(Anchor.Top, new Vector2(1020f, TileHeight), new Vector2(0f, -row * (TileHeight + TileGap))),
             ScreenArt.Panel, raycastTarget: true).Node;
         if (entry.File is { } file)
         {
@@ -71,12 +103,18 @@ public sealed class MyLevelsScreen : Component
             picture.PreserveAspect = true;
         }
         var won = store != null && store.Won(entry.Stem);
-        ScreenKit.Label(tile, "Name", Place.At(Anchor.TopLeft, new Vector2(600f, 60f), new Vector2(400f, -16f)),
-            entry.Name + (won ? "  ✓ won" : ""), 40f, ScreenArt.Ink, alignment: Anchor.Left);
+        var name = ScreenKit.Label(tile, "Name", Place.At(Anchor.TopLeft, new Vector2(600f, 60f), new Vector2(400f, -16f)),
+            Shown(entry.Name) + (won ? "  ✓ won" : ""), 40f, ScreenArt.Ink, alignment: Anchor.Left);
+        name.Wrap = false;
+        name.BestFit = true;
+        name.MinFontSize = 22f;
         var about = entry.Playable ? (store?.Figures(entry.Stem) is { Length: > 0 } f ? f : "not checked in the game yet") : entry.Problem;
-        var line = ScreenKit.Label(tile, "About", Place.At(Anchor.TopLeft, new Vector2(600f, 90f), new Vector2(400f, -76f)),
+        var line = ScreenKit.Label(tile, "About", Place.At(Anchor.TopLeft, new Vector2(600f, 76f), new Vector2(400f, -76f)),
             about, 26f, entry.Playable ? ScreenArt.Grey : ScreenArt.Orange, bold: false, alignment: Anchor.Left);
         line.Wrap = true;
+        // A reader's line can be long: it shrinks to stay above the buttons.
+        line.BestFit = true;
+        line.MinFontSize = 16f;
         (string Label, Action Act, bool Playable)[] buttons =
         [
             ("PLAY", () => Play(entry), true),
@@ -95,16 +133,33 @@ public sealed class MyLevelsScreen : Component
         }
     }
 
+    /// <summary>A name as long as the editor lets one be; a file copied in by hand may carry a longer one.</summary>
+    static string Shown(string name) => name.Length <= LevelEditor.LongestName ? name : name[..(LevelEditor.LongestName - 1)].TrimEnd() + "…";
+
     public void Page(int by)
     {
-        page += by;
+        page = Math.Clamp(page + by, 0, Math.Max(0, (entries.Count - 1) / TilesShown));
         Fill();
     }
 
-    public void Back() => ui?.StartFadeScreen(() =>
+    /// <summary>Back: to the level list or the editor, whichever opened the list.</summary>
+    public void Back()
+    {
+        if (backToList) ShowLevels();
+        else ui?.StartFadeScreen(() =>
+        {
+            Close();
+            editor?.Open();
+        });
+    }
+
+    /// <summary>The Levels tab: the game's own levels in this list's place.</summary>
+    public void ShowLevels() => ui?.StartFadeScreen(() =>
     {
         Close();
-        editor?.Open();
+        // The editor framed the camera for the level being made; the game's levels frame their own.
+        if (Scene.MainCamera?.Node.GetComponent<CameraFit>() is { } fit) fit.Width = CameraFit.LevelWidth;
+        ui.OpenLevelList(scrollToFirst: false, firstOpen: true);
     });
 
     /// <summary>Plays the level as any level is played; a win is kept as its own progress.</summary>
@@ -136,7 +191,7 @@ public sealed class MyLevelsScreen : Component
     void Left()
     {
         if (ui != null) ui.currentState = UIController.State.None;
-        Open();
+        Show();
     }
 
     public void Edit(MadeLevelEntry entry)
@@ -186,7 +241,7 @@ public sealed class MyLevelsScreen : Component
     public void AskDelete(MadeLevelEntry entry)
     {
         deleting = entry.Stem;
-        if (confirmText != null) confirmText.Value = $"Delete {entry.Name}? It cannot be brought back.";
+        if (confirmText != null) confirmText.Value = $"Delete {Shown(entry.Name)}? It cannot be brought back.";
         confirm?.SetActive(true);
     }
 
@@ -215,10 +270,12 @@ public sealed class MyLevelsScreen : Component
         var screen = node.AddComponent<MyLevelsScreen>();
         (screen.ui, screen.game, screen.store, screen.editor) = (ui, game, store, editor);
         var column = ScreenKit.Column(node, "Column");
-        var ribbon = ScreenKit.Picture(column, "Ribbon", Place.At(Anchor.Top, new Vector2(760f, 180f), new Vector2(0f, -40f)), ScreenArt.Ribbon);
-        ScreenKit.Label(ribbon.Node, "Title", Place.Inset(60f, 40f, 60f, 14f), "MY LEVELS", 90f);
-        ScreenKit.Round(column, "Back", Place.At(Anchor.TopLeft, new Vector2(130f), new Vector2(24f, -60f)), ScreenArt.RoundOrange, ScreenArt.IconBack, screen.Back);
-        screen.tiles = column.Panel("Tiles", Place.Inset(30f, 300f, 30f, 250f));
+        var ribbon = ScreenKit.Picture(column, "Ribbon", Place.At(Anchor.Top, new Vector2(700f, 160f), new Vector2(0f, -30f)), ScreenArt.Ribbon);
+        ScreenKit.Label(ribbon.Node, "Title", Place.Inset(60f, 36f, 60f, 12f), "MY LEVELS", 80f);
+        ScreenKit.Round(column, "Back", Place.At(Anchor.TopLeft, new Vector2(130f), new Vector2(24f, -45f)), ScreenArt.RoundOrange, ScreenArt.IconBack, screen.Back);
+        // The same tabs as over the game's levels, in the same place.
+        ListTabs.Build(column, Place.Top(ListTabs.Height, -250f), mine: true, screen.ShowLevels);
+        screen.tiles = column.Panel("Tiles", Place.Inset(30f, 280f, 30f, 250f + ListTabs.Height + 16f));
         var prev = ScreenKit.Candy(column, "Previous", Place.At(Anchor.Bottom, new Vector2(220f, 110f), new Vector2(-330f, 150f)), ScreenArt.ButtonBlue, () => screen.Page(-1));
         ScreenKit.Label(prev.Node, "Text", Place.Fill, "PREV", 44f);
         var next = ScreenKit.Candy(column, "Next", Place.At(Anchor.Bottom, new Vector2(220f, 110f), new Vector2(330f, 150f)), ScreenArt.ButtonBlue, () => screen.Page(1));
@@ -231,6 +288,8 @@ public sealed class MyLevelsScreen : Component
         var panel = ScreenKit.Picture(card, "Card", Place.Center(new Vector2(860f, 460f)), ScreenArt.Panel, raycastTarget: true).Node;
         screen.confirmText = ScreenKit.Label(panel, "Question", Place.At(Anchor.Top, new Vector2(780f, 200f), new Vector2(0f, -40f)), "", 46f, ScreenArt.Ink);
         screen.confirmText.Wrap = true;
+        screen.confirmText.BestFit = true;
+        screen.confirmText.MinFontSize = 26f;
         var yes = ScreenKit.Candy(panel, "Yes", Place.At(Anchor.Bottom, new Vector2(300f, 130f), new Vector2(-180f, 40f)), ScreenArt.ButtonOrange, () => screen.ConfirmDelete(true));
         ScreenKit.Label(yes.Node, "Text", Place.Fill, "DELETE", 48f);
         var no = ScreenKit.Candy(panel, "No", Place.At(Anchor.Bottom, new Vector2(300f, 130f), new Vector2(180f, 40f)), ScreenArt.ButtonGreen, () => screen.ConfirmDelete(false));

@@ -11,26 +11,23 @@ public delegate IReadOnlyList<RunResult> RunPlayer(IReadOnlyList<(LevelFile File
 
 /// <summary>
 /// Saving a made level: the level check plays it away from the frame, and only a level its winning build wins and
-/// that the truck does not cross with nothing built is written to the player's levels. The frame asks how far it
-/// got (<see cref="Poll"/>) and never waits for it.
+/// that the truck does not cross with nothing built is written to the player's levels. Everything but the prefs
+/// happens on a thread of its own (the file written for the runs, the runs, the report, the level's file); the frame
+/// asks how far it got (<see cref="Poll"/>) and never waits for it.
 /// </summary>
 public sealed class SaveCheck
 {
     public enum State { Checking, Saved, Refused }
 
-    readonly MadeLevels store;
-    readonly string? stem;
-    readonly string name;
-    readonly string text;
-    readonly string proof;
-    readonly Task<LevelReport> check;
-    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
-    int done;
+    /// <summary>What the check's thread hands the frame: the report, and the level's file name or why it was not written.</summary>
+    sealed record Outcome(LevelReport? Report, string Line, string? SavedAs, string LogLine);
 
-    SaveCheck(MadeLevels store, string? stem, string name, string text, string proof, Task<LevelReport> check, int total)
-    {
-        (this.store, this.stem, this.name, this.text, this.proof, this.check, Total) = (store, stem, name, text, proof, check, total);
-    }
+    readonly MadeLevels store;
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    Task<Outcome>? check;
+    int done, total;
+
+    SaveCheck(MadeLevels store) => this.store = store;
 
     /// <summary>
     /// Starts checking <paramref name="draft"/> for saving as <paramref name="stem"/> (a new file when null); null,
@@ -46,25 +43,49 @@ public sealed class SaveCheck
             why = "win it once with TEST first: your winning build is its solution";
             return null;
         }
-        var file = DraftFile.ToFile(draft);
-        var text = DraftFile.Write(file);
+        var save = new SaveCheck(store);
+        save.check = Task.Run(() => save.Run(draft, stem, proofFolder, player, samples));
+        return save;
+    }
+
+    /// <summary>The check's thread: the level as a file, its runs, and the file saved if the check passes it.</summary>
+    Outcome Run(LevelDraft draft, string? stem, string proofFolder, RunPlayer player, int samples)
+    {
+        var text = DraftFile.Write(DraftFile.ToFile(draft));
         // The runs read back what is saved, so what they prove is the file itself.
         var read = LevelFileReader.Read(text, "made level");
         Directory.CreateDirectory(proofFolder);
         var proof = Path.Combine(proofFolder, "check-" + Guid.NewGuid().ToString("N")[..12] + ".json");
         GameFiles.WriteWhole(proof, Encoding.UTF8.GetBytes(text));
-        var total = LevelCheck.RunsOf(read.Level!.Value, read, samples).Count();
-        SaveCheck? save = null;
-        var task = Task.Run(() => LevelCheck.CheckFile(read, proof, runs => player(runs, () => save!.OneDone()), samples));
-        save = new SaveCheck(store, stem, draft.Name, text, proof, task, total);
-        return save;
+        try
+        {
+            Volatile.Write(ref total, LevelCheck.RunsOf(read.Level!.Value, read, samples).Count());
+            var report = LevelCheck.CheckFile(read, proof, runs => player(runs, OneDone), samples);
+            var logLine = string.Create(CultureInfo.InvariantCulture,
+                $"Level check of \"{draft.Name}\": {Total} runs in {clock.Elapsed.TotalSeconds:0.0} s: {report.Line}");
+            if (report.Unplayable is { } unplayable) return new Outcome(report, unplayable, null, logLine);
+            var figures = Figures(report);
+            try
+            {
+                return new Outcome(report, figures, store.WriteLevel(text, draft.Name, stem), logLine);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return new Outcome(report, "it could not be written: " + e.Message, null, logLine);
+            }
+        }
+        finally
+        {
+            GameFiles.Delete(proof);
+        }
     }
 
     void OneDone() => Interlocked.Increment(ref done);
 
-    public int Total { get; }
+    /// <summary>The check's runs; 0 until its thread has counted them.</summary>
+    public int Total => Volatile.Read(ref total);
     public int Done => Math.Min(Volatile.Read(ref done), Total);
-    public float Progress => Total == 0 ? 1f : Done / (float)Total;
+    public float Progress => Total == 0 ? 0f : Done / (float)Total;
 
     public State Now { get; private set; }
     /// <summary>Why the level was not saved, in one line; the figures once it was.</summary>
@@ -73,38 +94,29 @@ public sealed class SaveCheck
     /// <summary>The file name the level was saved under.</summary>
     public string? SavedAs { get; private set; }
 
-    /// <summary>Called by the frame: once the check is over, writes the level or says why not. True once it is over.</summary>
+    /// <summary>Called by the frame: once the check is over, keeps the level's figures or says why it was not saved. True once it is over.</summary>
     public bool Poll()
     {
         if (Now != State.Checking) return true;
-        if (!check.IsCompleted) return false;
-        GameFiles.Delete(proof);
-        if (check.IsFaulted || check.IsCanceled)
+        if (check is not { IsCompleted: true } over) return false;
+        if (over.IsFaulted || over.IsCanceled)
         {
             Now = State.Refused;
-            Line = "the check could not run: " + (check.Exception?.InnerException?.Message ?? "it was stopped");
+            Line = "the check could not run: " + (over.Exception?.InnerException?.Message ?? "it was stopped");
             return true;
         }
-        var report = check.Result;
-        Report = report;
-        Platform.Core.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level check of \"{name}\": {Total} runs in {clock.Elapsed.TotalSeconds:0.0} s: {report.Line}"));
-        if (report.Unplayable is { } why)
+        var outcome = over.Result;
+        Report = outcome.Report;
+        Line = outcome.Line;
+        Platform.Core.Log.Info(outcome.LogLine);
+        if (outcome.SavedAs is not { } savedAs)
         {
             Now = State.Refused;
-            Line = why;
             return true;
         }
-        try
-        {
-            SavedAs = store.Save(text, name, stem, Figures(report));
-            Now = State.Saved;
-            Line = Figures(report);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Now = State.Refused;
-            Line = "it could not be written: " + e.Message;
-        }
+        store.Remember(savedAs, outcome.Line);
+        SavedAs = savedAs;
+        Now = State.Saved;
         return true;
     }
 

@@ -15,11 +15,7 @@ public static class PlayerSettings
     public const int FullVolume = 100;
     public const int UiScaleStep = 10;
     public const int SmallestUiScale = 80;
-    /// <summary>
-    /// Every screen is one 1080 × 1920 design fitted whole to the window's tighter side, so a larger interface would
-    /// cut it; until the screens can reflow, the interface goes no larger than that fit.
-    /// </summary>
-    public const int LargestUiScale = 100;
+    public const int LargestUiScale = 150;
     public const int NoFrameCap = 0;
 
     /// <summary>The frame caps offered, in the order the screen steps through them; 0 is no cap.</summary>
@@ -63,7 +59,7 @@ public static class PlayerSettings
         set => Store.SetInt(SectionSettings.FrameCapKey, SnapFrameCap(value));
     }
 
-    /// <summary>The interface's size in percent, 80 to 100.</summary>
+    /// <summary>The interface's size in percent, 80 to 150, asked of the window (the canvas holds it to what the window has room for).</summary>
     public static int UiScale
     {
         get => SnapUiScale(Store.GetInt(SectionSettings.UiScaleKey, 100));

@@ -103,10 +103,11 @@ public sealed class StressDisplay : Component, IWorldDrawable
             for (var k = 0; k <= RingPoints; k++) ring[k] = centre + UnitRing[k] * radius;
             var colour = Color.Lerp(RingCool, RingHot, t);
             var thickness = MathF.Max(1f, RingThickest * scale * t);
-            var rim = thickness + MathF.Max(2f, 0.025f * scale);
+            var aid = GameSettings.ColourAid;
+            var rim = thickness + RimWidth(scale, aid);
             list.Line(ring, rim, RingRim, RingRim);
             list.Line(ring, thickness, colour, colour);
-            if (GameSettings.ColourAid) DrawTicks(list, i, centre, radius + rim * 0.5f, t, scale);
+            if (aid) DrawTicks(list, i, centre, radius + rim * 0.5f, t, scale);
 
             if (t < CrackFrom) continue;
             var grow = (t - CrackFrom) / (1f - CrackFrom);
@@ -124,6 +125,10 @@ public sealed class StressDisplay : Component, IWorldDrawable
             list.Line(crack, width, 0.6f * width, Crack, Crack);
         }
     }
+
+    /// <summary>How much wider than the ring its dark edge is, in pixels: with the colour aid more than twice as wide.</summary>
+    public static float RimWidth(float pixelsPerUnit, bool aid) =>
+        aid ? MathF.Max(5f, 0.06f * pixelsPerUnit) : MathF.Max(2f, 0.025f * pixelsPerUnit);
 
     /// <summary>With the colour aid, the load also reads by count: one dark tick outside the ring for each eighth of the break force.</summary>
     public const int Ticks = 8;

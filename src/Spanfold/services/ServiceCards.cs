@@ -63,7 +63,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
             fill.FillAmount = 0f;
             status = ScreenKit.Label(body, "Status", Place.Center(new Vector2(760f, 70f), new Vector2(0f, -420f)), "", 52f, ScreenArt.Ink);
             warning = ScreenKit.Label(body, "Warning", Place.Center(new Vector2(760f, 50f), new Vector2(0f, -490f)),
-                "Closing now gives no reward", 36f, ScreenArt.Grey, bold: false);
+                "Closing now gives no reward", 36f, ScreenArt.NoteGrey, bold: false);
         }
         else
         {
@@ -91,7 +91,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
             if (left > 0f) return;
             earned = true;
             status.Value = "Reward earned!";
-            status.Color = ScreenArt.Green;
+            status.Color = ScreenArt.GreenInk;
             warning!.Node.SetActive(false);
             watchedToEnd();
         }
@@ -184,8 +184,8 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
         var column = ScreenKit.Column(strip.Node, "Column");
         var badge = ScreenKit.Picture(column, "Badge", Place.At(Anchor.Left, new Vector2(110f), new Vector2(40f, 0f)), ScreenArt.RoundGreen);
         ScreenKit.Icon(badge.Node, ScreenArt.IconPlay, 56f, new Vector2(4f, 4f));
-        ScreenKit.Label(column, "Name", Place.Inset(180f, 60f, 200f, 20f), "SPANFOLD · 40 bridges to build", 44f, ScreenArt.Ink, alignment: Anchor.Left);
-        ScreenKit.Label(column, "Note", Place.Inset(180f, 18f, 200f, 90f), "Planks, balloons and one brave little truck", 30f, ScreenArt.Grey, bold: false, alignment: Anchor.Left);
+        ScreenKit.Label(column, "Name", Place.Inset(180f, 60f, 200f, 20f), "SPANFOLD · 40 bridges", 44f, ScreenArt.Ink, alignment: Anchor.Left);
+        ScreenKit.Label(column, "Note", Place.Inset(180f, 18f, 200f, 90f), "One brave little truck", 38f, ScreenArt.NoteGrey, bold: false, alignment: Anchor.Left);
         ScreenKit.Picture(column, "Tag", Place.At(Anchor.Right, new Vector2(150f, 56f), new Vector2(-40f, 0f)), ScreenArt.Solid(ScreenArt.Orange));
         ScreenKit.Label(column, "Ad", Place.At(Anchor.Right, new Vector2(150f, 56f), new Vector2(-40f, 0f)), "AD", 36f);
         return strip.Node;
@@ -205,7 +205,7 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
         ScreenKit.Label(body, "Offer", Place.Center(new Vector2(760f, 150f), new Vector2(0f, -10f)),
             "No more adverts between levels.\nHints and skips stay free to watch.", 44f, ScreenArt.Ink, bold: false);
         ScreenKit.Label(body, "Note", Place.Center(new Vector2(760f, 50f), new Vector2(0f, -115f)),
-            "Test store: nothing is charged", 34f, ScreenArt.Grey, bold: false);
+            "Test store: nothing is charged", 38f, ScreenArt.NoteGrey, bold: false);
         var done = false;
         void Answer(bool yes)
         {
@@ -230,8 +230,9 @@ public sealed class ServiceCards : Component, IAdPresenter, IPurchasePrompt
         ScreenKit.Picture(root, "Dim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
         var column = ScreenKit.Column(root, "Column");
         var card = ScreenKit.Picture(column, "Card", Place.Center(new Vector2(CardWidth, height)), ScreenArt.Panel, raycastTarget: true);
+        ScreenKit.KeepWhole(card.Node, new Vector2(CardWidth, height));
         ScreenKit.Label(card.Node, "Title", Place.At(Anchor.TopLeft, new Vector2(600f, 70f), new Vector2(60f, -50f)), title, 40f,
-            ScreenArt.Grey, alignment: Anchor.Left);
+            ScreenArt.NoteGrey, alignment: Anchor.Left);
         return root;
     }
 

@@ -1,4 +1,5 @@
 using Spanfold.Platform.Core;
+using Spanfold.Platform.UI;
 
 namespace Spanfold.UI;
 
@@ -28,8 +29,11 @@ public sealed class CameraFit : Component
     /// <summary>A framing a screen asks for in place of the level's own (the editor fits its level between its panels); null while none does.</summary>
     public Func<(float Half, Vector2 Centre)?> framedBy = static () => null;
 
+    /// <summary>The interface's scaler: the framing leaves room for the bars at the interface's size.</summary>
+    public CanvasScaler? interfaceScaler;
+
     Camera? camera;
-    (int W, int H, float Width) fitFor;
+    (int W, int H, float Width, float Scale) fitFor;
     bool fitted;
 
     /// <summary>The framing now: half the visible height and the camera's place, in world units.</summary>
@@ -48,10 +52,10 @@ public sealed class CameraFit : Component
     {
         if (camera == null) return;
         var screen = Scene.Screen;
-        var shape = ScreenShape.Of(screen);
+        var shape = ScreenShape.Of(screen, interfaceScaler?.AppliedScale ?? 1f);
         Close = shape.Landscape && playing();
         var target = framedBy() ?? Aim(shape, Close, Width, screen.Aspect);
-        var now = (screen.Width, screen.Height, Width);
+        var now = (screen.Width, screen.Height, Width, shape.InterfaceScale);
         if (!fitted || now != fitFor)
         {
             // A new window shape or a new level: straight there, nothing slides across a resize.
@@ -83,8 +87,14 @@ public sealed class CameraFit : Component
             var centreX = -shape.ColumnOffset * (2f * half) / shape.Canvas.Y;
             return (half, new Vector2(centreX, centreY));
         }
-        var whole = MathF.Max(LevelHalfHeight * zoom, width * 0.5f / aspect);
+        // The bar covers a strip of water at the level's foot; a larger interface makes the bar taller, and the view
+        // reaches down under the level by as much, so the level shows above the bar just as at the usual size.
+        var covered = GamePlayLayout.BarHeight * 2f * LevelHalfHeight / ScreenShape.ReferenceHeight * zoom;
+        var barShare = Math.Clamp(GamePlayLayout.BarHeight / shape.Canvas.Y, 0f, 0.5f);
+        var shown = 2f * LevelHalfHeight * zoom - covered;
         // Extra height goes above the level, so its bottom and the bar stay as on a 9:16 screen.
-        return (whole, new Vector2(0f, whole - LevelHalfHeight * zoom));
+        var view = MathF.Max(shown / (1f - barShare), width / aspect);
+        var bottom = -LevelHalfHeight * zoom + covered - view * barShare;
+        return (view * 0.5f, new Vector2(0f, bottom + view * 0.5f));
     }
 }

@@ -14,6 +14,15 @@ public sealed class FitToScreen : Component
     /// <summary>Only the width has to fit; the height follows the parent's.</summary>
     public bool Column { get; set; }
 
+    /// <summary>What stands out over the design size on each side (a ribbon over a card's top), kept in view too.</summary>
+    public float Overhang { get; set; }
+
+    /// <summary>A column's least height: on a shorter parent it scales down until it has that much (0: any height).</summary>
+    public float LeastHeight { get; set; }
+
+    /// <summary>Room kept free on each side, in the parent's units: a card never touches the window's edge.</summary>
+    public float Margin { get; set; }
+
     RectTransform? rect;
 
     public float Scale { get; private set; } = 1f;
@@ -26,9 +35,11 @@ public sealed class FitToScreen : Component
     {
         rect ??= RectTransform.Of(Node);
         if (Node.Parent?.GetComponent<RectTransform>() is not { } parent) return;
-        var room = parent.Size;
-        var scale = MathF.Min(1f, room.X / DesignSize.X);
-        if (!Column) scale = MathF.Min(scale, room.Y / DesignSize.Y);
+        var room = parent.Size - new Vector2(2f * Margin);
+        var whole = DesignSize + new Vector2(2f * Overhang);
+        var scale = MathF.Min(1f, room.X / whole.X);
+        if (!Column) scale = MathF.Min(scale, room.Y / whole.Y);
+        else if (LeastHeight > 0f) scale = MathF.Min(scale, room.Y / LeastHeight);
         if (scale <= 0f) return;
         if (scale != Scale || Node.LocalScale.X != scale) Node.LocalScale = new Vector3(scale, scale, 1f);
         Scale = scale;

@@ -26,7 +26,8 @@ public static class GamePlayLayout
         var node = parent.Panel("GamePlay", Place.Fill);
         node.SetActive(false);
         var screen = node.AddComponent<GamePlay>();
-        var column = ScreenKit.Column(node, "Column");
+        // The column follows the level's width (GamePlayShape), whatever the interface's scale.
+        var column = ScreenKit.Column(node, "Column", fit: false);
 
         screen.btnBack = ScreenKit.Round(column, "Back", Place.At(Anchor.TopLeft, new Vector2(Corner), new Vector2(Margin, -Margin)),
             ScreenArt.RoundBlue, ScreenArt.IconBack, screen.OnClickSelectLevel);

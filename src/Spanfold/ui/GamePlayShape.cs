@@ -25,14 +25,14 @@ public sealed class GamePlayShape : Component
     public void Apply()
     {
         if (screen?.bgWhite is not { } white || white.Parent is not { } column) return;
-        var shape = ScreenShape.Of(Scene.Screen);
+        var shape = ScreenShape.Of(Scene.Screen, InterfaceScale.Of(Node));
         if (applied is { } last && last.Landscape == shape.Landscape && last.Canvas == shape.Canvas) return;
         var orientationChanged = applied?.Landscape != shape.Landscape;
         applied = (shape.Landscape, shape.Canvas);
         var land = shape.Landscape;
 
         RectTransform.Of(column).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(land ? shape.ColumnOffset : 0f, 0f),
-            new Vector2(land ? shape.ColumnWidth : ScreenKit.ColumnWidth, 0f));
+            new Vector2(land ? shape.ColumnWidth : shape.PortraitColumnWidth, 0f));
 
         var go = GamePlayLayout.GoSize;
         var undoRoom = GamePlayLayout.UndoRoom;

@@ -136,6 +136,21 @@ public sealed class ListLevel : Component, IRecyclingListDelegate
         });
     }
 
+    /// <summary>Opens the player's own levels in the list's place (the composition sets it; the editor builds that list).</summary>
+    public Action? openMyLevels;
+
+    /// <summary>The My levels tab: behind the screen fade the list goes and the player's levels come.</summary>
+    public void OnClickMyLevels()
+    {
+        var ui = UIController.instance;
+        if (ui == null || openMyLevels == null) return;
+        ui.StartFadeScreen(() =>
+        {
+            OnClose();
+            openMyLevels();
+        });
+    }
+
     public void OnBeginDrag() => SoundManager.instance?.PlayNextPageLevel();
 
     public void RemoveAdsButtonState(bool removeAds) => removeAdsButton?.Node.SetActive(!removeAds);

@@ -12,9 +12,11 @@ namespace Spanfold.UI;
 /// <summary>Builds the level list in code, closed, under the interface canvas's root node.</summary>
 public static class ListLevelLayout
 {
+    const float HeaderHeight = 250f;
+
     /// <summary>
     /// The level list, closed: a sky, the header with Back, the title and the remove-ads button, and the
-    /// scrolling rows of level buttons. Also makes the level pictures loadable.
+    /// scrolling rows of level buttons under the tabs to the player's own levels. Also makes the level pictures loadable.
     /// </summary>
     public static ListLevel Build(Node canvasRoot)
     {
@@ -33,7 +35,8 @@ public static class ListLevelLayout
         var column = container.Panel("Column", Place.Center(1040, 1920));
         column.AddComponent<FitToScreen>().With(f => { f.DesignSize = new Vector2(1040, 1920); f.Column = true; });
 
-        var scroller = column.RecyclingList("Scroller", Place.Inset(20, 0, 20, 250), list);
+        // Under the header, the tabs: these levels and the player's own.
+        var scroller = column.RecyclingList("Scroller", Place.Inset(20, 0, 20, HeaderHeight + ListTabs.Height + 16), list);
         scroller.PaddingTop = 24f;
         scroller.PaddingBottom = 40f;
         scroller.ScrollRect.MovementType = MovementType.Elastic;
@@ -45,7 +48,8 @@ public static class ListLevelLayout
         list.rowCellViewTemplate = new Template("Level Row", BuildRow);
         list.footerCellViewTemplate = new Template("Cross Ads Cell", BuildFooter);
 
-        var header = column.Panel("Header", Place.Top(250));
+        ListTabs.Build(column, Place.Top(ListTabs.Height, -HeaderHeight), mine: false, list.OnClickMyLevels);
+        var header = column.Panel("Header", Place.Top(HeaderHeight));
         var ribbon = header.Image("Ribbon", Place.Center(640, 160, 0, -10), UiArt.Ribbon, raycastTarget: false).With(i => i.Type = ImageType.Sliced);
         var title = ScreenKit.Rim(ribbon.Node.Text("Title", Place.Inset(110, 44, 110, 26), "SELECT LEVEL", 66f, Color.White, bold: true)
             .With(t => { t.BestFit = true; t.MinFontSize = 36f; t.Wrap = false; }));

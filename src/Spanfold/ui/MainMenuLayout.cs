@@ -1,5 +1,4 @@
 using Spanfold.Platform.Core;
-using Spanfold.Platform.Tweens;
 using Spanfold.Platform.UI;
 using Spanfold.Services;
 
@@ -7,12 +6,15 @@ namespace Spanfold.UI;
 
 /// <summary>
 /// The main menu as the main scene has it: a sunny sky over rolling hills, the title on its ribbon, the big Play
-/// button with Select level under it, the settings gear at the bottom left with the sound and music switches and the
-/// button of the whole settings screen that pop up above it, and the remove-ads button at the bottom right.
+/// button with Select level under it, the settings gear at the bottom left (it opens the settings screen) and the remove-ads
+/// button at the bottom right.
 /// </summary>
 public static class MainMenuLayout
 {
     public const float GearSize = 170f;
+
+    /// <summary>The least height the menu's column is laid out in: the tagline's foot clear of Play's top.</summary>
+    public const float LeastHeight = 1700f;
 
     /// <param name="make">MAKE: opens the level editor (no button without one).</param>
     public static Node Build(Node parent, UIController ui, Action? make = null)
@@ -20,6 +22,8 @@ public static class MainMenuLayout
         var menu = parent.Panel("MainMenu", Place.Fill);
         MainMenuScenery.Build(menu);
         var column = ScreenKit.Column(menu, "Column");
+        // The title hangs from the top and the buttons from the middle: below this height they would meet.
+        column.GetComponent<FitToScreen>()!.LeastHeight = LeastHeight;
 
         var ribbon = ScreenKit.Picture(column, "Ribbon", Place.At(Anchor.Top, new Vector2(920f, 260f), new Vector2(0f, -200f)), ScreenArt.Ribbon);
         ScreenKit.Label(ribbon.Node, "Title", Place.Inset(70f, 50f, 70f, 20f), "SPANFOLD", 150f);
@@ -52,45 +56,8 @@ public static class MainMenuLayout
         return menu;
     }
 
-    /// <summary>The gear and, above it, the switches that grow out of it one after the other ("Out") and back in ("In").</summary>
-    static void BuildSettings(Node menu, UIController ui)
-    {
-        var corner = new Vector2(40f, 60f);
-        var group = menu.Panel("SettingGroup", Place.At(Anchor.BottomLeft, new Vector2(GearSize, GearSize * 4f), corner));
-        var switches = new[]
-        {
-            (Name: "MoreSettings", Height: 3, Click: (Action)ui.OnClickOpenSettings, On: ScreenArt.IconSettings, Off: ScreenArt.IconSettings),
-            (Name: "Music", Height: 2, Click: (Action)ui.OnMusicButtonClick, On: ScreenArt.IconMusicOn, Off: ScreenArt.IconMusicOff),
-            (Name: "Sound", Height: 1, Click: (Action)ui.OnSoundButtonClick, On: ScreenArt.IconSoundOn, Off: ScreenArt.IconSoundOff),
-        };
-        foreach (var s in switches)
-        {
-            var button = ScreenKit.Round(group, s.Name, Place.At(Anchor.Bottom, new Vector2(GearSize * 0.88f), new Vector2(0f, s.Height * GearSize * 1.04f)),
-                ScreenArt.RoundBlue, s.On, s.Click);
-            var icon = button.Node.Find("Icon")!.GetComponent<Image>()!;
-            // Each button follows the one under it by a beat on the way out and leads it on the way in.
-            var outDelay = (s.Height - 1) * 0.08f;
-            var inDelay = (switches.Length - s.Height) * 0.08f;
-            button.Node.AddComponent<TweenAnimation>()
-                .Add("Out", TweenAnimation.Scale(Vector3.Zero, Vector3.One, 0.3f, Ease.OutBack, outDelay))
-                .Add("In", TweenAnimation.Scale(Vector3.One, Vector3.Zero, 0.25f, Ease.InBack, inDelay));
-            button.Node.LocalScale = Vector3.Zero;
-            ui.listSettingButton.Add(button.Node);
-            if (s.Name == "MoreSettings") continue;
-            if (s.Name == "Sound")
-            {
-                ui.soundImage = icon;
-                ui.soundEnableSprite = s.On;
-                ui.soundDisableSprite = s.Off;
-            }
-            else
-            {
-                ui.musicImage = icon;
-                ui.musicEnableSprite = s.On;
-                ui.musicDisableSprite = s.Off;
-            }
-        }
-        ScreenKit.Round(group, "Setting", Place.At(Anchor.Bottom, new Vector2(GearSize)), ScreenArt.RoundGreen, ScreenArt.IconSettings,
-            ui.OnSettingButtonClick);
-    }
+    /// <summary>The gear in the corner: one press opens the settings screen, where the sound and music switches are too.</summary>
+    static void BuildSettings(Node menu, UIController ui) =>
+        ScreenKit.Round(menu, "Setting", Place.At(Anchor.BottomLeft, new Vector2(GearSize), new Vector2(40f, 60f)), ScreenArt.RoundGreen,
+            ScreenArt.IconSettings, ui.OnClickOpenSettings);
 }

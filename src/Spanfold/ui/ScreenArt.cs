@@ -26,6 +26,10 @@ public static class ScreenArt
     public static readonly Color Blue = Palette.Blue;
     public static readonly Color Orange = Palette.Orange;
     public static readonly Color Grey = Palette.GreyDark;
+    /// <summary>The quiet grey of titles and notes on the cream cards and the white banner: about 6:1 there, where <see cref="Grey"/> is under 3.5:1.</summary>
+    public static readonly Color NoteGrey = Color.Hex("#5A6370");
+    /// <summary>A dark green for good news written on the cream cards (about 6:1; the buttons' green is 2:1 there).</summary>
+    public static readonly Color GreenInk = Color.Hex("#2B6E1B");
     public static readonly Color Night = Color.Hex("#1F2A44");
     /// <summary>The colour at the top of the sky, which the camera shows above and beside a level's own sky.</summary>
     public static readonly Color SkyTop = Palette.SkyTop;

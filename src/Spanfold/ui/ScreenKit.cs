@@ -15,9 +15,38 @@ public static class ScreenKit
     /// <summary>The width of the level in interface units: the column the screens lay themselves out in.</summary>
     public const float ColumnWidth = 1080f;
 
-    /// <summary>A full-height column of the level's width in the middle of the parent (the whole width on a narrow screen).</summary>
-    public static Node Column(Node parent, string name) =>
-        parent.Panel(name, new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(ColumnWidth, 0f)));
+    /// <summary>
+    /// A full-height column of the level's width in the middle of the parent (the whole width on a narrow screen).
+    /// Where the interface is scaled up beyond the parent's width, the column scales down (never up) to fit it, so
+    /// nothing laid out in it leaves the window; <paramref name="fit"/> false leaves its size to its owner.
+    /// </summary>
+    public static Node Column(Node parent, string name, bool fit = true)
+    {
+        var column = parent.Panel(name, new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(ColumnWidth, 0f)));
+        if (fit)
+        {
+            var keep = column.AddComponent<FitToScreen>();
+            keep.DesignSize = new Vector2(ColumnWidth, 0f);
+            keep.Column = true;
+        }
+        return column;
+    }
+
+    /// <summary>The room a card keeps from the window's edges when it has to scale down to fit.</summary>
+    public const float CardMargin = 20f;
+
+    /// <summary>
+    /// Keeps a centred card of <paramref name="size"/> whole in its parent at any interface scale: it is scaled down
+    /// (never up) until it fits with <see cref="CardMargin"/> to spare on each side, with anything standing out over
+    /// its edges by up to <paramref name="overhang"/>.
+    /// </summary>
+    public static void KeepWhole(Node card, Vector2 size, float overhang = 0f)
+    {
+        var fit = card.AddComponent<FitToScreen>();
+        fit.DesignSize = size;
+        fit.Margin = CardMargin;
+        fit.Overhang = overhang;
+    }
 
     public static Image Picture(Node parent, string name, Place place, ScreenArt.Look look, bool raycastTarget = false)
     {
@@ -52,15 +81,19 @@ public static class ScreenKit
 
     static bool IsLight(Color c) => c.R + c.G + c.B > 2.2f;
 
-    /// <summary>A label with the screens' soft drop shadow.</summary>
+    /// <summary>
+    /// A label: a light one with the screens' soft drop shadow and a dark rim, a dark one plain, as a dark shadow
+    /// under dark strokes on a cream card only blurs their edge.
+    /// </summary>
     public static Text Label(Node parent, string name, Place place, string value, float size, Color? colour = null, bool bold = true,
         Anchor alignment = Anchor.Center)
     {
         var text = parent.Text(name, place, value, size, colour ?? Color.White, alignment, bold);
+        if (!IsLight(text.Color)) return text;
         var shadow = text.Node.AddComponent<Shadow>();
         shadow.EffectColor = ScreenArt.TextShadow;
         shadow.EffectDistance = new Vector2(0f, -size * 0.07f);
-        if (IsLight(text.Color)) Rim(text, MathF.Max(5f, size * 0.05f));
+        Rim(text, MathF.Max(5f, size * 0.05f));
         return text;
     }
 

@@ -9,7 +9,7 @@ namespace Spanfold.UI;
 /// landscape window plays in a taller, wider column that shows the level from just under the bar's top edge to
 /// just under the level's caption, with the bar standing beside it on the right.
 /// </summary>
-public readonly record struct ScreenShape(Vector2 Canvas, bool Landscape)
+public readonly record struct ScreenShape(Vector2 Canvas, bool Landscape, float InterfaceScale = 1f)
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
@@ -25,19 +25,28 @@ public readonly record struct ScreenShape(Vector2 Canvas, bool Landscape)
     public const float SideBarWidth = 300f;
     public const float SideBarGap = 24f;
 
-    public static ScreenShape Of(ScreenInfo screen) => Of(screen.Width, screen.Height);
+    public static ScreenShape Of(ScreenInfo screen, float interfaceScale = 1f) => Of(screen.Width, screen.Height, interfaceScale);
 
-    public static ScreenShape Of(int width, int height)
+    /// <param name="interfaceScale">The player's interface scale in force (the canvas scaler's applied scale): the interface grows by it, the playfield keeps its framing.</param>
+    public static ScreenShape Of(int width, int height, float interfaceScale = 1f)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        if (!(interfaceScale > 0f)) interfaceScale = 1f;
+        var scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight) * interfaceScale;
         var canvas = new Vector2(width / scale, height / scale);
-        return new ScreenShape(canvas, width / (float)height >= LandscapeAspect);
+        return new ScreenShape(canvas, width / (float)height >= LandscapeAspect, interfaceScale);
     }
 
     /// <summary>Interface units per world unit inside the playfield.</summary>
-    public float UnitsPerWorld => Landscape ? ReferenceHeight / (BandTop - BandBottom) : ReferenceHeight / (2f * CameraFit.LevelHalfHeight);
+    public float UnitsPerWorld =>
+        (Landscape ? ReferenceHeight / (BandTop - BandBottom) : ReferenceHeight / (2f * CameraFit.LevelHalfHeight)) / InterfaceScale;
+
+    /// <summary>
+    /// The portrait column's width in interface units: the usual column where the window has that much room (a
+    /// larger interface then reaches past the level's sides), else the whole window.
+    /// </summary>
+    public float PortraitColumnWidth => MathF.Min(Canvas.X, ScreenKit.ColumnWidth);
 
     /// <summary>The width of the level's column in interface units.</summary>
     public float ColumnWidth => CameraFit.LevelWidth * UnitsPerWorld;

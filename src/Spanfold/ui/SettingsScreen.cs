@@ -27,6 +27,13 @@ public sealed class SettingsScreen : Component
     public Toggle? reduceMotion, fullscreen, vsync, colourAid;
     public Button? resetButton;
     public Text? resetNote;
+    /// <summary>Under the scale's row: empty while the window holds the scale asked for, else the scale it holds.</summary>
+    public Text? uiScaleNote;
+
+    /// <summary>The canvas the interface scale sets, which says what the window holds.</summary>
+    public CanvasScaler? canvasScaler;
+
+    (int Asked, int Held) noteShown = (-1, -1);
 
     bool pausedGame;
 
@@ -95,6 +102,7 @@ public sealed class SettingsScreen : Component
         if (soundValue != null) soundValue.Value = Percent(PlayerSettings.SoundVolume);
         if (frameCapValue != null) frameCapValue.Value = FrameCapText(PlayerSettings.FrameCap);
         if (uiScaleValue != null) uiScaleValue.Value = Percent(PlayerSettings.UiScale);
+        ShowScaleNote();
         if (musicIcon != null) musicIcon.Sprite = SectionSettings.MusicEnable ? ScreenArt.IconMusicOn : ScreenArt.IconMusicOff;
         if (soundIcon != null) soundIcon.Sprite = SectionSettings.SoundEnable ? ScreenArt.IconSoundOn : ScreenArt.IconSoundOff;
         reduceMotion?.Show(PlayerSettings.ReduceMotion);
@@ -104,6 +112,26 @@ public sealed class SettingsScreen : Component
     }
 
     public static string Percent(int value) => value + " %";
+
+    // The window can change under the open screen (a resize, fullscreen): the note follows it.
+    protected internal override void Update()
+    {
+        if (IsShowing) ShowScaleNote();
+    }
+
+    void ShowScaleNote()
+    {
+        if (uiScaleNote == null) return;
+        var asked = PlayerSettings.UiScale;
+        var held = canvasScaler == null ? asked : (int)MathF.Round(canvasScaler.AppliedScale * 100f);
+        if (noteShown == (asked, held)) return;
+        noteShown = (asked, held);
+        uiScaleNote.Value = ScaleNote(asked, held);
+    }
+
+    /// <summary>The note under the scale's row: nothing when the window holds the scale asked for.</summary>
+    public static string ScaleNote(int asked, int held) =>
+        held == asked ? "" : held < asked ? $"{Percent(asked)} — {Percent(held)} fits this window" : $"{Percent(asked)} — {Percent(held)} keeps text readable here";
 
     public static string FrameCapText(int cap) => cap == PlayerSettings.NoFrameCap ? "No cap" : cap + " fps";
 

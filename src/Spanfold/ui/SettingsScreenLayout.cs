@@ -17,16 +17,22 @@ public static class SettingsScreenLayout
     const float RowStep = 128f;
     const float RowHeight = 112f;
     const float LabelSize = 46f;
+    const float NoteHeight = 50f;
+    const float RibbonOverhang = 60f;
 
     public static SettingsScreen Build(Node canvas, UIController ui)
     {
         var settings = canvas.AddComponent<SettingsScreen>();
         settings.ui = ui;
+        settings.canvasScaler = canvas.GetComponentInParent<Canvas>()?.RootCanvas.Node.GetComponent<CanvasScaler>();
         var root = canvas.Panel("Settings", Place.Fill);
         // The dim takes every press, so nothing under the screen can be reached.
         ScreenKit.Picture(root, "SettingsDim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.72f }), raycastTarget: true);
-        var column = ScreenKit.Column(root, "SettingsColumn");
+        // The card takes the whole window's room: in one column of rows, or two side by side where that shows it larger.
+        var column = root.Panel("SettingsColumn", Place.Fill);
         var body = ScreenKit.Picture(column, "SettingsCard", Place.Center(new Vector2(CardWidth, CardHeight)), ScreenArt.Panel, raycastTarget: true).Node;
+        // The ribbon stands out over the card's top edge: the card keeps room for it, and stays centred.
+        ScreenKit.KeepWhole(body, new Vector2(CardWidth, CardHeight), RibbonOverhang);
         var ribbon = ScreenKit.Picture(body, "SettingsRibbon", Place.At(Anchor.Top, new Vector2(700f, 150f), new Vector2(0f, 60f)), ScreenArt.Ribbon);
         ScreenKit.Label(ribbon.Node, "SettingsTitle", Place.Inset(60f, 30f, 60f, 20f), "SETTINGS", 76f);
         ScreenKit.Round(body, "SettingsClose", Place.At(Anchor.TopRight, new Vector2(120f), new Vector2(-24f, -24f)), ScreenArt.RoundGrey,
@@ -39,15 +45,38 @@ public static class SettingsScreenLayout
         settings.fullscreen = Switch(body, row++, "Fullscreen", "FULLSCREEN", settings.SwitchFullscreen);
         settings.vsync = Switch(body, row++, "VSync", "V-SYNC", settings.SwitchVSync);
         settings.frameCapValue = Stepper(body, row++, "FrameCap", "FRAME CAP", settings.StepFrameCap);
-        settings.uiScaleValue = Stepper(body, row++, "UiScale", "UI SCALE", settings.StepUiScale);
         settings.colourAid = Switch(body, row++, "ColourAid", "COLOUR AID", settings.SwitchColourAid);
+        settings.uiScaleValue = Stepper(body, row++, "UiScale", "UI SCALE", settings.StepUiScale);
+        // Under the scale's row, the scale the window holds when it cannot hold the one asked for.
+        settings.uiScaleNote = ScreenKit.Label(body, "UiScaleNote", Place.At(Anchor.Top, new Vector2(CardWidth - 80f, NoteHeight), new Vector2(0f, RowY(row) + 10f)),
+            "", 38f, ScreenArt.Ink, bold: false, alignment: Anchor.Right);
+        settings.uiScaleNote.Wrap = false;
+        settings.uiScaleNote.BestFit = true;
+        settings.uiScaleNote.MinFontSize = 36f;
+        Plain(settings.uiScaleNote);
 
-        var resetY = RowY(row) - 40f;
+        var resetY = RowY(row) - 40f - NoteHeight;
         settings.resetButton = ScreenKit.Candy(body, "ResetProgress", Place.At(Anchor.Top, new Vector2(560f, 130f), new Vector2(0f, resetY)),
             ScreenArt.ButtonOrange, settings.AskReset);
         ScreenKit.Label(settings.resetButton.Node, "Text", Place.Fill.MovedBy(new Vector2(0f, 8f)), "RESET PROGRESS", 46f).Wrap = false;
         settings.resetNote = ScreenKit.Label(body, "ResetNote", Place.At(Anchor.Top, new Vector2(860f, 60f), new Vector2(0f, resetY - 140f)), "", 38f,
             ScreenArt.Ink, bold: false);
+
+        var shape = body.AddComponent<SettingsCardShape>();
+        shape.fit = body.GetComponent<FitToScreen>();
+        var rows = new List<Node>();
+        foreach (var child in body.Children)
+            if (child.Name.EndsWith("Row", StringComparison.Ordinal)) rows.Add(child);
+        var half = (rows.Count + 1) / 2;
+        var side = (CardWidth - 80f) / 2f + 20f;
+        for (var i = 0; i < rows.Count; i++)
+            shape.Add(rows[i], new Vector2(i < half ? -side : side, RowY(i % half)));
+        // The note stays under the scale's row, the reset button and its note under both columns.
+        shape.Add(settings.uiScaleNote.Node, new Vector2(side, RowY(half) + 10f));
+        var wideReset = RowY(half) - 40f - NoteHeight;
+        shape.Add(settings.resetButton.Node, new Vector2(0f, wideReset));
+        shape.Add(settings.resetNote.Node, new Vector2(0f, wideReset - 140f));
+        shape.Sizes(new Vector2(CardWidth, CardHeight), new Vector2(2f * CardWidth - 40f, CardHeight - (row - half) * RowStep));
 
         settings.confirm = Confirm(root, settings);
         // A level's clock stands still under the screen; its buttons keep to the real one.
@@ -67,6 +96,9 @@ public static class SettingsScreenLayout
         stack.Add(new() { Name = "Settings", IsOpen = () => settings.IsShowing, Back = settings.Back, Root = root, Layer = Layer });
     }
 
+    /// <summary>Dark ink on the cream card reads best bare: a dark drop shadow under small dark letters only blurs them.</summary>
+    static void Plain(Text text) => text.Node.GetComponent<Shadow>()?.Destroy();
+
     static float RowY(int row) => RowTop - row * RowStep;
 
     static Node Row(Node body, int row, string name, string label)
@@ -77,6 +109,7 @@ public static class SettingsScreenLayout
         text.Wrap = false;
         text.BestFit = true;
         text.MinFontSize = 36f;
+        Plain(text);
         return line;
     }
 
@@ -99,7 +132,8 @@ public static class SettingsScreenLayout
             ScreenArt.Ink);
         value.Wrap = false;
         value.BestFit = true;
-        value.MinFontSize = 32f;
+        value.MinFontSize = 36f;
+        Plain(value);
         StepButton(line, name + "Up", "+", 0f, () => step(1));
         return value;
     }
@@ -126,6 +160,7 @@ public static class SettingsScreenLayout
         ScreenKit.Picture(confirm, "ConfirmDim", Place.Fill, ScreenArt.Solid(Color.Black with { A = 0.5f }), raycastTarget: true);
         var column = ScreenKit.Column(confirm, "ConfirmColumn");
         var card = ScreenKit.Picture(column, "ConfirmCard", Place.Center(new Vector2(860f, 760f)), ScreenArt.Panel, raycastTarget: true).Node;
+        ScreenKit.KeepWhole(card, new Vector2(860f, 760f));
         ScreenKit.Label(card, "ConfirmTitle", Place.At(Anchor.Top, new Vector2(760f, 100f), new Vector2(0f, -50f)), "RESET PROGRESS?", 64f, ScreenArt.Ink);
         var warning = ScreenKit.Label(card, "ResetWarning", Place.At(Anchor.Top, new Vector2(740f, 340f), new Vector2(0f, -170f)), SettingsScreen.ResetWarning,
             42f, ScreenArt.Ink, bold: false);

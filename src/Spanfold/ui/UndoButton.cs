@@ -17,6 +17,8 @@ public sealed class UndoButton : Component
     public const float Apart = 62f;
     /// <summary>How long the pointer rests on the button before its tip shows.</summary>
     public const float TipDelay = 0.4f;
+    /// <summary>How much of the button shows while it has nothing to do: faint enough to read as resting for every colour vision.</summary>
+    public const float RestingAlpha = 0.35f;
     public const string TipReady = "Undo (Ctrl+Z)";
     public const string TipNothing = "Nothing to undo";
     public const string ClearReady = "Clear the grid (Delete)";
@@ -65,7 +67,7 @@ public sealed class UndoButton : Component
         var can = this.can();
         button.Interactable = can;
         // Faded while there is nothing to do, so it reads as resting, not broken.
-        if (group != null) group.Alpha = can ? 1f : 0.45f;
+        if (group != null) group.Alpha = can ? 1f : RestingAlpha;
         if (tipText != null) tipText.Value = can ? ready : nothing;
 
         var pointer = Scene.Pointer;

@@ -158,6 +158,57 @@ public sealed class MadeLevelSaveTests : IDisposable
     }
 
     [Fact]
+    public void SAVE_hands_everything_to_the_check_s_thread_and_the_level_s_figures_reach_the_prefs_only_when_the_frame_asks()
+    {
+        var editor = new LevelEditor();
+        editor.SetName("Plank");
+        editor.RecordSolution([new(0, 0, 1, ObjDrag.Type.Horizontal)]);
+        using var gate = new ManualResetEventSlim();
+        var askedFrom = -1;
+        IReadOnlyList<RunResult> Held(IReadOnlyList<(LevelFile File, CheckRun Run)> runs, Action done)
+        {
+            askedFrom = Environment.CurrentManagedThreadId;
+            gate.Wait();
+            return Here(runs, done);
+        }
+
+        var save = SaveCheck.Start(editor.Draft, store, null, Path.Combine(folders.Cache, "check"), Held, out var why, Samples);
+        Assert.True(save != null, why);
+        // The frame that pressed SAVE goes on: nothing is over, the bar stands at its start, nothing is written.
+        Assert.False(save.Poll());
+        Assert.Equal(0f, save.Progress);
+        Assert.True(SpinWait.SpinUntil(() => askedFrom >= 0, TimeSpan.FromSeconds(10)), "the runs were never asked for");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, askedFrom);
+        Assert.Empty(store.List());
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => save.Done == save.Total && save.Total > 0, TimeSpan.FromMinutes(2)), "the runs never ended");
+        // The level's file may be written by now, but what the game knows of it waits for the frame.
+        Assert.True(SpinWait.SpinUntil(save.Poll, TimeSpan.FromMinutes(1)));
+        Assert.Equal(SaveCheck.State.Saved, save.Now);
+        Assert.Equal(save.Line, store.Figures("Plank"));
+        Assert.Equal(1f, save.Progress);
+    }
+
+    [Fact]
+    public void A_cache_that_cannot_take_the_check_s_file_refuses_the_save_with_its_reason_instead_of_failing_the_frame()
+    {
+        var editor = new LevelEditor();
+        editor.SetName("Plank");
+        editor.RecordSolution([new(0, 0, 1, ObjDrag.Type.Horizontal)]);
+        // Where the check's folder should be, a file stands.
+        var blocked = Path.Combine(folders.Cache, "check");
+        File.WriteAllText(blocked, "not a folder");
+
+        var save = SaveCheck.Start(editor.Draft, store, null, blocked, Here, out var why, Samples);
+        Assert.True(save != null, why);
+        Assert.True(SpinWait.SpinUntil(save.Poll, TimeSpan.FromMinutes(1)));
+        Assert.Equal(SaveCheck.State.Refused, save.Now);
+        Assert.StartsWith("the check could not run: ", save.Line, StringComparison.Ordinal);
+        Assert.Empty(store.List());
+    }
+
+    [Fact]
     public void A_level_the_truck_crosses_with_nothing_built_is_refused_with_the_check_line()
     {
         // The finish zone dragged onto the near bank: the truck stops in it before it ever reaches the gap.

@@ -92,12 +92,13 @@ sealed class GameRig : IDisposable
 
     /// <summary>A game whose progress is already saved: not the first run, the given levels unlocked and current.</summary>
     public static GameRig Returning(int lastLevel = 1, int? currentLevel = null, int width = 1080, int height = 1920, TestLevels? levels = null,
-        Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false, ILinkOpener? links = null)
+        Action<MainScene.Parts>? beforeFirstFrame = null, bool packagedLevels = false, ILinkOpener? links = null, int? uiScale = null)
     {
         var folders = NewFolders();
         var prefs = new Prefs(folders.PrefsFile);
         prefs.SetInt(SectionSettings.FirstOpenKey, 0);
         prefs.SetInt(SectionSettings.LastLevelKey, lastLevel);
+        if (uiScale != null) prefs.SetInt(SectionSettings.UiScaleKey, uiScale.Value);
         if (currentLevel != null) prefs.SetInt(SectionSettings.CurrentLevelkey, currentLevel.Value);
         return new GameRig(folders, width, height, levels: levels, beforeFirstFrame: beforeFirstFrame, packagedLevels: packagedLevels, links: links)
         {

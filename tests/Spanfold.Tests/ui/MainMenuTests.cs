@@ -1,5 +1,6 @@
 using Spanfold.Art;
 using Spanfold.GameFlow;
+using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Storage;
 using Spanfold.Platform.UI;
@@ -105,34 +106,17 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_second_press_on_settings_within_half_a_second_is_dropped()
-    {
-        using var rig = GameRig.Returning();
-        var sound = rig.Find("Sound");
-        rig.Tap("Setting");
-        Assert.True(rig.Ui.settingGroupShowing);
-        rig.Host.RunSeconds(0.1f);
-        rig.Tap("Setting");
-        Assert.True(rig.Ui.settingGroupShowing);
-        rig.Host.RunSeconds(0.4f);
-        Assert.Equal(1f, sound.LocalScale.X, 3);
-
-        rig.Tap("Setting");
-        Assert.False(rig.Ui.settingGroupShowing);
-        rig.Host.RunSeconds(0.6f);
-        Assert.Equal(0f, sound.LocalScale.X, 3);
-    }
-
-    [Fact]
-    public void The_menu_shown_again_has_its_settings_closed_and_unlocked()
+    public void The_gear_opens_the_settings_screen_in_one_press_and_Back_brings_the_menu_again()
     {
         using var rig = GameRig.Returning();
         rig.Tap("Setting");
-        rig.Ui.BackToMain();
-        Assert.False(rig.Ui.settingGroupShowing);
-        Assert.False(rig.Ui.isPlaySettingAnim);
-        rig.Host.RunSeconds(0.5f);
-        Assert.All(rig.Ui.listSettingButton, n => Assert.Equal(0f, n.LocalScale.X));
+        Assert.True(rig.Ui.settingsScreen!.IsShowing);
+        rig.Scene.Keys.Press(GameKey.Back);
+        rig.Host.Frame();
+        Assert.False(rig.Ui.settingsScreen.IsShowing);
+        Assert.True(rig.MainMenu.ActiveInHierarchy);
+        rig.Tap("Setting");
+        Assert.True(rig.Ui.settingsScreen.IsShowing);
     }
 
     [Fact]
@@ -143,11 +127,10 @@ public sealed class MainMenuTests
         using (var rig = new GameRig(folders))
         {
             rig.Tap("Setting");
-            rig.Host.RunSeconds(0.5f);
-            rig.Tap("Sound");
-            rig.Tap("Music");
-            Assert.Same(rig.Ui.soundDisableSprite, rig.Ui.soundImage!.Sprite);
-            Assert.Same(rig.Ui.musicDisableSprite, rig.Ui.musicImage!.Sprite);
+            rig.Tap("SoundSwitch");
+            rig.Tap("MusicSwitch");
+            Assert.Same(ScreenArt.IconSoundOff, rig.Ui.settingsScreen!.soundIcon!.Sprite);
+            Assert.Same(ScreenArt.IconMusicOff, rig.Ui.settingsScreen.musicIcon!.Sprite);
             Assert.False(rig.Parts.Sound.soundEnable);
             Assert.False(rig.Parts.Sound.musicEnable);
         }
@@ -155,12 +138,12 @@ public sealed class MainMenuTests
         Assert.Equal((0, 0), (prefs.GetInt("SoundKey"), prefs.GetInt("MusicKey")));
         using (var again = new GameRig(folders))
         {
-            Assert.Same(again.Ui.soundDisableSprite, again.Ui.soundImage!.Sprite);
-            Assert.Same(again.Ui.musicDisableSprite, again.Ui.musicImage!.Sprite);
             again.Tap("Setting");
-            again.Host.RunSeconds(0.5f);
-            again.Tap("Sound");
-            Assert.Same(again.Ui.soundEnableSprite, again.Ui.soundImage.Sprite);
+            Assert.Same(ScreenArt.IconSoundOff, again.Ui.settingsScreen!.soundIcon!.Sprite);
+            Assert.Same(ScreenArt.IconMusicOff, again.Ui.settingsScreen.musicIcon!.Sprite);
+            Assert.False(again.Parts.Sound.soundEnable);
+            again.Tap("SoundSwitch");
+            Assert.Same(ScreenArt.IconSoundOn, again.Ui.settingsScreen.soundIcon.Sprite);
             Assert.True(SectionSettings.SoundEnable);
         }
         Directory.Delete(Path.GetDirectoryName(folders.Data)!, recursive: true);

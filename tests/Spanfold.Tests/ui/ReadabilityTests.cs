@@ -6,7 +6,9 @@ using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
 using Spanfold.Platform.Drawing.Offscreen;
 using Spanfold.Platform.Drawing.Painter;
+using Spanfold.Platform.Services;
 using Spanfold.Platform.UI;
+using Spanfold.Services;
 using Spanfold.Tests.GameFlow;
 using Spanfold.Tools.Showcase;
 using Spanfold.UI;
@@ -42,12 +44,23 @@ public class ReadabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>The same windows with the interface at its usual size and at its smallest setting.</summary>
+    public static TheoryData<int, int, int, int> WindowsAndScales()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (var (w, h) in new[] { (360, 640), (540, 960) })
+            foreach (var level in new[] { 1, 11, 21, 31 })
+                foreach (var uiScale in new[] { 100, 80 })
+                    data.Add(w, h, level, uiScale);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void No_text_is_too_small_to_read_and_no_button_too_small_to_hit(int width, int height, int level)
+    [MemberData(nameof(WindowsAndScales))]
+    public void No_text_is_too_small_to_read_and_no_button_too_small_to_hit(int width, int height, int level, int uiScale)
     {
         var faults = new List<string>();
-        foreach (var (screen, list, targets) in ScreensWithTargets(width, height, level))
+        foreach (var (screen, list, targets) in ScreensWithTargets(width, height, level, uiScale))
         {
             foreach (var t in list.Commands.OfType<TextCommand>())
                 if (t.Source != null && t.Color.A > 0.2f && t.Size < MinTextPixels - 0.01f)
@@ -72,16 +85,16 @@ public class ReadabilityTests
     static IEnumerable<(string Screen, DrawList List)> Screens(int width, int height, int level) =>
         ScreensWithTargets(width, height, level).Select(s => (s.Screen, s.List));
 
-    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level) =>
-        GameScreens(width, height, level).Concat(EditorScreens(width, height, level));
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level, int uiScale = 100) =>
+        GameScreens(width, height, level, uiScale).Concat(EditorScreens(width, height, level, uiScale));
 
     /// <summary>
     /// The level editor (opened with MAKE) on a level with every part, in the look of <paramref name="level"/>'s
     /// run, with two of its tools chosen in turn: over the four looks every tool is chosen once.
     /// </summary>
-    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> EditorScreens(int width, int height, int level)
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> EditorScreens(int width, int height, int level, int uiScale)
     {
-        using var rig = GameRig.Returning(lastLevel: 5, width: width, height: height);
+        using var rig = GameRig.Returning(lastLevel: 5, width: width, height: height, uiScale: uiScale);
         rig.Tap("Make");
         rig.WaitForFade();
         var editor = rig.Parts.Editor!;
@@ -96,12 +109,19 @@ public class ReadabilityTests
         }
     }
 
-    /// <summary>The screens a player meets around one level: the menu, the list, the level in play, its win and lose popups, the keys card, and the closing card.</summary>
-    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> GameScreens(int width, int height, int level)
+    /// <summary>The screens a player meets around one level: the menu, the settings, the list, the level in play, its win and lose popups, the keys card, and the closing card.</summary>
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> GameScreens(int width, int height, int level, int uiScale)
     {
-        using var rig = GameRig.Returning(lastLevel: Math.Max(level, 12), currentLevel: level, width: width, height: height, packagedLevels: true);
+        using var rig = GameRig.Returning(lastLevel: Math.Max(level, 12), currentLevel: level, width: width, height: height, packagedLevels: true,
+            uiScale: uiScale);
         rig.Host.RunSeconds(1.5f);
         yield return Snap(rig, "main menu", width, height);
+
+        rig.Ui.settingsScreen!.Open();
+        rig.Host.Frames(2);
+        yield return Snap(rig, "settings", width, height);
+        rig.Ui.settingsScreen.Close();
+        rig.Host.Frame();
 
         rig.Ui.OpenLevelList(scrollToFirst: false, firstOpen: false);
         rig.Host.RunSeconds(1.5f);
@@ -121,10 +141,13 @@ public class ReadabilityTests
         rig.Parts.Desktop.KeysCard.Hide();
         rig.Host.Frame();
 
+        foreach (var shot in ServiceCardsOver(rig, $"level {level}", width, height)) yield return shot;
+
         rig.GamePlay.OnClose();
         rig.Ui.winPopup!.OnOpen();
         rig.Host.RunSeconds(2f);
         yield return Snap(rig, $"win popup of level {level}", width, height);
+        foreach (var shot in CardsOverTheWin(rig, level, width, height)) yield return shot;
         rig.Ui.winPopup.OnClose();
         rig.Host.RunSeconds(0.5f);
 
@@ -137,6 +160,51 @@ public class ReadabilityTests
         rig.Ui.winPopup.ending!.Open();
         rig.Host.RunSeconds(0.5f);
         yield return Snap(rig, "closing card", width, height);
+    }
+
+    /// <summary>The advert cards, the store's card and the banner, over whatever shows now.</summary>
+    static IEnumerable<(string, DrawList, List<(string, Rect)>)> ServiceCardsOver(GameRig rig, string under, int width, int height)
+    {
+        var cards = rig.Parts.Cards;
+        cards.Present(AdFormat.Interstitial, 0f, () => { }, () => { });
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"interstitial card over {under}", width, height);
+        cards.Present(AdFormat.Rewarded, 30f, () => { }, () => { });
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"rewarded card over {under}", width, height);
+        cards.Present(AdFormat.Rewarded, 0.2f, () => { }, () => { });
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"rewarded card, reward earned, over {under}", width, height);
+        cards.Ask(new Item("spanfold_removeads", 0, 2.99f, "$2.99", 2.99), _ => { });
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"store card over {under}", width, height);
+        cards.CloseCard();
+        // A banner that arrives during a level waits for a moment the screen may move: this is that moment.
+        cards.ShowBanner();
+        cards.ShowWaitingBanner();
+        rig.Host.RunSeconds(0.3f);
+        yield return Snap(rig, $"banner under {under}", width, height);
+        cards.HideBanner();
+        rig.Host.RunSeconds(0.3f);
+    }
+
+    /// <summary>The share card and the rating popup, each over the win popup as a player meets them.</summary>
+    static IEnumerable<(string, DrawList, List<(string, Rect)>)> CardsOverTheWin(GameRig rig, int level, int width, int height)
+    {
+        var share = rig.Scene.FindObjectOfType<ShareCard>(includeInactive: true)!;
+        share.Share(new ShareRequest("shared img.png", new PixelImage(1080, 1920), ImageCapturing.Subject,
+            "What a builder: I got the truck across this gap, can you?", ImageCapturing.Title));
+        rig.Host.RunSeconds(0.5f);
+        yield return Snap(rig, $"share card over the win of level {level}", width, height);
+        share.OnClickClose();
+        rig.Host.Frame();
+
+        var rate = RateController.instance!.ratePopup!;
+        rate.Show();
+        rig.Host.RunSeconds(1.5f);
+        yield return Snap(rig, $"rating popup over the win of level {level}", width, height);
+        rate.OnClose();
+        rig.Host.RunSeconds(0.5f);
     }
 
     static (string, DrawList, List<(string, Rect)>) Snap(GameRig rig, string screen, int width, int height)

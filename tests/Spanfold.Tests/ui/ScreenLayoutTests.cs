@@ -22,14 +22,15 @@ namespace Spanfold.Tests.UI;
 /// </summary>
 public class ScreenLayoutTests
 {
-    public static TheoryData<int, int, bool> Windows()
+    public static TheoryData<int, int, bool, int> Windows()
     {
-        var data = new TheoryData<int, int, bool>();
+        var data = new TheoryData<int, int, bool, int>();
         foreach (var (w, h) in new[] { (360, 640), (400, 1000), (450, 1000), (540, 960), (1200, 700), (2000, 600), (3840, 2160), (400, 1200), (1920, 640) })
-        {
-            data.Add(w, h, false);
-            data.Add(w, h, true);
-        }
+            foreach (var uiScale in new[] { 80, 100, 150 })
+            {
+                data.Add(w, h, false, uiScale);
+                data.Add(w, h, true, uiScale);
+            }
         return data;
     }
 
@@ -38,10 +39,10 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_screen_fits_the_window_with_no_control_under_another(int width, int height, bool resizedWhilePlaying)
+    public void Every_screen_fits_the_window_with_no_control_under_another(int width, int height, bool resizedWhilePlaying, int uiScale)
     {
         using var rig = GameRig.Returning(lastLevel: FiveKinds, width: resizedWhilePlaying ? 540 : width, height: resizedWhilePlaying ? 960 : height,
-            packagedLevels: true);
+            packagedLevels: true, uiScale: uiScale);
         var problems = new List<string>();
         void Resize()
         {
@@ -53,12 +54,37 @@ public class ScreenLayoutTests
         Resize();
         Check(rig, "main menu", rig.MainMenu, problems);
 
+        var settings = rig.Ui.settingsScreen!;
+        rig.Tap("Setting");
+        Assert.True(settings.IsShowing);
+        Check(rig, "settings", settings.screen!, problems);
+        settings.Close();
+
+        rig.Tap("Make");
+        rig.WaitForFade();
+        var editor = rig.Parts.Editor!;
+        Assert.True(editor.Node.ActiveInHierarchy);
+        rig.Host.Frames(2);
+        Check(rig, "editor", editor.Node, problems);
+        rig.Tap("MyLevels");
+        rig.WaitForFade();
+        Assert.True(editor.myLevels!.Node.ActiveInHierarchy);
+        rig.Host.Frames(2);
+        Check(rig, "my levels", editor.myLevels.Node, problems);
+        editor.myLevels.Close();
+        rig.Ui.BackToMain();
+        rig.Host.Frames(2);
+
         rig.PlayFromMenu();
         Assert.Equal(FiveKinds, rig.Game.currentLevelID);
         rig.Host.RunSeconds(0.5f);
         Check(rig, "gameplay", rig.GamePlay.Node, problems);
         GoDrawnOnItsButton(rig, problems);
         Assert.Equal(5, rig.Game.currentLevel!.btBrigde.Count);
+        rig.Tap("SettingsGear");
+        Assert.True(settings.IsShowing);
+        Check(rig, "settings over a level", settings.screen!, problems);
+        settings.Close();
         rig.Parts.Cards.ShowBanner();
         rig.Game.LoadLevel(FiveKinds); // a banner that arrives during a level comes on with the next level's first frame
         rig.Host.Frames(2);
@@ -116,14 +142,44 @@ public class ScreenLayoutTests
         rig.Host.RunSeconds(1f);
         Check(rig, "level list", rig.Ui.listLevel!.Node, problems);
 
-        Assert.True(problems.Count == 0, $"At {width} x {height}{(resizedWhilePlaying ? " (resized from 540 x 960)" : "")}:\n" + string.Join("\n", problems));
+        // The player's own levels, from the list's tab: a page of tiles, one of them a damaged file, and the delete card.
+        var store = new Spanfold.Editor.MadeLevels(rig.Folders, rig.Scene.Prefs);
+        for (var i = 0; i < Spanfold.Editor.MyLevelsScreen.TilesAPage - 1; i++)
+        {
+            // As long as a name may be.
+            var name = $"Over the wide river by the old mill no {i}";
+            store.Save(PlankLevel(name), name, null, "won by 12.5 % of random builds; 1 of 1 pieces needed; 3.1 s to cross");
+        }
+        File.WriteAllText(Path.Combine(store.Folder, "broken.json"), "{ \"level\": 3, \"banks\": [ { \"left\": 0, \"right\": 2, \"top\": ");
+        rig.Tap(rig.Ui.listLevel.Node.FindDeep(ListTabs.MyLevelsTab)!);
+        Assert.True(rig.Host.RunUntil(() => !rig.Ui.IsFading, 2f));
+        var mine = rig.Parts.Editor!.myLevels!;
+        Resize();
+        // A page holds as many tiles as the height leaves room for, and never none.
+        Assert.InRange(mine.TilesShown, 1, Spanfold.Editor.MyLevelsScreen.TilesAPage);
+        Assert.Equal(mine.TilesShown, mine.tiles!.Children.Count);
+        Check(rig, "my levels", mine.Node, problems);
+        mine.AskDelete(mine.Entries[0]);
+        rig.Host.Frames(2);
+        Check(rig, "delete card", mine.confirm!, problems);
+
+        Assert.True(problems.Count == 0, $"At {width} x {height}{(resizedWhilePlaying ? " (resized from 540 x 960)" : "")}, interface at {uiScale} %:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>A one-plank level as the editor writes it.</summary>
+    static string PlankLevel(string name)
+    {
+        var editor = new Spanfold.Editor.LevelEditor();
+        editor.SetName(name);
+        editor.RecordSolution([new Spanfold.Editor.DraftPiece(0, 0, 1, ObjDrag.Type.Horizontal)]);
+        return Spanfold.Editor.DraftFile.Write(Spanfold.Editor.DraftFile.ToFile(editor.Draft));
     }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_level_editor_fits_the_window_with_each_tool_and_shows_its_level_whole_between_its_panels(int width, int height, bool resizedWhileOpen)
+    public void The_level_editor_fits_the_window_with_each_tool_and_shows_its_level_whole_between_its_panels(int width, int height, bool resizedWhileOpen, int uiScale)
     {
-        using var rig = GameRig.Returning(lastLevel: 5, width: resizedWhileOpen ? 540 : width, height: resizedWhileOpen ? 960 : height);
+        using var rig = GameRig.Returning(lastLevel: 5, width: resizedWhileOpen ? 540 : width, height: resizedWhileOpen ? 960 : height, uiScale: uiScale);
         var problems = new List<string>();
         var editor = rig.Parts.Editor!;
         rig.Tap("Make");
@@ -149,7 +205,7 @@ public class ScreenLayoutTests
         Check(rig, "editor with the tallest grid", editor.Node, problems);
         LevelBetweenPanels(rig, "editor with the tallest grid", editor, problems);
 
-        Assert.True(problems.Count == 0, $"At {width} x {height}{(resizedWhileOpen ? " (resized from 540 x 960)" : "")}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"At {width} x {height}{(resizedWhileOpen ? " (resized from 540 x 960)" : "")}, interface at {uiScale} %:\n" + string.Join("\n", problems));
     }
 
     /// <summary>

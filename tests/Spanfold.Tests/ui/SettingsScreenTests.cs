@@ -20,8 +20,6 @@ public sealed class SettingsScreenTests
     static SettingsScreen OpenFromMenu(GameRig rig)
     {
         rig.Tap("Setting");
-        rig.Host.RunSeconds(0.5f);
-        rig.Tap("MoreSettings");
         var screen = rig.Ui.settingsScreen!;
         Assert.True(screen.IsShowing);
         return screen;
@@ -113,13 +111,13 @@ public sealed class SettingsScreenTests
         rig.Tap("UiScaleUp");
         Assert.Equal("90 %", Shown(rig, "UiScaleValue"));
         Assert.Equal(0.9f, rig.Parts.Canvas.Node.GetComponent<CanvasScaler>()!.UserScale, 3);
-        // No larger than the whole screen fitted to the window.
-        for (var i = 0; i < 3; i++) rig.Tap("UiScaleUp");
-        Assert.Equal("100 %", Shown(rig, "UiScaleValue"));
+        // Up to half as large again, and no further.
+        for (var i = 0; i < 7; i++) rig.Tap("UiScaleUp");
+        Assert.Equal("150 %", Shown(rig, "UiScaleValue"));
     }
 
     [Fact]
-    public void The_screen_switches_are_the_main_menu_switches()
+    public void The_screen_switches_are_the_sound_managers_switches()
     {
         using var rig = GameRig.Returning();
         var screen = OpenFromMenu(rig);
@@ -128,9 +126,9 @@ public sealed class SettingsScreenTests
         Assert.False(SectionSettings.MusicEnable);
         Assert.False(SectionSettings.SoundEnable);
         Assert.False(rig.Parts.Sound.musicEnable);
+        Assert.False(rig.Parts.Sound.soundEnable);
         Assert.Same(ScreenArt.IconMusicOff, screen.musicIcon!.Sprite);
-        Assert.Same(rig.Ui.musicDisableSprite, rig.Ui.musicImage!.Sprite);
-        Assert.Same(rig.Ui.soundDisableSprite, rig.Ui.soundImage!.Sprite);
+        Assert.Same(ScreenArt.IconSoundOff, screen.soundIcon!.Sprite);
     }
 
     [Theory]
@@ -161,7 +159,8 @@ public sealed class SettingsScreenTests
     [Theory]
     [InlineData(10, 80)]
     [InlineData(86, 90)]
-    [InlineData(400, 100)]
+    [InlineData(400, 150)]
+    [InlineData(144, 140)]
     public void An_interface_scale_from_an_edited_file_stays_within_its_range(int stored, int read)
     {
         SectionSettings.Store = Prefs.InMemory();
@@ -300,8 +299,6 @@ public sealed class SettingsScreenTests
             rig.Host.RunSeconds(0.2f);
         }
         TabTo("Setting");
-        rig.Host.RunSeconds(0.5f);
-        TabTo("MoreSettings");
         var screen = rig.Ui.settingsScreen!;
         Assert.True(screen.IsShowing);
         TabTo("SoundDown");

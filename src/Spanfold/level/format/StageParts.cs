@@ -1,4 +1,5 @@
 using Spanfold.Art;
+using Spanfold.GameFlow;
 using Spanfold.Hints;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
@@ -177,6 +178,12 @@ static class StageParts
         face.Sprite = IconArt.Next;
         face.Size = new Vector2(0.5f, 0.5f);
         face.SortingOrder = GateOrder + 2;
+        // With the colour aid the arrow grows and its dark edge doubles, so the way in and out reads from afar.
+        ColourAidCue.On(arrow, aid =>
+        {
+            edge.Size = aid ? new Vector2(1f, 1f) : new Vector2(0.66f, 0.66f);
+            face.Size = aid ? new Vector2(0.66f, 0.66f) : new Vector2(0.5f, 0.5f);
+        });
         var anim = gate.AddComponent<AnimationPlayer>();
         anim.Rig = picture;
         anim.Add("potal-1-" + end, 2f, (rig, t) =>
@@ -196,6 +203,9 @@ static class StageParts
         return anim;
     }
 
+    /// <summary>The dark edge on each side of the win path's trail, in world units: as usual, and with the colour aid.</summary>
+    public const float TrailEdge = 0.035f, TrailEdgeAided = 0.07f;
+
     /// <summary>The win path's trail: a green line with a dark edge behind a bright dot, hidden until it runs.</summary>
     public static Node Trail(Node map)
     {
@@ -206,9 +216,14 @@ static class StageParts
         trail.StartWidth = 0.22f;
         trail.EndWidth = 0.04f;
         trail.StartColor = TrailGreen;
-        // A dark edge keeps the green line apart from the green hills.
+        // A dark edge keeps the green line apart from the green hills; with the colour aid it is twice as wide and solid.
         trail.EdgeColor = Palette.Ink.WithAlpha(0.9f);
-        trail.EdgeWidth = 0.035f;
+        trail.EdgeWidth = TrailEdge;
+        ColourAidCue.On(node, aid =>
+        {
+            trail.EdgeColor = Palette.Ink.WithAlpha(aid ? 1f : 0.9f);
+            trail.EdgeWidth = aid ? TrailEdgeAided : TrailEdge;
+        });
         trail.SortingOrder = TrailOrder;
         var head = node.AddChild("dot").AddComponent<SpriteRenderer>();
         head.Sprite = VehicleArt.TrailDot;

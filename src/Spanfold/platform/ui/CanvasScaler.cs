@@ -40,8 +40,36 @@ public sealed class CanvasScaler : Component
         set => userScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2f);
     }
 
+    /// <summary>
+    /// The least room, in canvas units, the layouts need (zero: no need). An enlargement that would leave the canvas
+    /// smaller than this is held to the largest that leaves it, never below 1.
+    /// </summary>
+    public Vector2 LeastRoom { get; set; }
+
+    /// <summary>
+    /// The fewest screen pixels a canvas unit may take (zero: no floor). A reduction that would draw the interface
+    /// smaller than this is held to the smallest that keeps it, never above 1.
+    /// </summary>
+    public float LeastPixelsPerUnit { get; set; }
+
+    /// <summary>The enlargement in force on a screen of the given size: <see cref="UserScale"/> held to what the screen holds and what stays readable.</summary>
+    public float AppliedScaleFor(int screenWidth, int screenHeight)
+    {
+        var fit = FitFor(screenWidth, screenHeight);
+        var scale = userScale;
+        if (scale > 1f && LeastRoom.X > 0f && LeastRoom.Y > 0f)
+        {
+            var room = MathF.Min(Math.Max(1, screenWidth) / fit / LeastRoom.X, Math.Max(1, screenHeight) / fit / LeastRoom.Y);
+            scale = MathF.Min(scale, MathF.Max(1f, room));
+        }
+        if (scale < 1f && LeastPixelsPerUnit > 0f) scale = MathF.Max(scale, MathF.Min(1f, LeastPixelsPerUnit / fit));
+        return scale;
+    }
+
+    public float AppliedScale => AppliedScaleFor(Scene.Screen.Width, Scene.Screen.Height);
+
     /// <summary>Screen pixels per canvas unit on a screen of the given size.</summary>
-    public float ScaleFactorFor(int screenWidth, int screenHeight) => FitFor(screenWidth, screenHeight) * userScale;
+    public float ScaleFactorFor(int screenWidth, int screenHeight) => FitFor(screenWidth, screenHeight) * AppliedScaleFor(screenWidth, screenHeight);
 
     float FitFor(int screenWidth, int screenHeight)
     {

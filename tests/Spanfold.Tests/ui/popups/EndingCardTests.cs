@@ -117,6 +117,15 @@ public class EndingCardTests
         Assert.False(game.Win.ending.Node.ActiveSelf);
         Assert.True(game.Scene.FindObjectOfType<MyLevelsScreen>(includeInactive: true)!.Node.ActiveInHierarchy);
         Assert.False(game.List.showing);
+
+        // Back from there leads to the game's levels beside them, not into the editor.
+        game.WholeFade();
+        Key(game, GameKey.Back);
+        game.ThroughTheFade();
+        game.WholeFade();
+        Assert.True(game.List.showing);
+        Assert.False(game.Scene.FindObjectOfType<MyLevelsScreen>(includeInactive: true)!.Node.ActiveInHierarchy);
+        Assert.False(game.Scene.FindObjectOfType<EditorScreen>(includeInactive: true)!.Node.ActiveInHierarchy);
     }
 
     [Fact]
