@@ -15,6 +15,19 @@ static partial class ResultsFolder
         return Path.Combine(bench, "results", MachineName(), DateTime.UtcNow.ToString("yyyy-MM-dd"));
     }
 
+    /// <summary>
+    /// Adds a run's table to today's <paramref name="file"/> under a heading with the time of the run: a file keeps
+    /// every table of the day, so runs before and after a change sit side by side.
+    /// </summary>
+    public static void AddSection(string file, IEnumerable<string> lines)
+    {
+        var folder = ForToday();
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, file);
+        var heading = $"## The run of {DateTime.UtcNow:HH:mm} UTC";
+        File.AppendAllLines(path, File.Exists(path) && new FileInfo(path).Length > 0 ? ["", heading, "", .. lines] : [heading, "", .. lines]);
+    }
+
     static string? FindBenchFolder(string from) => RepositoryRoot(from) is { } root ? Path.Combine(root, "bench") : null;
 
     /// <summary>The folder holding Spanfold.sln, above <paramref name="from"/> (the program's folder when not given).</summary>

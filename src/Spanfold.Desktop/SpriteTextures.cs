@@ -26,6 +26,7 @@ sealed class SpriteTextures : IDisposable
     readonly ConcurrentQueue<(Sprite Sprite, uint[] Pixels)> ahead = new();
     readonly ConcurrentDictionary<int, bool> uploaded = new();
     int frame;
+    uint[] uploadBuffer = [];
 
     sealed class Entry(Texture2D texture, bool kept)
     {
@@ -53,7 +54,12 @@ sealed class SpriteTextures : IDisposable
         if (!textures.TryGetValue(sprite.Id, out var entry))
         {
             var image = sprite.Pixels;
-            entry = Add(sprite, Upload(Premultiplied(image.Pixels), image.Width, image.Height));
+            // Premultiplied into the one buffer the frame's uploads share: the card copies it, so a picture drawn
+            // again after its texture was let go leaves no large array behind for the collector.
+            var length = image.Pixels.Length;
+            if (uploadBuffer.Length < length) uploadBuffer = new uint[Math.Max(length, uploadBuffer.Length * 2)];
+            Premultiply(image.Pixels, uploadBuffer);
+            entry = Add(sprite, Upload(uploadBuffer, image.Width, image.Height));
         }
         entry.LastUsed = frame;
         return entry.Texture;
@@ -97,6 +103,8 @@ sealed class SpriteTextures : IDisposable
     /// <summary>Unloads at once every texture the last drawn frame did not use (a new level: the old one's pictures go).</summary>
     public void ReleaseUnused()
     {
+        // The upload buffer goes too (it may have grown to a large picture's size); the next level makes it again.
+        uploadBuffer = [];
         foreach (var (id, entry) in textures.Where(p => !p.Value.Kept && frame - p.Value.LastUsed > 1).ToArray())
             Unload(id, entry);
     }
@@ -120,8 +128,13 @@ sealed class SpriteTextures : IDisposable
     static uint[] Premultiplied(uint[] pixels)
     {
         var premultiplied = new uint[pixels.Length];
-        for (var i = 0; i < premultiplied.Length; i++) premultiplied[i] = Premultiply(pixels[i]);
+        Premultiply(pixels, premultiplied);
         return premultiplied;
+    }
+
+    static void Premultiply(uint[] pixels, uint[] into)
+    {
+        for (var i = 0; i < pixels.Length; i++) into[i] = Premultiply(pixels[i]);
     }
 
     static unsafe Texture2D Upload(uint[] premultiplied, int width, int height)

@@ -118,6 +118,7 @@ public static class MainScene
         game.levelParent = levelParent;
         game.markerEffect = marker;
         game.captureParent = capture.AddChild("CaptureParent");
+        game.captureParent.AddComponent<GameController.SnapshotWhenShown>();
         game.canvasScaler = root.GetComponent<CanvasScaler>();
         controllers.AddComponent<GameSettings>().canvasScaler = game.canvasScaler;
         game.unlockAllLevel = options.UnlockAllLevels;

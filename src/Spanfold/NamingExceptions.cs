@@ -10,6 +10,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Spanfold.GameFlow.EventDispacher.eventTable")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Spanfold.GameFlow.EventDispacher`1.eventTable")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Spanfold.GameFlow.EventDispacher`2.eventTable")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Spanfold.GameFlow.GameController.currentLevelPrefabForCapture")]
 
 // Level content, the anchor grid's records, the win path
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Spanfold.Levels.LevelContent.PostBow")]

@@ -26,8 +26,13 @@ static partial class FramesMeasure
             Directory.CreateDirectory(dir);
             var output = DesktopProgram.MeasuringOutput("frames", Path.Combine(dir, "game"));
             var frames = new List<Frame>();
+            var allocated = new List<(long Kb, string Type)>();
+            long allocatedInAll = 0;
             foreach (var line in output.Split('\n'))
             {
+                if (line.StartsWith("allocated in all ", StringComparison.Ordinal)) allocatedInAll = long.Parse(line[17..].Trim(), CultureInfo.InvariantCulture);
+                else if (AllocatedLine().Match(line) is { Success: true } a)
+                    allocated.Add((long.Parse(a.Groups[1].Value, CultureInfo.InvariantCulture), a.Groups[2].Value.Trim()));
                 if (line.StartsWith("failed ", StringComparison.Ordinal)) Console.Error.WriteLine("The run stopped: " + line[7..]);
                 if (FrameLine().Match(line) is not { Success: true } m) continue;
                 var v = m.Groups[2].Value.Split(' ');
@@ -40,11 +45,9 @@ static partial class FramesMeasure
                 Console.Error.WriteLine("The run drew too few frames to measure.");
                 return 1;
             }
-            var report = Report(frames);
+            var report = Report(frames, allocated, allocatedInAll);
             foreach (var line in report) Console.Out.WriteLine(line);
-            var folder = ResultsFolder.ForToday();
-            Directory.CreateDirectory(folder);
-            File.WriteAllLines(Path.Combine(folder, "frames.txt"), report);
+            ResultsFolder.AddSection("frames.txt", report);
             return 0;
         }
         finally
@@ -54,7 +57,7 @@ static partial class FramesMeasure
         }
     }
 
-    static List<string> Report(List<Frame> frames)
+    static List<string> Report(List<Frame> frames, List<(long Kb, string Type)> allocated, long allocatedInAll)
     {
         var lines = new List<string>();
         void Line(FormattableString s) => lines.Add(s.ToString(CultureInfo.InvariantCulture));
@@ -106,6 +109,12 @@ static partial class FramesMeasure
         }
 
         lines.Add("");
+        var kbPerFrame = play.Count > 0 ? allocatedInAll / (double)play.Count : 0;
+        Line($"  What the game allocated after the first second, sampled, all its threads (the types that took most; about {kbPerFrame:0.0} KB a frame in all)");
+        foreach (var (kb, type) in allocated)
+            Line($"    {kb / 1024.0,9:0.0} MB  {type}");
+
+        lines.Add("");
         lines.Add("  Level loads: the frame that loads and the first drawn frame after it (ms)");
         var loads = new List<double>();
         var byFrame = frames.ToDictionary(f => f.Number);
@@ -137,6 +146,9 @@ static partial class FramesMeasure
 
     [GeneratedRegex(@"^frame (\d+) ((?:[-0-9.]+ ){10}[-0-9.]+) \|(.*)$")]
     private static partial Regex FrameLine();
+
+    [GeneratedRegex(@"^allocated (\d+) (.+)$")]
+    private static partial Regex AllocatedLine();
 
     [GeneratedRegex(@"loading level (\d+) \((\w+)\)")]
     private static partial Regex LoadNote();

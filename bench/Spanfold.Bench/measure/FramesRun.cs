@@ -26,6 +26,9 @@ static class FramesRun
     const int Width = 540;
     const int Height = 960;
 
+    /// <summary>Frames of the first second after start.</summary>
+    const int StartFrames = 60;
+
     public static int Run(string dir) => Play(dir, 1f / 60f, hand => hand.WholeGame(), null);
 
     /// <summary>
@@ -42,6 +45,7 @@ static class FramesRun
         Log.OpenFile(folders.LogFile);
         WindowHand? hand = null;
         DesktopHost? host = null;
+        using var sampler = new AllocationSampler();
         var note = "";
         var lastPause = GC.GetTotalPauseDuration();
         int[] lastCounts = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
@@ -58,6 +62,8 @@ static class FramesRun
                     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"frame {frame} {Ms(work.Own):0.000} {Ms(work.Update):0.000} {Ms(work.Physics):0.000} {Ms(work.DrawList):0.000} {Ms(work.Submit):0.000} {Ms(work.Wait):0.000} {(pause - lastPause).TotalMilliseconds:0.000} {counts[0] - lastCounts[0]} {counts[1] - lastCounts[1]} {counts[2] - lastCounts[2]} {Resident.NowMegabytes():0.0} |{note}"));
                     (lastPause, lastCounts) = (pause, counts);
+                    // What the game allocates is sampled from the end of the first second, which the budget leaves out.
+                    if (frame == StartFrames) sampler.Start();
                     hand ??= new WindowHand(scene, script);
                     if (!hand.Turn()) return false;
                     note = hand.TakeNotes();
@@ -68,6 +74,11 @@ static class FramesRun
                 ShotOf = shot == null ? null : (_, _) => hand == null ? null : shot(hand),
             };
             var code = host.Run();
+            sampler.Stop();
+            var sampled = sampler.Sampled;
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated in all {sampled / 1024}"));
+            foreach (var (type, bytes) in sampler.Top(20, sampled))
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated {bytes / 1024} {type}"));
             if (hand?.Failure is { } failure) Console.Out.WriteLine("failed " + failure.Replace('\n', ' '));
             return code;
         }

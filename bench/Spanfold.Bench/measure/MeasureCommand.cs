@@ -4,16 +4,16 @@ using Spanfold.Tools.Check;
 namespace Spanfold.Bench.Measure;
 
 /// <summary>
-/// "measure [memory] [start] [drawing [--pictures DIR]] [pace] [loads] [motion] [frames] [save] [native DIR]": whole-process figures of the desktop program, printed as a table. Memory: the resident
+/// "measure [memory] [start] [drawing [--pictures DIR]] [pace] [loads] [motion] [frames] [save] [native DIR] [away]": whole-process figures of the desktop program, printed as a table. Memory: the resident
 /// memory of bare raylib windows (one drawing a few shapes, one drawing the game's own first frame, the floor the
 /// game is compared with), of the game at its first frame and over <see cref="MemoryRuns.Loads"/> level loads
-/// (sounds cached), and of a first run (sounds being made). Start: see <see cref="StartUp"/>. Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Motion: see <see cref="MotionSpread"/>. Frames: see <see cref="FramesMeasure"/>. Save: the frames while the editor's SAVE checks a level, see <see cref="SaveCheckFrames"/> (only when asked for). Loads: see <see cref="LoadTimes"/>. Native: the native release against today's program, see <see cref="NativeRatio"/> (only when asked for). Needs a display (xvfb-run on a machine without one).
+/// (sounds cached), and of a first run (sounds being made). Start: see <see cref="StartUp"/>. Pace: the level check as the README starts it (see <see cref="CheckPace"/>). Drawing: see <see cref="DrawingRatio"/>. Motion: see <see cref="MotionSpread"/>. Frames: see <see cref="FramesMeasure"/>. Save: the frames while the editor's SAVE checks a level, see <see cref="SaveCheckFrames"/> (only when asked for). Loads: see <see cref="LoadTimes"/>. Native: the native release against today's program, see <see cref="NativeRatio"/> (only when asked for). Away: the processor time shown and minimised, see <see cref="AwayCost"/> (only when asked for). Needs a display (xvfb-run on a machine without one).
 /// </summary>
 static class MeasureCommand
 {
     public static int Run(string[] args)
     {
-        var all = !args.Any(a => a is "memory" or "start" or "drawing" or "pace" or "motion" or "frames" or "loads" or "native" or "save");
+        var all = !args.Any(a => a is "memory" or "start" or "drawing" or "pace" or "motion" or "frames" or "loads" or "native" or "save" or "away");
         if (args.Contains("save") && SaveCheckFrames.Run() != 0) return 1;
         if (all || args.Contains("memory")) Memory();
         if (all || args.Contains("start")) StartUp.Run();
@@ -23,6 +23,7 @@ static class MeasureCommand
         if (args.Contains("native")) NativeRatio.Run(args);
         if (all || args.Contains("loads")) LoadTimes.Run();
         if (all || args.Contains("motion")) MotionSpread.Run();
+        if (args.Contains("away")) AwayCost.Run();
         if (all || args.Contains("frames")) return FramesMeasure.Run();
         return 0;
     }
@@ -48,6 +49,15 @@ static class MeasureCommand
             Row("game, first frame", loads, "rss-first-frame", floor);
             for (var n = 1; n <= MemoryRuns.Loads; n++)
                 if (loads.ContainsKey($"rss-after-{n}-loads")) Row($"game, after {n} loads", loads, $"rss-after-{n}-loads", floor);
+            // The first round meets every look and every kind of piece; from there on the footprint should stay.
+            var rounds = Enumerable.Range(1, MemoryRuns.Loads).Where(n => loads.ContainsKey($"rss-after-{n}-loads")).ToList();
+            if (rounds.Count > 1)
+            {
+                var afterFirst = Get(loads, $"rss-after-{rounds[0]}-loads");
+                var most = rounds.Skip(1).Max(n => Get(loads, $"rss-after-{n}-loads"));
+                Console.Out.WriteLine(FormattableString.Invariant(
+                    $"  growth after the first round of loads: {Get(loads, $"rss-after-{rounds[^1]}-loads") - afterFirst:+0.0;-0.0} MB at the end, {most - afterFirst:+0.0;-0.0} MB at most"));
+            }
             Row("game, a second after the loads", loads, "rss-settled", floor);
             Row("game, peak over the loads", loads, "peak", floor);
             Row("game, then a full collection", loads, "rss-collected", floor);

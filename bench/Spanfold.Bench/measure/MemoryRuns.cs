@@ -21,7 +21,7 @@ static class MemoryRuns
     public const string ChildVerb = "measure-child";
     const int Width = 540;
     const int Height = 960;
-    public const int Loads = 200;
+    public const int Loads = 1000;
 
     public static int Run(string[] args)
     {

@@ -23,7 +23,20 @@ public sealed class GameController : Component
     /// <summary>Level content of the live level; empty when no level is loaded.</summary>
     public LevelContent? currentLevel;
     public Node? currentLevelPrefab;
-    public Node? currentLevelPrefabForCapture;
+    /// <summary>
+    /// The snapshot copy of the live level (see <see cref="MakeSnapshotCopy"/>), built the first time it is asked for
+    /// (the share card's capture canvas asks as it opens), not with every load: no frame draws it, and a load that built
+    /// it too did the level's work twice.
+    /// </summary>
+    public Node? currentLevelPrefabForCapture => snapshotCopy != null && snapshotCopy.IsAlive ? snapshotCopy : snapshotCopy = MakeSnapshotCopy();
+    Node? snapshotCopy;
+    Template? loadedTemplate;
+
+    /// <summary>On the capture parent: the snapshot copy is made when the capture canvas shows.</summary>
+    public sealed class SnapshotWhenShown : Component
+    {
+        protected internal override void OnEnable() => _ = instance?.currentLevelPrefabForCapture;
+    }
     public Node? levelParent;
     public Marker? markerEffect;
     public CanvasScaler? canvasScaler;
@@ -145,7 +158,9 @@ public sealed class GameController : Component
             FailToLoad($"Level {id} could not be played: \"{path}\" has no level content");
             return;
         }
-        MakeSnapshotCopy(template);
+        loadedTemplate = template;
+        // A hint bought on the last level is not this one's.
+        General.Instance.checkClickButtonHint = false;
         if (Scene.MainCamera?.Node.GetComponent<CameraFit>() is { } fit) fit.Width = currentLevel.viewWidth;
         // Where a tall screen shows more than the level's sky, the camera's own colour goes on with its top.
         if (Scene.MainCamera is { } camera) camera.BackgroundColor = currentLevel.look.Colours.SkyTop;
@@ -171,9 +186,9 @@ public sealed class GameController : Component
     /// was made, before its first frame) under the capture parent, with every behaviour switched off, so it
     /// never sets up a stage, fills the piece bar or takes part in the physics; only its pictures stay on.
     /// </summary>
-    void MakeSnapshotCopy(Template template)
+    Node? MakeSnapshotCopy()
     {
-        if (captureParent == null || currentLevel == null) return;
+        if (captureParent == null || currentLevel == null || !currentLevel.IsAlive || loadedTemplate is not { } template) return null;
         var dormant = Scene.CreateNode("(snapshot)");
         dormant.SetActive(false);
         // The copy is the same level built again: its construction lines would read as a second grid.
@@ -183,18 +198,21 @@ public sealed class GameController : Component
             if (component is not IWorldDrawable) component.Enabled = false;
         copy.SetParent(captureParent);
         dormant.Destroy();
-        currentLevelPrefabForCapture = copy;
 
         var content = copy.GetComponent<LevelContent>();
         if (content != null)
         {
             content.isCaptureLevel = true;
+            // The copy's hint is hidden; whether the live level's hint is on stays as it was.
+            var hintOn = General.Instance.checkClickButtonHint;
             content.Hint(false);
+            General.Instance.checkClickButtonHint = hintOn;
             var step = currentLevel.idStep;
             if (step >= 0 && step < content.posWin.Count) content.posWin[step].startWin?.SetActive(false);
             if (content.nvcMove?.stt is { } status) status.LocalScale = Vector3.One;
         }
         copy.TweenScale(new Vector3(100f, 100f, 100f), 0.1f);
+        return copy;
     }
 
     /// <summary>
@@ -260,9 +278,10 @@ public sealed class GameController : Component
     public void DestroyLevel()
     {
         if (currentLevelPrefab) currentLevelPrefab!.Destroy();
-        if (currentLevelPrefabForCapture) currentLevelPrefabForCapture!.Destroy();
+        if (snapshotCopy) snapshotCopy!.Destroy();
         currentLevelPrefab = null;
-        currentLevelPrefabForCapture = null;
+        snapshotCopy = null;
+        loadedTemplate = null;
         currentLevel = null;
         Resources.UnloadUnusedAssets();
     }

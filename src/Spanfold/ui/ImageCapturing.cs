@@ -12,9 +12,10 @@ namespace Spanfold.UI;
 /// <summary>
 /// The picture of a won level for sharing, always portrait and 1080 × 1920 whatever the window's shape: the level as
 /// won (its scenery, the bridge the player built, the truck at the finish) drawn off the screen at the level's own
-/// 9:16 framing, under the game's name from the capture canvas, never the popup over it. The asked-for part is read
-/// back, and written as "shared img.png" in the cache folder on a worker thread (beside the old file, then moved over
-/// it), so the frame never waits for the PNG; then it goes to the share sheet with the game's words.
+/// 9:16 framing, under the game's name from the capture canvas, never the popup over it. The picture is drawn at the
+/// end of one frame and the asked-for part read back at the end of the next, then written as "shared img.png" in the
+/// cache folder on a worker thread (beside the old file, then moved over it), so the frame never waits for the PNG;
+/// then it goes to the share sheet with the game's words.
 /// </summary>
 public sealed class ImageCapturing : Component, IImageCapturing
 {
@@ -70,8 +71,6 @@ public sealed class ImageCapturing : Component, IImageCapturing
         if (boundary.Width < SmallestSide || boundary.Height < SmallestSide) yield break;
         if (renderTexture == null || captureCamera == null) yield break;
 
-        Collect(view);
-        renderTexture.Render(view);
         cachedTexture = null;
         var area = InsideTarget(boundary, renderTexture);
         if (area == null)
@@ -79,6 +78,12 @@ public sealed class ImageCapturing : Component, IImageCapturing
             Log.Error($"The picture was not taken: {boundary.Width} x {boundary.Height} at {boundary.X}, {boundary.Y} is outside the {renderTexture.Width} x {renderTexture.Height} picture");
             yield break;
         }
+        Collect(view);
+        renderTexture.Render(view);
+        // The picture is read back at the end of the next frame: by then the graphics card has drawn it, so neither
+        // frame waits for both the drawing and the read-back.
+        yield return WaitForEndOfFrame.Instance;
+        if (renderTexture == null) yield break;
         var (x, y, w, h) = area.Value;
         cachedTexture = renderTexture.ReadPixels(x, y, w, h);
         var picture = cachedTexture;

@@ -187,6 +187,32 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void A_load_builds_the_level_once_and_its_snapshot_copy_when_the_share_card_first_shows()
+    {
+        using var rig = new GameRig(packagedLevels: true);
+        List<Node> Copies() => [.. rig.Game.captureParent!.Children.Where(c => c.IsAlive && !c.DestroyRequested)];
+        rig.Game.LoadLevel(7);
+        rig.Host.Frames(2);
+        Assert.Empty(Copies());
+
+        rig.Ui.captureCanvasObj!.SetActive(true); // the share button shows it
+        rig.Host.Frames(1);
+        var copy = Assert.Single(Copies());
+        Assert.True(copy.GetComponent<LevelContent>()!.isCaptureLevel);
+
+        // Shared again: the same copy, not a second one; the next load takes it away.
+        rig.Ui.captureCanvasObj.SetActive(false);
+        rig.Ui.captureCanvasObj.SetActive(true);
+        rig.Host.Frames(1);
+        Assert.Same(copy, Assert.Single(Copies()));
+        rig.Ui.captureCanvasObj.SetActive(false);
+        rig.Game.LoadLevel(8);
+        rig.Host.Frames(1);
+        Assert.False(copy.IsAlive);
+        Assert.Empty(Copies());
+    }
+
+    [Fact]
     public void Only_the_live_level_writes_its_grid_construction_lines()
     {
         // Level 7 has three stages, so three grids; its snapshot copy is built from the same file and says nothing.

@@ -6,8 +6,8 @@ namespace Spanfold.Levels.Format;
 
 /// <summary>
 /// The level templates "Level/lv1", "Level/lv2", ...: each is read from Resources/Level/lvN.json the first
-/// time it is asked for and kept parsed, so the two builds of every load (the live level and its snapshot
-/// copy) only build nodes. A file that cannot be read or checked gives no template and the one line that says why.
+/// time it is asked for and kept parsed, so a load (and the snapshot copy, when a share asks for it) only builds
+/// nodes. A file that cannot be read or checked gives no template and the one line that says why.
 /// </summary>
 public static class LevelLibrary
 {

@@ -24,7 +24,8 @@ public abstract class Component
     bool awoken;
     bool isEnabledState;
     internal bool Started;
-    internal readonly List<Routine> Routines = [];
+    /// <summary>The routines this component runs; made with the first one (most components never start one).</summary>
+    internal List<Routine>? Routines;
 
     public Node Node => node ?? throw new InvalidOperationException("Component is not attached to a node.");
     public Scene Scene => Node.Scene;
@@ -130,7 +131,7 @@ public abstract class Component
     {
         if (!IsAlive || node == null || !node.ActiveInHierarchy) return null;
         var routine = new Routine(this, steps);
-        Routines.Add(routine);
+        (Routines ??= []).Add(routine);
         Scene.Routines.Add(routine);
         routine.Advance();
         return routine;
@@ -140,8 +141,10 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        foreach (var r in Routines.ToArray()) r.Stop();
-        Routines.Clear();
+        if (Routines is not { Count: > 0 } routines) return;
+        using (var copy = new ListCopy<Routine>(routines))
+            foreach (var r in copy.Items) r.Stop();
+        routines.Clear();
     }
 
 

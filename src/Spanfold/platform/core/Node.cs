@@ -6,7 +6,9 @@ namespace Spanfold.Platform.Core;
 /// </summary>
 public sealed class Node
 {
-    readonly List<Node> children = [];
+    /// <summary>The children, made with the first one: most nodes of a level are leaves.</summary>
+    List<Node>? children;
+    static readonly List<Node> NoChildren = [];
     readonly List<Component> components = [];
     Node? parent;
     Vector3 localPosition;
@@ -14,6 +16,7 @@ public sealed class Node
     Vector3 localScale = Vector3.One;
     bool activeSelf = true;
     bool activeInHierarchy;
+    bool tearingDown;
 
     // World transform cache; any local change or re-parenting bumps the version and dirties the subtree.
     Matrix3x2 worldMatrix = Matrix3x2.Identity;
@@ -54,9 +57,9 @@ public sealed class Node
     public int TransformVersion { get; private set; }
 
     public Node? Parent => parent;
-    public ItemList<Node> Children => new(children);
-    public int ChildCount => children.Count;
-    public Node GetChild(int index) => children[index];
+    public ItemList<Node> Children => new(children ?? NoChildren);
+    public int ChildCount => children?.Count ?? 0;
+    public Node GetChild(int index) => (children ?? NoChildren)[index];
     public ItemList<Component> Components => new(components);
 
     public bool ActiveSelf => activeSelf;
@@ -227,6 +230,7 @@ public sealed class Node
     {
         worldDirty = true;
         TransformVersion++;
+        if (children == null) return;
         foreach (var child in children)
             child.MarkDirty();
     }
@@ -235,7 +239,7 @@ public sealed class Node
 
     #region Hierarchy
 
-    public int SiblingIndex => parent?.children.IndexOf(this) ?? Scene.RootIndexOf(this);
+    public int SiblingIndex => parent?.children?.IndexOf(this) ?? Scene.RootIndexOf(this);
 
     /// <summary>Moves the node under <paramref name="newParent"/> (null: the scene root).</summary>
     public void SetParent(Node? newParent, bool worldPositionStays = false)
@@ -244,10 +248,10 @@ public sealed class Node
         var world = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.children?.Remove(this);
         else Scene.RemoveRoot(this);
         parent = newParent;
-        if (parent != null) parent.children.Add(this);
+        if (parent != null) (parent.children ??= []).Add(this);
         else Scene.AddRoot(this);
         if (worldPositionStays)
         {
@@ -273,7 +277,7 @@ public sealed class Node
     internal void SetParentOnCreate(Node newParent)
     {
         parent = newParent;
-        newParent.children.Add(this);
+        (newParent.children ??= []).Add(this);
         MarkDirty();
     }
 
@@ -294,7 +298,7 @@ public sealed class Node
             var slash = path.IndexOf('/', start);
             var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             Node? next = null;
-            foreach (var child in node.children)
+            foreach (var child in node.children ?? NoChildren)
             {
                 if (child.IsAlive && part.SequenceEqual(child.Name)) { next = child; break; }
             }
@@ -309,6 +313,7 @@ public sealed class Node
     public Node? FindDeep(string name)
     {
         if (Name == name) return this;
+        if (children == null) return null;
         foreach (var child in children)
         {
             var found = child.FindDeep(name);
@@ -341,19 +346,23 @@ public sealed class Node
         if (now == activeInHierarchy)
         {
             // Still walk down: children may have been waiting on a parent that just arrived.
-            if (now) foreach (var child in children.ToArray()) child.RefreshActive();
+            if (now) RefreshChildren();
             return;
         }
         activeInHierarchy = now;
-        if (now)
+        using (var copy = new ListCopy<Component>(components))
         {
-            foreach (var c in components.ToArray()) c.HandleActivated();
+            if (now) foreach (var c in copy.Items) c.HandleActivated();
+            else foreach (var c in copy.Items) c.HandleDeactivated();
         }
-        else
-        {
-            foreach (var c in components.ToArray()) c.HandleDeactivated();
-        }
-        foreach (var child in children.ToArray()) child.RefreshActive();
+        RefreshChildren();
+    }
+
+    void RefreshChildren()
+    {
+        if (children is not { Count: > 0 }) return;
+        using var copy = new ListCopy<Node>(children);
+        foreach (var child in copy.Items) child.RefreshActive();
     }
 
     #endregion
@@ -398,6 +407,7 @@ public sealed class Node
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
+        if (children == null) return null;
         foreach (var child in children)
         {
             var found = child.GetComponentInChildren<T>(includeInactive);
@@ -418,6 +428,7 @@ public sealed class Node
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in components)
             if (c is T t && c.IsAlive) list.Add(t);
+        if (children == null) return;
         foreach (var child in children)
             child.CollectInChildren(list, includeInactive);
     }
@@ -443,21 +454,29 @@ public sealed class Node
 
     internal void DestroyNow()
     {
-        foreach (var child in children.ToArray())
-            child.DestroyNow();
+        if (children is { Count: > 0 })
+        {
+            // The children go all together: none takes itself out of the list on the way.
+            tearingDown = true;
+            using var copy = new ListCopy<Node>(children);
+            foreach (var child in copy.Items) child.DestroyNow();
+        }
         var wasActive = activeInHierarchy;
         IsAlive = false;
-        if (wasActive)
+        using (var copy = new ListCopy<Component>(components))
         {
-            activeInHierarchy = false;
-            foreach (var c in components.ToArray()) c.HandleDeactivated();
+            if (wasActive)
+            {
+                activeInHierarchy = false;
+                foreach (var c in copy.Items) c.HandleDeactivated();
+            }
+            foreach (var c in copy.Items) c.DestroyNow();
         }
-        foreach (var c in components.ToArray()) c.DestroyNow();
         components.Clear();
-        children.Clear();
+        children?.Clear();
         if (parent != null)
         {
-            if (parent.IsAlive) parent.children.Remove(this);
+            if (parent.IsAlive && !parent.tearingDown) parent.children?.Remove(this);
         }
         else Scene.RemoveRoot(this);
     }

@@ -52,7 +52,7 @@ public sealed class Routine
         if (IsDone) return;
         IsDone = true;
         stack.Clear();
-        Owner.Routines.Remove(this);
+        Owner.Routines?.Remove(this);
     }
 
     /// <summary>True when what the routine waits for has come, in the phase given.</summary>

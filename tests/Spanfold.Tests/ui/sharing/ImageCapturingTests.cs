@@ -1,4 +1,5 @@
 using Spanfold.Platform.Drawing;
+using Spanfold.Platform.Drawing.Offscreen;
 using Spanfold.Tests.Platform.Drawing;
 using Spanfold.UI;
 
@@ -63,6 +64,33 @@ public sealed class ImageCapturingTests
         game.Capturing.captureCamera!.Collect(list);
         Assert.Contains(list.Commands, c => c is TextCommand { Text: "SPANFOLD" });
         Assert.DoesNotContain(list.Commands, c => c is TextCommand t && t.Text == game.Popup.tittleText!.Value);
+    }
+
+    /// <summary>Notes the frame of each drawing and read-back of the target it wraps.</summary>
+    sealed class FrameNotingTarget(IRenderTarget inner, Func<long> frame) : IRenderTarget
+    {
+        public readonly List<(string What, long Frame)> Calls = [];
+        public int Width => inner.Width;
+        public int Height => inner.Height;
+        public void Render(DrawList list) { Calls.Add(("draw", frame())); inner.Render(list); }
+        public PixelImage ReadPixels(int x, int y, int width, int height) { Calls.Add(("read", frame())); return inner.ReadPixels(x, y, width, height); }
+        public void Dispose() => inner.Dispose();
+    }
+
+    [Fact]
+    public void The_picture_is_drawn_in_one_frame_and_read_back_in_the_next_so_no_frame_waits_for_both()
+    {
+        using var game = new SharingGame();
+        game.Win();
+        var target = new FrameNotingTarget(game.Capturing.renderTexture!, () => game.Scene.Time.FrameCount);
+        game.Capturing.renderTexture = target;
+        var shared = game.Share();
+
+        Assert.Equal(2, target.Calls.Count);
+        Assert.Equal(("draw", "read"), (target.Calls[0].What, target.Calls[1].What));
+        Assert.Equal(target.Calls[0].Frame + 1, target.Calls[1].Frame);
+        // The window is 270 x 480; the picture is a portrait phone screen all the same.
+        Assert.Equal((1080, 1920), (shared.Picture.Width, shared.Picture.Height));
     }
 
     [Theory]
