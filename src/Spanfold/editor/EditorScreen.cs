@@ -35,8 +35,12 @@ public sealed class EditorScreen : Component
     public Text? status;
     public Image? progress;
     public Node? progressBar;
-    public Text? gridText, bankText, lookText, sceneryText, nameText;
+    public Text? gridText, bankText, lookText, sceneryText, nameText, stateText;
     public readonly Dictionary<ObjDrag.Type, Text> counts = [];
+    public readonly Dictionary<ObjDrag.Type, Image> pictures = [];
+    public readonly Dictionary<ObjDrag.Type, Button> fewerButtons = [], moreButtons = [];
+    /// <summary>The two panels: the level is framed into the band between them.</summary>
+    public Node? topPanel, bottomPanel;
     /// <summary>The bar's piece buttons: with PIECES chosen, a piece dragged from one is laid on the grid.</summary>
     public readonly Dictionary<ObjDrag.Type, Node> pieceButtons = [];
     public readonly Dictionary<EditorTool, Image> toolImages = [];
@@ -95,9 +99,16 @@ public sealed class EditorScreen : Component
     {
         editor.Changed -= Refresh;
         editor.Changed += Refresh;
+        if (Fit is { } fit) fit.framedBy = Framing;
     }
 
-    protected internal override void OnDisable() => editor.Changed -= Refresh;
+    protected internal override void OnDisable()
+    {
+        editor.Changed -= Refresh;
+        if (Fit is { } fit) fit.framedBy = static () => null;
+    }
+
+    CameraFit? Fit => Scene.MainCamera?.Node.GetComponent<CameraFit>();
 
     protected internal override void Update()
     {
@@ -108,6 +119,8 @@ public sealed class EditorScreen : Component
         if (keys.WentDown(GameKey.Redo) && held == null) editor.Redo();
         if (keys.BackPressed) Back();
         Press();
+        KeepWordsReadable();
+        SkyToTheSides();
     }
 
     #region The level shown live
@@ -129,14 +142,95 @@ public sealed class EditorScreen : Component
         preview = copy;
         if (copy.GetComponent<LevelContent>() is { } content)
         {
-            if (Scene.MainCamera?.Node.GetComponent<CameraFit>() is { } fit) fit.Width = content.viewWidth;
+            if (Fit is { } fit) fit.Width = content.viewWidth;
             if (Scene.MainCamera is { } camera) camera.BackgroundColor = content.look.Colours.SkyTop;
+            shown = Shown(editor.Draft, content.viewWidth);
+            sky = copy.Find("background")?.Find("sky")?.GetComponent<SpriteRenderer>();
+            skySize = sky?.DrawnSize ?? Vector2.Zero;
             if (content.dataBirdge.Length > 0 && content.dataBirdge[0].lineBridge is { } grid) LayStartPieces(grid);
         }
         MarkAnchors(copy);
         MarkCrumbling();
         MarkStartPieces();
         ShowFigures();
+    }
+
+    /// <summary>The part of the level the author works on, in level units; the camera fits it between the panels.</summary>
+    Rect shown = new(-CameraFit.LevelWidth / 2f, -3f, CameraFit.LevelWidth, 5f);
+
+    /// <summary>How high over the bank tops the truck, its sign and the flag reach, and the gates with their arrows.</summary>
+    const float MarkersReach = 2f, GatesReach = 2.55f;
+
+    /// <summary>Room kept under the lowest anchors for their bolts, and under a box of crumbling rock.</summary>
+    const float UnderGrid = 0.35f;
+
+    /// <summary>
+    /// What must show of a level <paramref name="width"/> wide (its framing: the truck, its sign and the flag whole):
+    /// that width, from the grid's bottom row (or a lower box of crumbling rock) to over the flag and the gates.
+    /// </summary>
+    static Rect Shown(LevelDraft d, float width)
+    {
+        var top = DraftFile.BankTop(d);
+        var high = top + (d.Portal == null ? MarkersReach : GatesReach);
+        var low = DraftFile.RowY(d, 0) - UnderGrid;
+        foreach (var box in d.Crumbling) low = MathF.Min(low, top + (box.Y - box.Height / 2f) / 10f - UnderGrid);
+        return new Rect(-width / 2f, low, width, high - low);
+    }
+
+    /// <summary>
+    /// The camera's framing while the editor is open: the level's part that matters as large as it fits in the band
+    /// of the window between the two panels, in the band's middle; the level's own framing when the band is too thin.
+    /// </summary>
+    (float Half, Vector2 Centre)? Framing()
+    {
+        if (preview == null || topPanel == null || bottomPanel == null) return null;
+        var screen = Scene.Screen;
+        var (above, below) = (RectTransform.Of(topPanel).GetScreenRect(), RectTransform.Of(bottomPanel).GetScreenRect());
+        var band = new Rect(0f, below.YMax, screen.Width, above.Y - below.YMax);
+        if (band.Height < screen.Height * 0.1f) return null;
+        var world = shown with { X = shown.X + preview.Position2.X, Y = shown.Y + preview.Position2.Y };
+        return FitInto(world, band, screen.Width, screen.Height);
+    }
+
+    /// <summary>
+    /// The camera framing (half the visible height, its middle) that shows <paramref name="world"/> as large as fits in
+    /// <paramref name="band"/> (pixels, y up) of a window <paramref name="width"/> × <paramref name="height"/>, middle on middle.
+    /// </summary>
+    public static (float Half, Vector2 Centre) FitInto(Rect world, Rect band, float width, float height)
+    {
+        var perUnit = MathF.Min(band.Width / world.Width, band.Height / world.Height);
+        var offCentre = (band.Center - new Vector2(width, height) * 0.5f) / perUnit;
+        return (height * 0.5f / perUnit, world.Center - offCentre);
+    }
+
+    /// <summary>The words on the laid pieces (each on its plate), and their size in level units on a frame where they need not grow.</summary>
+    readonly List<Node> words = [];
+    const float WordSize = 0.26f;
+    /// <summary>A word on the level is never drawn smaller than this many pixels.</summary>
+    const float WordPixels = 14f;
+
+    /// <summary>A level framed small (a tall grid, a small window) keeps the words on its laid pieces big enough to read.</summary>
+    void KeepWordsReadable()
+    {
+        if (words.Count == 0 || Scene.MainCamera is not { } camera) return;
+        var grow = MathF.Max(1f, WordPixels * camera.UnitsPerPixel / WordSize);
+        foreach (var word in words)
+            if (word) word.LocalScale = new Vector3(grow, grow, 1f);
+    }
+
+    /// <summary>The level's sky picture and its own size: on a wide window it is stretched to the window's sides.</summary>
+    SpriteRenderer? sky;
+    Vector2 skySize;
+
+    /// <summary>
+    /// In a window wider than the level the band between the panels shows beyond it: the sky (a gradient from top to
+    /// bottom) reaches across the whole window, as the level frame's wings do when a level is played.
+    /// </summary>
+    void SkyToTheSides()
+    {
+        if (!sky || Scene.MainCamera is not { } camera) return;
+        var reach = MathF.Abs(camera.Node.Position2.X - sky!.Node.Position2.X) + camera.WorldWidth * 0.5f;
+        sky.Size = skySize with { X = MathF.Max(skySize.X, 2f * reach + 1f) };
     }
 
     /// <summary>
@@ -175,6 +269,8 @@ public sealed class EditorScreen : Component
         if (preview) preview!.Destroy();
         preview = null;
         marks = null;
+        sky = null;
+        words.Clear();
         boxDrawn = null;
         held = null;
         laid.Clear();
@@ -245,23 +341,29 @@ public sealed class EditorScreen : Component
                 StartPieceMode.Loose => Palette.Loose,
                 _ => Palette.Movable,
             };
-            // A dark copy just under the word keeps it readable on the wood and the sky alike.
-            var middle = (from + to) / 2f + new Vector2(0f, 0.28f);
-            Word(marks, "laid " + i + " shadow", middle + new Vector2(0.025f, -0.025f), p.Mode.ToString().ToUpperInvariant(), Palette.Shadow, 500);
-            Word(marks, "laid " + i, middle, p.Mode.ToString().ToUpperInvariant(), colour, 501);
+            Word(marks, "laid " + i, (from + to) / 2f + new Vector2(0f, 0.28f), p.Mode.ToString().ToUpperInvariant(), colour);
         }
     }
 
-    static void Word(Node parent, string name, Vector2 at, string word, Color colour, int order)
+    /// <summary>A word on a dark plate, which keeps it readable on the wood, the rock and the sky alike.</summary>
+    void Word(Node parent, string name, Vector2 at, string word, Color colour)
     {
         var node = parent.AddChild(name);
         node.LocalPosition = new Vector3(at, 0f);
-        var text = node.AddComponent<WorldText>();
+        words.Add(node);
+        var text = node.AddChild("word").AddComponent<WorldText>();
         text.Text = word;
-        text.Size = 0.26f;
+        text.Size = WordSize;
         text.Bold = true;
         text.Color = colour;
-        text.SortingOrder = order;
+        text.SortingOrder = 501;
+        var plate = node.AddComponent<SpriteRenderer>();
+        plate.Sprite = Art.UiArt.Blank;
+        plate.Color = Palette.Shadow;
+        // Room all round the word, and more than the measure: a font may draw its capitals wider than it measures them.
+        var measured = text.MeasureWorld();
+        plate.Size = new Vector2(measured.X * 1.2f + 0.16f, measured.Y + 0.12f);
+        plate.SortingOrder = 500;
     }
 
     /// <summary>The line a piece in a slot runs along, from one of its anchors to the other (level units).</summary>
@@ -289,10 +391,25 @@ public sealed class EditorScreen : Component
         if (bankText != null) bankText.Value = "BANKS " + (d.BankHeight >= 0 ? "+" : "") + d.BankHeight.ToString(CultureInfo.InvariantCulture);
         if (lookText != null) lookText.Value = d.Look.ToUpperInvariant();
         if (sceneryText != null) sceneryText.Value = d.Scenery.ToUpperInvariant();
-        if (nameText != null) nameText.Value = d.Name + (d.Solution.IsEmpty ? "  (not won yet)" : "  (won)");
+        if (nameText != null) nameText.Value = EditorLayout.Fitted(Scene.TextMeasurer, d.Name, EditorLayout.NameWidth, bold: true);
+        if (stateText != null) stateText.Value = d.Solution.IsEmpty ? "Not won yet: win it in TEST" : "Won in TEST: ready to SAVE";
         foreach (var (kind, text) in counts)
-            text.Value = d.Bar.FirstOrDefault(e => e.Kind == kind) is { Count: > 0 } e ? e.Count.ToString(CultureInfo.InvariantCulture) : "–";
-        foreach (var (t, image) in toolImages) image.Color = t == tool ? Palette.Orange : Palette.Blue;
+        {
+            var count = d.Bar.FirstOrDefault(e => e.Kind == kind).Count;
+            // None of a kind reads as a quiet 0 over a faded picture: the kind is not in the bar. With PIECES chosen
+            // every kind can be laid, so every picture shows whole.
+            text.Value = count.ToString(CultureInfo.InvariantCulture);
+            text.Color = count > 0 ? ScreenArt.Ink : EditorLayout.Quiet;
+            if (pictures.TryGetValue(kind, out var picture)) picture.Color = Color.White with { A = count > 0 || tool == EditorTool.Pieces ? 1f : 0.4f };
+            if (fewerButtons.TryGetValue(kind, out var fewer)) fewer.Interactable = count > 0;
+            if (moreButtons.TryGetValue(kind, out var more)) more.Interactable = count < LevelFileReader.MaxPieceCount;
+        }
+        // The chosen tool is an orange button among blue ones.
+        foreach (var (t, image) in toolImages)
+        {
+            var look = t == tool ? ScreenArt.ButtonOrange : ScreenArt.ButtonBlue;
+            (image.Sprite, image.Color) = (look.Sprite, look.Tint);
+        }
         if (undoButton != null) undoButton.Interactable = editor.CanUndo;
         if (redoButton != null) redoButton.Interactable = editor.CanRedo;
         if (saveButton != null) saveButton.Interactable = saving == null;
@@ -301,9 +418,9 @@ public sealed class EditorScreen : Component
 
     static class Palette
     {
-        public static readonly Color Orange = new(1f, 0.62f, 0.2f, 1f), Blue = Color.White;
+        public static readonly Color Orange = new(1f, 0.62f, 0.2f, 1f);
         public static readonly Color Crumbling = new(0.94f, 0.32f, 0.35f, 0.9f), Loose = new(0.9f, 0.9f, 0.92f, 1f), Movable = new(0.45f, 0.95f, 0.4f, 1f),
-            Shadow = new(0.12f, 0.08f, 0.1f, 0.85f);
+            Shadow = new(0.12f, 0.08f, 0.1f, 0.9f);
     }
 
     #endregion

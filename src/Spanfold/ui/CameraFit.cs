@@ -26,6 +26,9 @@ public sealed class CameraFit : Component
     /// <summary>True while the level is being played (the close framing of a landscape window applies only then).</summary>
     public Func<bool> playing = static () => false;
 
+    /// <summary>A framing a screen asks for in place of the level's own (the editor fits its level between its panels); null while none does.</summary>
+    public Func<(float Half, Vector2 Centre)?> framedBy = static () => null;
+
     /// <summary>The interface's scaler: the framing leaves room for the bars at the interface's size.</summary>
     public CanvasScaler? interfaceScaler;
 
@@ -51,7 +54,7 @@ public sealed class CameraFit : Component
         var screen = Scene.Screen;
         var shape = ScreenShape.Of(screen, interfaceScaler?.AppliedScale ?? 1f);
         Close = shape.Landscape && playing();
-        var target = Aim(shape, Close, Width, screen.Aspect);
+        var target = framedBy() ?? Aim(shape, Close, Width, screen.Aspect);
         var now = (screen.Width, screen.Height, Width, shape.InterfaceScale);
         if (!fitted || now != fitFor)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Spanfold.Art;
 using Spanfold.Editor;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
@@ -9,6 +10,7 @@ using Spanfold.Platform.Services;
 using Spanfold.Platform.UI;
 using Spanfold.Services;
 using Spanfold.Tests.GameFlow;
+using Spanfold.Tools.Showcase;
 using Spanfold.UI;
 using Color = Spanfold.Platform.Core.Color;
 
@@ -83,8 +85,32 @@ public class ReadabilityTests
     static IEnumerable<(string Screen, DrawList List)> Screens(int width, int height, int level) =>
         ScreensWithTargets(width, height, level).Select(s => (s.Screen, s.List));
 
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level, int uiScale = 100) =>
+        GameScreens(width, height, level, uiScale).Concat(EditorScreens(width, height, level, uiScale));
+
+    /// <summary>
+    /// The level editor (opened with MAKE) on a level with every part, in the look of <paramref name="level"/>'s
+    /// run, with two of its tools chosen in turn: over the four looks every tool is chosen once.
+    /// </summary>
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> EditorScreens(int width, int height, int level, int uiScale)
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, width: width, height: height, uiScale: uiScale);
+        rig.Tap("Make");
+        rig.WaitForFade();
+        var editor = rig.Parts.Editor!;
+        var run = (level - 1) / 10;
+        editor.Open(EditorShowcase.Draft() with { Look = SceneryArt.Looks[run].Name });
+        var tools = Enum.GetValues<EditorTool>();
+        foreach (var tool in tools.Skip(2 * run).Take(2))
+        {
+            rig.Tap("Tool" + tool);
+            rig.Host.RunSeconds(0.5f);
+            yield return Snap(rig, $"editor in {SceneryArt.Looks[run].Name} with {tool}", width, height);
+        }
+    }
+
     /// <summary>The screens a player meets around one level: the menu, the settings, the list, the level in play, its win and lose popups, the keys card, the closing card, and My levels.</summary>
-    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> ScreensWithTargets(int width, int height, int level, int uiScale = 100)
+    static IEnumerable<(string Screen, DrawList List, List<(string, Rect)> Targets)> GameScreens(int width, int height, int level, int uiScale)
     {
         using var rig = GameRig.Returning(lastLevel: Math.Max(level, 12), currentLevel: level, width: width, height: height, packagedLevels: true,
             uiScale: uiScale);

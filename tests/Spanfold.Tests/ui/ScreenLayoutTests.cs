@@ -1,4 +1,8 @@
 using System.Numerics;
+using Spanfold.Editor;
+using Spanfold.Levels;
+using Spanfold.Levels.Format;
+using Spanfold.Physics;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
 using Spanfold.Platform.Drawing;
@@ -6,6 +10,7 @@ using Spanfold.Platform.Services;
 using Spanfold.Platform.UI;
 using Spanfold.Services;
 using Spanfold.Tests.GameFlow;
+using Spanfold.Tools.Showcase;
 using Spanfold.UI;
 
 namespace Spanfold.Tests.UI;
@@ -170,6 +175,75 @@ public class ScreenLayoutTests
         editor.SetName(name);
         editor.RecordSolution([new Spanfold.Editor.DraftPiece(0, 0, 1, ObjDrag.Type.Horizontal)]);
         return Spanfold.Editor.DraftFile.Write(Spanfold.Editor.DraftFile.ToFile(editor.Draft));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_level_editor_fits_the_window_with_each_tool_and_shows_its_level_whole_between_its_panels(int width, int height, bool resizedWhileOpen, int uiScale)
+    {
+        using var rig = GameRig.Returning(lastLevel: 5, width: resizedWhileOpen ? 540 : width, height: resizedWhileOpen ? 960 : height, uiScale: uiScale);
+        var problems = new List<string>();
+        var editor = rig.Parts.Editor!;
+        rig.Tap("Make");
+        rig.WaitForFade();
+        // A level with every part, its name as long as a name may be; then the same with the tallest grid on the highest banks.
+        editor.Open(EditorShowcase.Draft() with { Name = "Crumbling rock gates over the wide chasm" });
+        if (resizedWhileOpen)
+        {
+            rig.Scene.Screen.Resize(width, height);
+            rig.Host.Frames(2);
+        }
+        foreach (var tool in Enum.GetValues<EditorTool>())
+        {
+            rig.Tap("Tool" + tool);
+            Assert.Equal(tool, editor.tool);
+            rig.Host.RunSeconds(0.5f);
+            Check(rig, $"editor with {tool}", editor.Node, problems);
+            LevelBetweenPanels(rig, $"editor with {tool}", editor, problems);
+        }
+        Assert.True(editor.editor.SetGrid(editor.editor.Draft.CellsAcross, LevelFileReader.MaxCellsUp));
+        Assert.True(editor.editor.SetBankHeight(LevelEditor.HighestBank));
+        rig.Host.RunSeconds(0.5f);
+        Check(rig, "editor with the tallest grid", editor.Node, problems);
+        LevelBetweenPanels(rig, "editor with the tallest grid", editor, problems);
+
+        Assert.True(problems.Count == 0, $"At {width} x {height}{(resizedWhileOpen ? " (resized from 540 x 960)" : "")}, interface at {uiScale} %:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// What the author works on — the truck, its start sign, the flag, the gates, every anchor of the grid and every
+    /// laid piece — is drawn whole in the band between the editor's two panels.
+    /// </summary>
+    static void LevelBetweenPanels(GameRig rig, string screen, EditorScreen editor, List<string> problems)
+    {
+        var level = rig.Game.levelParent!.GetComponentsInChildren<LevelContent>().Single();
+        var stage = level.dataBirdge[0].lineBridge!.Node.Parent!;
+        var parts = new List<(string, Node)> { ("truck", level.nvcMove!.Node), ("start sign", level.posWin[0].startWin!), ("flag", level.posWin[0].finishWin!) };
+        parts.AddRange(level.lstBridgePortal.Select(p => ("gates", p.objPortal!.Node)));
+        parts.AddRange(stage.GetComponentsInChildren<PosPhysic>().Select(a => ("anchor", a.Node)));
+        parts.AddRange(stage.GetComponentsInChildren<ObjDrag>().Select(p => ("laid piece", p.Node)));
+        Assert.Contains(parts, p => p.Item1 == "laid piece");
+
+        var height = rig.Scene.Screen.Height;
+        // Draw-list pixels count from the top; the panels' rectangles from the bottom.
+        var top = height - RectTransform.Of(editor.topPanel!).GetScreenRect().Y;
+        var bottom = height - RectTransform.Of(editor.bottomPanel!).GetScreenRect().YMax;
+        var (left, right) = (0f, rig.Scene.Screen.Width);
+        var toPixels = rig.Scene.MainCamera!.WorldToPixelMatrix();
+        foreach (var (what, node) in parts)
+        {
+            var drawn = new DrawList();
+            foreach (var picture in node.GetComponentsInChildren<SpriteRenderer>().Where(r => r.IsActiveAndEnabled)) picture.Draw(drawn, toPixels);
+            foreach (var quad in drawn.Commands.OfType<QuadCommand>())
+            {
+                var r = Rect.Bounds(quad.TopLeft, quad.TopRight, quad.BottomRight, quad.BottomLeft);
+                if (r.Y < top - 0.5f || r.YMax > bottom + 0.5f || r.X < left - 0.5f || r.XMax > right + 0.5f)
+                {
+                    problems.Add($"{screen}: the {what} ({Name(node)}) is drawn at {Show(r)}, outside the band between the panels (y {top:0} to {bottom:0})");
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>Go's face is drawn where its button takes the press (its animations pose the art on their own).</summary>
