@@ -26,12 +26,16 @@ sealed class SpriteTextures : IDisposable
     readonly ConcurrentQueue<(Sprite Sprite, uint[] Pixels)> ahead = new();
     readonly ConcurrentDictionary<int, bool> uploaded = new();
     int frame;
+    /// <summary>Level loads so far: a texture drawn since the one before last is kept at a load (see <see cref="ReleaseUnused"/>).</summary>
+    int loads;
     uint[] uploadBuffer = [];
 
     sealed class Entry(Texture2D texture, bool kept)
     {
         public Texture2D Texture = texture;
         public int LastUsed;
+        /// <summary>The level load (<see cref="loads"/>) during which the texture was last drawn.</summary>
+        public int LastLoad;
         /// <summary>Never let go for want of use: a scenery picture (see the class).</summary>
         public readonly bool Kept = kept;
     }
@@ -62,6 +66,7 @@ sealed class SpriteTextures : IDisposable
             entry = Add(sprite, Upload(uploadBuffer, image.Width, image.Height));
         }
         entry.LastUsed = frame;
+        entry.LastLoad = loads;
         return entry.Texture;
     }
 
@@ -100,21 +105,29 @@ sealed class SpriteTextures : IDisposable
         return entry;
     }
 
-    /// <summary>Unloads at once every texture the last drawn frame did not use (a new level: the old one's pictures go).</summary>
+    /// <summary>
+    /// At a new level: unloads every texture drawn neither in the last frame nor during the level just left, so the
+    /// pictures of a level before that go, while those that come back with every level (the bar's, the win popup's)
+    /// stay and the next level's first frame need not upload them again.
+    /// </summary>
     public void ReleaseUnused()
     {
+        loads++;
         // The upload buffer goes too (it may have grown to a large picture's size); the next level makes it again.
         uploadBuffer = [];
-        foreach (var (id, entry) in textures.Where(p => !p.Value.Kept && frame - p.Value.LastUsed > 1).ToArray())
+        foreach (var (id, entry) in textures.Where(p => !p.Value.Kept && frame - p.Value.LastUsed > 1 && loads - p.Value.LastLoad > 1).ToArray())
             Unload(id, entry);
     }
 
-    /// <summary>Called once a frame; now and then unloads textures nothing has drawn lately.</summary>
+    /// <summary>
+    /// Called once a frame; now and then unloads textures nothing has drawn lately, sparing those of the level in play
+    /// and the one before (the win popup's pictures wait through a long level for its end).
+    /// </summary>
     public void EndFrame()
     {
         frame++;
         if (frame % IdleFrames != 0) return;
-        foreach (var (id, entry) in textures.Where(p => !p.Value.Kept && frame - p.Value.LastUsed > IdleFrames).ToArray())
+        foreach (var (id, entry) in textures.Where(p => !p.Value.Kept && frame - p.Value.LastUsed > IdleFrames && loads - p.Value.LastLoad > 1).ToArray())
             Unload(id, entry);
     }
 
