@@ -1,7 +1,6 @@
 using Spanfold.GameFlow;
 using Spanfold.Pieces;
 using Spanfold.Platform.Core;
-using Spanfold.Platform.Drawing;
 using Spanfold.Platform.UI;
 using Spanfold.UI;
 
@@ -166,17 +165,5 @@ public static class EditorLayout
         text.Wrap = false;
         text.BestFit = true;
         text.MinFontSize = MathF.Min(text.FontSize, SmallestText);
-    }
-
-    /// <summary><paramref name="value"/> as it fits <paramref name="width"/> on one line at the smallest size: whole, or cut short with "…".</summary>
-    public static string Fitted(ITextMeasurer measurer, string value, float width, bool bold)
-    {
-        if (measurer.Measure(value, SmallestText, bold).X <= width) return value;
-        for (var keep = value.Length - 1; keep > 0; keep--)
-        {
-            var cut = value[..keep].TrimEnd() + "…";
-            if (measurer.Measure(cut, SmallestText, bold).X <= width) return cut;
-        }
-        return "…";
     }
 }

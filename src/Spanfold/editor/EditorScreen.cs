@@ -391,7 +391,7 @@ public sealed class EditorScreen : Component
         if (bankText != null) bankText.Value = "BANKS " + (d.BankHeight >= 0 ? "+" : "") + d.BankHeight.ToString(CultureInfo.InvariantCulture);
         if (lookText != null) lookText.Value = d.Look.ToUpperInvariant();
         if (sceneryText != null) sceneryText.Value = d.Scenery.ToUpperInvariant();
-        if (nameText != null) nameText.Value = EditorLayout.Fitted(Scene.TextMeasurer, d.Name, EditorLayout.NameWidth, bold: true);
+        if (nameText != null) nameText.Value = TextFit.Fitted(Scene.TextMeasurer, d.Name, EditorLayout.SmallestText, bold: true, EditorLayout.NameWidth);
         if (stateText != null) stateText.Value = d.Solution.IsEmpty ? "Not won yet: win it in TEST" : "Won in TEST: ready to SAVE";
         foreach (var (kind, text) in counts)
         {

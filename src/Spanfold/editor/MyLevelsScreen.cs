@@ -2,7 +2,6 @@ using Spanfold.Art;
 using Spanfold.GameFlow;
 using Spanfold.Levels.Format;
 using Spanfold.Platform.Core;
-using Spanfold.Platform.Drawing;
 using Spanfold.Platform.UI;
 using Spanfold.UI;
 
@@ -119,7 +118,7 @@ public sealed class MyLevelsScreen : Component
 
         var measurer = Scene.TextMeasurer;
         var name = ScreenKit.Label(tile, "Name", Place.At(Anchor.TopLeft, new Vector2(TileWidth - 2f * Pad, NameHeight), new Vector2(Pad, -22f)),
-            Fitted(measurer, Shown(entry.Name), LineSize, bold: true, TileWidth - 2f * Pad, 1), NameSize, ScreenArt.Ink, alignment: Anchor.Left);
+            TextFit.Fitted(measurer, Shown(entry.Name), LineSize, bold: true, TileWidth - 2f * Pad, 1), NameSize, ScreenArt.Ink, alignment: Anchor.Left);
         name.Wrap = false;
         name.BestFit = true;
         name.MinFontSize = LineSize;
@@ -137,7 +136,7 @@ public sealed class MyLevelsScreen : Component
         var about = entry.Playable ? (store?.Figures(entry.Stem) is { Length: > 0 } f ? f : "not checked in the game yet") : entry.Problem;
         // A reader's line can be long: it wraps beside the picture and, past the lines there are, ends in "…".
         var line = ScreenKit.Label(tile, "About", Place.At(Anchor.TopLeft, new Vector2(AboutWidth, aboutLines * LineSize), new Vector2(AboutLeft, -aboutTop)),
-            Fitted(measurer, about, LineSize, bold: false, AboutWidth, aboutLines), LineSize, entry.Playable ? ScreenArt.NoteGrey : ProblemInk, bold: false,
+            TextFit.Fitted(measurer, about, LineSize, bold: false, AboutWidth, aboutLines), LineSize, entry.Playable ? ScreenArt.NoteGrey : ProblemInk, bold: false,
             alignment: Anchor.TopLeft);
         line.Wrap = true;
 
@@ -163,54 +162,6 @@ public sealed class MyLevelsScreen : Component
             label.MinFontSize = LineSize;
             button.Interactable = entry.Playable || !b.Playable;
         }
-    }
-
-    /// <summary>
-    /// <paramref name="text"/> broken into at most <paramref name="lines"/> lines of <paramref name="width"/> at
-    /// <paramref name="size"/>, a word too long for a line cut where it reaches the edge, and the last line ending in
-    /// "…" when the text goes on past them; a text that fits as it is comes back unchanged.
-    /// </summary>
-    public static string Fitted(ITextMeasurer measurer, string text, float size, bool bold, float width, int lines)
-    {
-        // A little room to spare: the window's font measures a hair differently at the size it is drawn at.
-        width *= 0.96f;
-        bool Fits(string s) => measurer.Measure(s, size, bold).X <= width;
-        var laid = new List<string>();
-        var current = "";
-        var cutWord = false;
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var rest = word;
-            while (rest.Length > 0)
-            {
-                var candidate = current.Length == 0 ? rest : current + " " + rest;
-                if (Fits(candidate))
-                {
-                    current = candidate;
-                    rest = "";
-                    continue;
-                }
-                if (current.Length > 0)
-                {
-                    laid.Add(current);
-                    current = "";
-                    continue;
-                }
-                // A word wider than a whole line: as much of it as fits, the rest on the next line.
-                var cut = 1;
-                while (cut < rest.Length && Fits(rest[..(cut + 1)])) cut++;
-                laid.Add(rest[..cut]);
-                rest = rest[cut..];
-                cutWord = true;
-            }
-        }
-        if (current.Length > 0) laid.Add(current);
-        // Text that wraps into the lines there are as it is stays as it is: the label's own wrapping, at the full width, needs no more lines.
-        if (laid.Count <= lines && !cutWord) return text;
-        if (laid.Count <= lines) return string.Join('\n', laid);
-        var last = laid[lines - 1];
-        while (last.Length > 0 && !Fits(last + "…")) last = last[..^1];
-        return string.Join('\n', laid.Take(lines - 1).Append(last.TrimEnd() + "…"));
     }
 
     /// <summary>A name as long as the editor lets one be; a file copied in by hand may carry a longer one.</summary>
@@ -340,7 +291,7 @@ public sealed class MyLevelsScreen : Component
     void Say(string line)
     {
         // Two lines under the page buttons; a long one (an export's file name) ends in "…".
-        if (status != null) status.Value = Fitted(Scene.TextMeasurer, line, LineSize, bold: false, StatusWidth, 2);
+        if (status != null) status.Value = TextFit.Fitted(Scene.TextMeasurer, line, LineSize, bold: false, StatusWidth, 2);
     }
 
     /// <summary>The screen, built closed: the title, the tiles, the page buttons, the line and the confirm card.</summary>

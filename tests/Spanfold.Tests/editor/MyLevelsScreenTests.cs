@@ -25,7 +25,7 @@ public sealed class MyLevelsScreenTests
     [MemberData(nameof(Lines))]
     public void A_long_line_wraps_into_its_box_and_says_where_it_was_cut(string text, float width, int lines)
     {
-        var fitted = MyLevelsScreen.Fitted(Measurer, text, 36f, bold: false, width, lines);
+        var fitted = TextFit.Fitted(Measurer, text, 36f, bold: false, width, lines);
         // Laid out as the label lays it out in a box of that width.
         var layout = new TextLayout();
         layout.Update(Measurer, fitted, 36f, 36f, width, lines * 36f, bold: false, wrap: true, bestFit: false, lineSpacing: 1f);
@@ -43,7 +43,7 @@ public sealed class MyLevelsScreenTests
     [InlineData("won by 50 % of random builds", 1000f, 2)]
     [InlineData("not checked in the game yet", 600f, 4)]
     public void A_line_that_fits_is_shown_as_it_is(string text, float width, int lines) =>
-        Assert.Equal(text, MyLevelsScreen.Fitted(Measurer, text, 36f, bold: false, width, lines));
+        Assert.Equal(text, TextFit.Fitted(Measurer, text, 36f, bold: false, width, lines));
 
     [Theory]
     [InlineData(540, 960)]
